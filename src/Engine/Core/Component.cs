@@ -1,0 +1,125 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A piece of behaviour or data attached to a scene object.
+/// Callback order: created (once, when the object is first active), enabled, first frame (once,
+/// before the first every-frame), then each frame: physics steps, every frame, late; disabled when
+/// the component or its object stops being active; destroyed (once, at the end of the frame of
+/// the destroy request, only if created ran).
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Object { get; internal set; } = null!;
+
+    public Transform Transform => Object.Transform;
+
+    /// <summary>The id given in the scene file, if any.</summary>
+    public string? DataId { get; internal set; }
+
+    public string Name => Object.Name;
+
+    public string Tag => Object.Tag;
+
+    internal ComponentTypeInfo TypeInfo { get; set; } = null!;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool EnabledCalled { get; set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    internal int FrameSlot { get; set; } = -1;
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            Runtime.Current?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    internal void SetEnabledForBuild(bool enabled) => _enabled = enabled;
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
+
+    public T? GetComponent<T>()
+        where T : class => Object.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class => Object.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => Object.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => Object.GetComponentInParent<T>();
+
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Require().Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Runtime.Current?.Routines.StopAll(this);
+
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    protected internal virtual void OnAppPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnAppFocus(bool focused)
+    {
+    }
+
+    /// <summary>Drawn after everything else, screen-sized (full-screen fades).</summary>
+    protected internal virtual void OnOverlayDraw(Rendering.IRenderBackend backend)
+    {
+    }
+
+    public override string ToString() => $"{GetType().Name} on {Object?.Path ?? "?"}";
+}

@@ -1,0 +1,57 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// The closed table of component kinds that scene files may name, built from the [ComponentKind]
+/// classes of the assemblies the host lists. Data never names a type directly.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, string> _byType = [];
+
+    public IReadOnlyCollection<string> Kinds => _byName.Keys;
+
+    public void RegisterAssembly(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            var attr = type.GetCustomAttribute<ComponentKindAttribute>(inherit: false);
+            if (attr is not null)
+            {
+                Register(type, attr.Name ?? type.Name);
+            }
+        }
+    }
+
+    public void Register<T>(string? name = null)
+        where T : Component, new() => Register(typeof(T), name ?? typeof(T).Name);
+
+    public void Register(Type type, string name)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.FullName} is not a concrete component type.");
+        }
+
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new ArgumentException($"{type.FullName} has no parameterless constructor.");
+        }
+
+        if (_byName.TryGetValue(name, out var existing) && existing != type)
+        {
+            throw new InvalidOperationException($"Component kind '{name}' is declared twice ({existing.FullName}, {type.FullName}).");
+        }
+
+        _byName[name] = type;
+        _byType[type] = name;
+    }
+
+    public bool TryGetType(string name, out Type type) => _byName.TryGetValue(name, out type!);
+
+    public string? KindOf(Type type) => _byType.GetValueOrDefault(type);
+
+    public Component Create(Type type) => (Component)Activator.CreateInstance(type)!;
+}

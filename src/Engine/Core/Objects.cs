@@ -1,0 +1,340 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Content;
+
+namespace Engine;
+
+/// <summary>Finding, copying and destroying scene objects across every loaded scene.</summary>
+public static class Objects
+{
+    private static Runtime Rt => Runtime.Require();
+
+    /// <summary>The first component of a type on an active object in any loaded scene (persistent scene first).</summary>
+    public static T? FindFirst<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var scene in Rt.Scenes.AllLive())
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
+                {
+                    continue;
+                }
+
+                var c = o.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public static bool TryFindFirst<T>(out T component)
+        where T : class
+    {
+        component = FindFirst<T>()!;
+        return component is not null;
+    }
+
+    public static List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Rt.Scenes.AllLive())
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
+                {
+                    continue;
+                }
+
+                list.AddRange(o.GetComponents<T>());
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>An active object by name, or by a path from a root ("Canvas/Root/Window").</summary>
+    public static SceneObject? Find(string nameOrPath, bool includeInactive = false)
+    {
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        foreach (var scene in Rt.Scenes.AllLive())
+        {
+            if (slash > 0)
+            {
+                var rootName = nameOrPath[..slash];
+                foreach (var root in scene.RootList)
+                {
+                    if (root.Name != rootName)
+                    {
+                        continue;
+                    }
+
+                    var found = root.Find(nameOrPath[(slash + 1)..]);
+                    if (found is not null && (includeInactive || found.ActiveInHierarchy))
+                    {
+                        return found;
+                    }
+                }
+
+                continue;
+            }
+
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.Name == nameOrPath && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public static SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    {
+        foreach (var scene in Rt.Scenes.AllLive())
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.Tag == tag && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public static List<SceneObject> FindAllWithTag(string tag, bool includeInactive = false)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in Rt.Scenes.AllLive())
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.Tag == tag && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
+                {
+                    list.Add(o);
+                }
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Destroys an object and its subtree at the end of the frame; a second request does nothing.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj is not null)
+        {
+            Rt.RequestDestroy(obj);
+        }
+    }
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component is not null)
+        {
+            Rt.RequestDestroy(component);
+        }
+    }
+
+    /// <summary>Moves a root object (or the root above it) into the persistent scene that no load unloads.</summary>
+    public static void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Root;
+        if (root.Scene?.IsPersistent == true)
+        {
+            return;
+        }
+
+        root.Scene?.RootList.Remove(root);
+        Rt.Scenes.Persistent.AddRoot(root);
+        root.SetSceneRecursive(Rt.Scenes.Persistent);
+    }
+
+    /// <summary>A fresh copy of a template under a parent (or at the root of the active scene).</summary>
+    public static SceneObject Instantiate(Template template, SceneObject? parent = null, Vector3? position = null)
+    {
+        var o = new SceneBuilder(Rt, template.FilePath).BuildTemplate(template);
+        Attach(o, parent, position, worldPositionStays: false);
+        return o;
+    }
+
+    /// <summary>
+    /// A deep copy of an object and its subtree: data fields are copied, and references that
+    /// point inside the copied tree are remapped to the copy.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool worldPositionStays = false)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(original, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component fc)
+            {
+                CopyFields(fc, (Component)to, map);
+            }
+        }
+
+        var worldPos = original.Transform.Position;
+        Attach(copy, parent, null, worldPositionStays: false);
+        if (worldPositionStays || parent is null)
+        {
+            copy.Transform.Position = worldPos;
+        }
+
+        return copy;
+    }
+
+    public static T Instantiate<T>(T original, SceneObject? parent = null)
+        where T : Component
+    {
+        var copy = Instantiate(original.Object, parent);
+        var index = original.Object.ComponentList.IndexOf(original);
+        return (T)copy.ComponentList[index];
+    }
+
+    private static void Attach(SceneObject o, SceneObject? parent, Vector3? position, bool worldPositionStays)
+    {
+        var rt = Rt;
+        if (parent is not null)
+        {
+            parent.AttachChildForBuild(o);
+        }
+        else
+        {
+            var scene = rt.Scenes.ActiveOrPersistentForNewObjects;
+            scene.AddRoot(o);
+            o.SetSceneRecursive(scene);
+        }
+
+        o.Transform.MarkDirty();
+        if (position is { } p)
+        {
+            o.Transform.Position = p;
+        }
+
+        if (o.Scene?.IsLive == true)
+        {
+            rt.RefreshActivity(o);
+        }
+    }
+
+    private static SceneObject CloneTree(SceneObject source, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name, null)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+            DataId = source.DataId,
+        };
+        copy.SetActiveForBuild(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalEulerAngles = source.Transform.LocalEulerAngles;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        foreach (var c in source.ComponentList)
+        {
+            if (c is IHiddenComponent || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            cc.Object = copy;
+            cc.TypeInfo = c.TypeInfo;
+            cc.DataId = c.DataId;
+            cc.SetEnabledForBuild(c.Enabled);
+            copy.ComponentList.Add(cc);
+            map[c] = cc;
+        }
+
+        foreach (var child in source.ChildList)
+        {
+            if (child.IsDestroyed)
+            {
+                continue;
+            }
+
+            copy.AttachChildForBuild(CloneTree(child, map));
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var member in DataMember.For(from.GetType()).Values)
+        {
+            member.Set(to, CopyValue(member.Get(from), map));
+        }
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case string or Asset:
+                return value;
+            case Array array:
+                {
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                    }
+
+                    return copy;
+                }
+
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(CopyValue(item, map));
+                    }
+
+                    return copy;
+                }
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || type == typeof(decimal))
+        {
+            return value;
+        }
+
+        // Plain records are copied member by member so the copy never shares them.
+        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type))
+        {
+            var copy = Activator.CreateInstance(type)!;
+            CopyFields(value, copy, map);
+            return copy;
+        }
+
+        if (type.IsValueType && DataMember.For(type).Count > 0)
+        {
+            var copy = Activator.CreateInstance(type)!;
+            CopyFields(value, copy, map);
+            return copy;
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,476 @@
+namespace Engine;
+
+/// <summary>
+/// A node of a scene: name, tag, physics layer, activity, a parent and ordered children,
+/// a transform and an ordered list of components.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private readonly List<SceneObject> _children = [];
+    private List<IDisposable>? _disposeOnDestroy;
+    private int _layer;
+
+    /// <summary>Creates an object at the root of the active scene (live at once).</summary>
+    public SceneObject(string name = "Object")
+        : this(name, Runtime.Current?.Scenes.ActiveOrPersistentForNewObjects)
+    {
+    }
+
+    internal SceneObject(string name, Scene? scene)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        if (scene is not null)
+        {
+            scene.AddRoot(this);
+            Scene = scene;
+            if (scene.IsLive)
+            {
+                Runtime.Current?.RefreshActivity(this);
+            }
+        }
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The tag; path-like tags such as "Canvas/Root" are allowed.</summary>
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>The physics layer index (0..31).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+            {
+                return;
+            }
+
+            var old = _layer;
+            _layer = value;
+            LayerChanged?.Invoke(this, old);
+        }
+    }
+
+    /// <summary>Raised after <see cref="Layer"/> changes, with the old layer (physics ends contacts on it).</summary>
+    public static event Action<SceneObject, int>? LayerChanged;
+
+    public Transform Transform { get; }
+
+    public Scene? Scene { get; internal set; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>The id given in the scene file, if any.</summary>
+    public string? DataId { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    internal List<SceneObject> ChildList => _children;
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    internal List<Component> ComponentList => _components;
+
+    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent is not null)
+            {
+                o = o.Parent;
+            }
+
+            return o;
+        }
+    }
+
+    public int SiblingIndex
+    {
+        get => Parent is not null ? Parent._children.IndexOf(this) : Scene?.RootList.IndexOf(this) ?? 0;
+        set
+        {
+            var list = Parent?._children ?? Scene?.RootList;
+            if (list is null)
+            {
+                return;
+            }
+
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    internal void SetActiveForDestroy() => ActiveSelf = false;
+
+    internal void SetActiveForBuild(bool active) => ActiveSelf = active;
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active)
+        {
+            return;
+        }
+
+        ActiveSelf = active;
+        Runtime.Current?.RefreshActivity(this);
+    }
+
+    /// <summary>Moves this object under another parent (null: the root of its scene).</summary>
+    public void SetParent(SceneObject? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Path}' cannot become a child of its own descendant '{parent!.Path}'.");
+            }
+        }
+
+        var worldPos = Transform.Position;
+        var worldRot = Transform.Rotation;
+        var worldScale = Transform.LossyScale;
+
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            Scene?.RootList.Remove(this);
+        }
+
+        Parent = parent;
+        var newScene = parent is not null ? parent.Scene : Scene;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+        }
+        else
+        {
+            newScene?.RootList.Add(this);
+        }
+
+        SetSceneRecursive(newScene);
+        Transform.MarkDirty();
+        if (worldPositionStays)
+        {
+            Transform.Position = worldPos;
+            Transform.Rotation = worldRot;
+            var parentScale = parent?.Transform.LossyScale ?? System.Numerics.Vector3.One;
+            Transform.LocalScale = new System.Numerics.Vector3(
+                SafeDiv(worldScale.X, parentScale.X),
+                SafeDiv(worldScale.Y, parentScale.Y),
+                SafeDiv(worldScale.Z, parentScale.Z));
+        }
+
+        Runtime.Current?.RefreshActivity(this);
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in _children)
+        {
+            c.SetSceneRecursive(scene);
+        }
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    public T AddComponent<T>()
+        where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.Object is not null)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.Object.Path}'.");
+        }
+
+        component.Object = this;
+        component.TypeInfo = ComponentTypeInfo.For(component.GetType());
+        _components.Add(component);
+        if (ActiveInHierarchy)
+        {
+            Runtime.Current?.ActivateComponent(component);
+        }
+
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The first component of a type on this object or a descendant (depth first, this object first).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        foreach (var child in _children)
+        {
+            child.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    /// <summary>The first component of a type on this object or an ancestor.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInParent<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            list.AddRange(o.GetComponents<T>());
+        }
+
+        return list;
+    }
+
+    /// <summary>Finds a descendant by a relative path ("Root/Window/ButtonClose"), inactive ones included.</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            SceneObject? next = null;
+            foreach (var c in current._children)
+            {
+                if (c.Name == part && !c.IsDestroyed)
+                {
+                    next = c;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public bool TryFind(string path, out SceneObject found)
+    {
+        found = Find(path)!;
+        return found is not null;
+    }
+
+    /// <summary>Finds the first descendant with a name at any depth (inactive ones included).</summary>
+    public SceneObject? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name && !c.IsDestroyed)
+            {
+                return c;
+            }
+
+            var found = c.FindDeep(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void Destroy() => Objects.Destroy(this);
+
+    /// <summary>Disposes the given subscription when this object is destroyed.</summary>
+    public void DisposeOnDestroy(IDisposable disposable)
+    {
+        if (IsDestroyed)
+        {
+            disposable.Dispose();
+            return;
+        }
+
+        (_disposeOnDestroy ??= []).Add(disposable);
+    }
+
+    internal void DisposeAll()
+    {
+        if (_disposeOnDestroy is null)
+        {
+            return;
+        }
+
+        var list = _disposeOnDestroy;
+        _disposeOnDestroy = null;
+        foreach (var d in list)
+        {
+            try
+            {
+                d.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"dispose on destroy of '{Path}'");
+            }
+        }
+    }
+
+    internal void DetachFromParentOrScene()
+    {
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+            Parent = null;
+        }
+        else
+        {
+            Scene?.RootList.Remove(this);
+        }
+    }
+
+    internal void AttachChildForBuild(SceneObject child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        child.Scene = Scene;
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Engine.Hosting;
+
+namespace Engine;
+
+/// <summary>Device services: the persistent data folder, language, version, URLs, quitting, reachability.</summary>
+public static class Platform
+{
+    private static string _dataPath = "";
+
+    public static string PersistentDataPath => _dataPath;
+
+    /// <summary>The language as a culture name ("en", "ja", "zh-CN"...).</summary>
+    public static string SystemLanguage { get; set; } = "en";
+
+    public static string AppVersion { get; private set; } = "1.0.0";
+
+    public static string ProductName { get; private set; } = "orvex";
+
+    public static bool IsNetworkReachable { get; set; } = true;
+
+    /// <summary>Opens an https address; the host decides how (the desktop starts the browser without a shell).</summary>
+    public static Action<Uri> UrlOpener { get; set; } = uri => Log.Info($"open url: {uri}");
+
+    /// <summary>The addresses asked for, newest last (stand-ins and tests read it).</summary>
+    public static List<string> OpenedUrls { get; } = [];
+
+    internal static void Configure(EngineOptions options)
+    {
+        ProductName = options.ProductName;
+        AppVersion = options.AppVersion;
+        IsNetworkReachable = options.NetworkReachable;
+        _dataPath = Path.GetFullPath(options.DataDir ?? EngineOptions.DefaultDataDir(options.ProductName));
+        Directory.CreateDirectory(_dataPath);
+        SystemLanguage = !string.IsNullOrEmpty(options.Language) ? options.Language : CultureInfo.CurrentUICulture.Name;
+        if (string.IsNullOrEmpty(SystemLanguage))
+        {
+            SystemLanguage = "en";
+        }
+
+        OpenedUrls.Clear();
+    }
+
+    /// <summary>Opens an absolute https address; anything else is refused with a log line.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Warning($"refused to open a non-https address: {url}");
+            return false;
+        }
+
+        OpenedUrls.Add(uri.AbsoluteUri);
+        try
+        {
+            UrlOpener(uri);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            Log.Warning($"could not open {uri}: {e.Message}");
+        }
+
+        return true;
+    }
+
+    public static void Quit()
+    {
+        if (Runtime.Current is { } rt)
+        {
+            rt.QuitRequested = true;
+        }
+    }
+}

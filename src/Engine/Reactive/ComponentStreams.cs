@@ -1,0 +1,72 @@
+using Engine.Reactive;
+using R3;
+
+namespace Engine;
+
+/// <summary>Per-object streams (every frame, late, every step, destroyed) and lifetime-bound subscriptions.</summary>
+public static class ComponentStreams
+{
+    /// <summary>Emits every frame while the object is active; completes when it is destroyed.</summary>
+    public static Observable<Unit> OnFrameAsObservable(this Component component) => component.Object.OnFrameAsObservable();
+
+    public static Observable<Unit> OnFrameAsObservable(this SceneObject obj) => Trigger<FrameTrigger>(obj)?.Subject ?? Observable.Empty<Unit>();
+
+    public static Observable<Unit> OnLateFrameAsObservable(this Component component) =>
+        Trigger<LateFrameTrigger>(component.Object)?.Subject ?? Observable.Empty<Unit>();
+
+    /// <summary>Emits every physics step while the object is active; completes when it is destroyed.</summary>
+    public static Observable<Unit> OnPhysicsStepAsObservable(this Component component) =>
+        Trigger<PhysicsStepTrigger>(component.Object)?.Subject ?? Observable.Empty<Unit>();
+
+    /// <summary>Emits true when the object becomes active and false when it stops being active.</summary>
+    public static Observable<bool> OnActiveChangedAsObservable(this Component component) =>
+        Trigger<EnableTrigger>(component.Object)?.Subject ?? Observable.Empty<bool>();
+
+    /// <summary>Emits once and completes when the object is destroyed (at once if it already is).</summary>
+    public static Observable<Unit> OnDestroyedAsObservable(this Component component) => component.Object.OnDestroyedAsObservable();
+
+    public static Observable<Unit> OnDestroyedAsObservable(this SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return Observable.Return(Unit.Default);
+        }
+
+        return Observable.Create<Unit>(observer =>
+        {
+            var done = Disposable.Create(() =>
+            {
+                observer.OnNext(Unit.Default);
+                observer.OnCompleted();
+            });
+            obj.DisposeOnDestroy(done);
+            return Disposable.Empty;
+        });
+    }
+
+    /// <summary>Ties a subscription to the component's object: disposed when the object is destroyed.</summary>
+    public static T AddTo<T>(this T disposable, Component component)
+        where T : IDisposable
+    {
+        component.Object.DisposeOnDestroy(disposable);
+        return disposable;
+    }
+
+    public static T AddTo<T>(this T disposable, SceneObject obj)
+        where T : IDisposable
+    {
+        obj.DisposeOnDestroy(disposable);
+        return disposable;
+    }
+
+    private static T? Trigger<T>(SceneObject obj)
+        where T : Component, new()
+    {
+        if (obj.IsDestroyed)
+        {
+            return null;
+        }
+
+        return obj.GetComponent<T>() ?? obj.AddComponent<T>();
+    }
+}

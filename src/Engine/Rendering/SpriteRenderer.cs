@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Content;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws a sprite (or a flat rectangle when it has none) at its object's transform.</summary>
+[ComponentKind]
+public class SpriteRenderer : Renderer
+{
+    [DataField("sprite")]
+    public Sprite? Sprite { get; set; }
+
+    [DataField("color")]
+    public Color Color { get; set; } = Color.White;
+
+    [DataField("flipX")]
+    public bool FlipX { get; set; }
+
+    [DataField("flipY")]
+    public bool FlipY { get; set; }
+
+    [DataField("drawMode")]
+    public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
+
+    /// <summary>The size in world units for sliced and tiled drawing (and for flat sprites).</summary>
+    [DataField("size")]
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>The drawn size in world units before the transform's scale.</summary>
+    public Vector2 DrawnSize => DrawMode != SpriteDrawMode.Simple || Sprite is null ? Size : Sprite.Size;
+
+    /// <summary>The world-space bounds (axis-aligned) of what is drawn.</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            var (min, max) = LocalRect();
+            var m = Transform.WorldMatrix;
+            Span<Vector2> pts =
+            [
+                Vector2.Transform(min, m), Vector2.Transform(max, m),
+                Vector2.Transform(new Vector2(min.X, max.Y), m), Vector2.Transform(new Vector2(max.X, min.Y), m),
+            ];
+            var lo = pts[0];
+            var hi = pts[0];
+            foreach (var p in pts)
+            {
+                lo = Vector2.Min(lo, p);
+                hi = Vector2.Max(hi, p);
+            }
+
+            return Rect.FromMinMax(lo, hi);
+        }
+    }
+
+    public override void Draw(RenderContext context)
+    {
+        if (Color.A <= 0f)
+        {
+            return;
+        }
+
+        var (min, max) = LocalRect();
+        var world = Transform.WorldMatrix;
+        var texture = Sprite?.Texture;
+        var region = Sprite?.Region ?? new Rect(0, 0, 1, 1);
+        if (FlipX)
+        {
+            (min.X, max.X) = (max.X, min.X);
+        }
+
+        if (FlipY)
+        {
+            (min.Y, max.Y) = (max.Y, min.Y);
+        }
+
+        DrawRegion(context, world, texture, region, min, max);
+    }
+
+    /// <summary>The drawn rectangle in local units, from the pivot.</summary>
+    protected (Vector2 Min, Vector2 Max) LocalRect()
+    {
+        var size = DrawnSize;
+        var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var min = -pivot * size;
+        return (min, min + size);
+    }
+
+    /// <summary>Draws a texture region over a local rectangle (corners in local units).</summary>
+    protected void DrawRegion(RenderContext context, Matrix4x4 world, Texture? texture, Rect region, Vector2 min, Vector2 max)
+    {
+        var quad = new ScreenQuad(
+            context.ToBackend(world, new Vector2(min.X, max.Y)),
+            context.ToBackend(world, new Vector2(max.X, max.Y)),
+            context.ToBackend(world, new Vector2(max.X, min.Y)),
+            context.ToBackend(world, new Vector2(min.X, min.Y)));
+        context.Backend.DrawQuad(texture, region, quad, Color);
+    }
+}

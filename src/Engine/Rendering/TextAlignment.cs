@@ -1,0 +1,8 @@
+namespace Engine.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,178 @@
+namespace Engine;
+
+/// <summary>
+/// Loads scenes from content/scenes/NAME.json alone or on top, and unloads them. A load
+/// requested in one frame completes at the end of that frame; its objects go live at once, after
+/// the whole scene was built.
+/// </summary>
+public sealed class SceneDirector
+{
+    private readonly Runtime _runtime;
+    private readonly List<Scene> _loaded = [];
+    private readonly List<(SceneLoadOperation Op, bool Unload)> _pending = [];
+
+    internal SceneDirector(Runtime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene(Scene.PersistentName, persistent: true) { IsLoaded = true, IsLive = true };
+    }
+
+    /// <summary>The scene that survives every load.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>The scenes loaded from files, in load order (the persistent scene is not among them).</summary>
+    public IReadOnlyList<Scene> Loaded => _loaded;
+
+    /// <summary>Every live scene, the persistent one first.</summary>
+    public IEnumerable<Scene> AllLive()
+    {
+        yield return Persistent;
+        foreach (var s in _loaded)
+        {
+            yield return s;
+        }
+    }
+
+    public Scene? Active { get; private set; }
+
+    internal Scene ActiveOrPersistentForNewObjects => Active ?? Persistent;
+
+    public void SetActive(Scene scene)
+    {
+        if (_loaded.Contains(scene))
+        {
+            Active = scene;
+        }
+    }
+
+    public Scene? GetByName(string name) => _loaded.FirstOrDefault(s => s.Name == name);
+
+    public bool Exists(string name) => _runtime.Catalogue.Contains("scenes/" + name);
+
+    public SceneLoadOperation Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = new SceneLoadOperation(name, mode);
+        _pending.Add((op, false));
+        return op;
+    }
+
+    public SceneLoadOperation Unload(string name)
+    {
+        var op = new SceneLoadOperation(name, LoadSceneMode.Additive);
+        _pending.Add((op, true));
+        return op;
+    }
+
+    /// <summary>Loads a scene at once (hosts and tests; the game loads through <see cref="Load"/>).</summary>
+    public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var file = "scenes/" + name + ".json";
+        if (!_runtime.Catalogue.TryGetText("scenes/" + name, out var text))
+        {
+            throw new SceneLoadException(file, null, null, $"there is no scene '{name}'");
+        }
+
+        return Build(name, file, text, mode);
+    }
+
+    /// <summary>Builds a scene from data given in code (tests and tools).</summary>
+    public Scene LoadFromText(string name, string json, LoadSceneMode mode = LoadSceneMode.Additive) =>
+        Build(name, name + " (text)", json, mode);
+
+    private Scene Build(string name, string file, string text, LoadSceneMode mode)
+    {
+        // Parse and build before unloading anything, so a broken file leaves the current scenes alone.
+        var scene = new Scene(name);
+        new SceneBuilder(_runtime, file).BuildScene(SceneBuilder.Parse(file, text), scene);
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in _loaded.ToArray())
+            {
+                UnloadNow(s);
+            }
+        }
+
+        _loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || Active is null)
+        {
+            Active = scene;
+        }
+
+        scene.IsLoaded = true;
+        scene.IsLive = true;
+        foreach (var root in scene.RootList.ToArray())
+        {
+            _runtime.RefreshActivity(root);
+        }
+
+        _runtime.NotifySceneLoaded(scene);
+        return scene;
+    }
+
+    /// <summary>Creates an empty live scene (tests, and objects made by code).</summary>
+    public Scene CreateEmpty(string name)
+    {
+        var scene = new Scene(name) { IsLoaded = true, IsLive = true };
+        _loaded.Add(scene);
+        Active ??= scene;
+        return scene;
+    }
+
+    public void UnloadNow(Scene scene)
+    {
+        if (scene.IsPersistent || !_loaded.Remove(scene))
+        {
+            return;
+        }
+
+        foreach (var root in scene.RootList.ToArray())
+        {
+            _runtime.DestroyNow(root);
+        }
+
+        scene.IsLoaded = false;
+        scene.IsLive = false;
+        if (Active == scene)
+        {
+            Active = _loaded.Count > 0 ? _loaded[^1] : null;
+        }
+    }
+
+    internal void ProcessPending()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var work = _pending.ToArray();
+        _pending.Clear();
+        foreach (var (op, unload) in work)
+        {
+            if (unload)
+            {
+                var scene = GetByName(op.SceneName);
+                if (scene is null)
+                {
+                    Log.Warning($"unload of a scene that is not loaded: '{op.SceneName}'");
+                    op.Finish(null, "not loaded");
+                    continue;
+                }
+
+                UnloadNow(scene);
+                op.Finish(scene, null);
+                continue;
+            }
+
+            try
+            {
+                op.Finish(LoadNow(op.SceneName, op.Mode), null);
+            }
+            catch (SceneLoadException e)
+            {
+                Log.Error(e.Message);
+                op.Finish(null, e.Message);
+            }
+        }
+    }
+}

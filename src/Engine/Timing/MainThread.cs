@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>Hands work from other threads (web replies) to the frame loop, which runs it at the start of the next frame.</summary>
+public static class MainThread
+{
+    private static readonly ConcurrentQueue<Action> Queue = new();
+
+    public static void Post(Action action) => Queue.Enqueue(action);
+
+    internal static void Drain()
+    {
+        // Only what was queued before this frame began; work posted meanwhile waits a frame.
+        var n = Queue.Count;
+        for (var i = 0; i < n && Queue.TryDequeue(out var a); i++)
+        {
+            try
+            {
+                a();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "main-thread work");
+            }
+        }
+    }
+}

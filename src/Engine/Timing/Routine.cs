@@ -1,0 +1,132 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>A running frame-stepped routine owned by a component. Stops when its owner is disabled or destroyed.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal WaitInstruction? Waiting { get; private set; }
+
+    internal Routine? WaitingFor { get; private set; }
+
+    public void Stop()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        IsRunning = false;
+        Waiting?.Cancel();
+        Waiting = null;
+        _stack.Clear();
+    }
+
+    private long _lastFrame = -1;
+    private long _lastStep = -1;
+
+    internal bool CanResume(WaitPhase phase)
+    {
+        if (!IsRunning)
+        {
+            return false;
+        }
+
+        // Never twice in one pass: a wait yielded during a frame (or step) is checked from the next one.
+        if (phase == WaitPhase.Frame && Clock.FrameCount <= _lastFrame)
+        {
+            return false;
+        }
+
+        if (phase == WaitPhase.PhysicsStep && Clock.PhysicsStepCount <= _lastStep)
+        {
+            return false;
+        }
+
+        if (WaitingFor is not null)
+        {
+            return phase == WaitPhase.Frame && !WaitingFor.IsRunning;
+        }
+
+        if (Waiting is null)
+        {
+            return phase == WaitPhase.Frame;
+        }
+
+        return Waiting.Phase == phase && Waiting.IsDone();
+    }
+
+    /// <summary>Runs the routine up to its next wait.</summary>
+    internal void Step()
+    {
+        _lastFrame = Clock.FrameCount;
+        _lastStep = Clock.PhysicsStepCount;
+        Waiting = null;
+        WaitingFor = null;
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"routine of {Owner}");
+                Stop();
+                return;
+            }
+
+            if (!IsRunning)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    Waiting = null;
+                    return;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Routine other:
+                    if (other.IsRunning)
+                    {
+                        WaitingFor = other;
+                        return;
+                    }
+
+                    continue;
+                case WaitInstruction w:
+                    w.Begin();
+                    Waiting = w;
+                    return;
+                default:
+                    Waiting = null;
+                    return;
+            }
+        }
+
+        IsRunning = false;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Resumes routines once per frame after the every-frame callbacks (or per step / at the end of the frame).</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = [];
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.IsActiveAndEnabled)
+        {
+            Log.Warning($"routine not started: {owner} is inactive or disabled");
+            r.Stop();
+            return r;
+        }
+
+        _routines.Add(r);
+
+        // Runs up to its first wait at once, as the caller expects.
+        r.Step();
+        return r;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner)
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    public void ResumeFrame() => Resume(WaitPhase.Frame);
+
+    public void ResumePhysicsStep() => Resume(WaitPhase.PhysicsStep);
+
+    public void ResumeEndOfFrame() => Resume(WaitPhase.EndOfFrame);
+
+    private void Resume(WaitPhase phase)
+    {
+        if (_routines.Count == 0)
+        {
+            return;
+        }
+
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.CanResume(phase))
+            {
+                r.Step();
+            }
+        }
+
+        _routines.RemoveAll(static r => !r.IsRunning);
+    }
+}

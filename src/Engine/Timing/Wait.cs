@@ -1,0 +1,73 @@
+using R3;
+
+namespace Engine;
+
+/// <summary>
+/// What a frame-stepped routine may yield. Yielding null waits one frame; yielding another
+/// enumerator runs it to its end first; yielding a <see cref="Routine"/> waits for it.
+/// </summary>
+public static class Wait
+{
+    public static WaitInstruction Frames(int frames) => new FramesWait(Math.Max(1, frames));
+
+    /// <summary>Seconds of game time (stands still at time scale 0).</summary>
+    public static WaitInstruction Seconds(float seconds) => new SecondsWait(seconds, realTime: false);
+
+    /// <summary>Seconds of real time.</summary>
+    public static WaitInstruction RealSeconds(float seconds) => new SecondsWait(seconds, realTime: true);
+
+    public static WaitInstruction Until(Func<bool> condition) => new UntilWait(condition);
+
+    public static WaitInstruction While(Func<bool> condition) => new UntilWait(() => !condition());
+
+    /// <summary>Resumes after drawing, at the end of the frame.</summary>
+    public static WaitInstruction EndOfFrame { get; } = new EndOfFrameWait();
+
+    /// <summary>Resumes after the next physics step.</summary>
+    public static WaitInstruction PhysicsStep { get; } = new PhysicsStepWait();
+
+    /// <summary>Resumes at the stream's first value (or its completion or error).</summary>
+    public static StreamWait<T> ForFirst<T>(Observable<T> source) => new(source, untilCompleted: false);
+
+    /// <summary>Resumes when the stream completes (or fails).</summary>
+    public static StreamWait<T> ForCompletion<T>(Observable<T> source) => new(source, untilCompleted: true);
+
+    internal sealed class FramesWait(int frames) : WaitInstruction
+    {
+        private long _target;
+
+        internal override void Begin() => _target = Clock.FrameCount + frames;
+
+        internal override bool IsDone() => Clock.FrameCount >= _target;
+    }
+
+    internal sealed class SecondsWait(float seconds, bool realTime) : WaitInstruction
+    {
+        private double _end;
+
+        private double Now => realTime ? Clock.UnscaledTime : Clock.Time;
+
+        internal override void Begin() => _end = Now + seconds;
+
+        internal override bool IsDone() => Now + 1e-9 >= _end;
+    }
+
+    internal sealed class UntilWait(Func<bool> condition) : WaitInstruction
+    {
+        internal override bool IsDone() => condition();
+    }
+
+    internal sealed class EndOfFrameWait : WaitInstruction
+    {
+        internal override WaitPhase Phase => WaitPhase.EndOfFrame;
+
+        internal override bool IsDone() => true;
+    }
+
+    internal sealed class PhysicsStepWait : WaitInstruction
+    {
+        internal override WaitPhase Phase => WaitPhase.PhysicsStep;
+
+        internal override bool IsDone() => true;
+    }
+}
