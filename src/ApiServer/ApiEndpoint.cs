@@ -1,0 +1,402 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using ApiServer.Data;
+using Microsoft.Extensions.Primitives;
+
+namespace ApiServer;
+
+/// <summary>
+/// The one request path "api/": form POSTs and GETs selected by the field "mode". Every reply is
+/// HTTP 200 with a JSON envelope (<c>status</c>, <c>user</c>, then the operation's own members, or
+/// <c>error_info</c>) and a Date header; a mutating request with an Idempotency-Key is answered
+/// once per (user, key) and replayed after.
+/// </summary>
+internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, FaultPlan? faults)
+{
+    private const int MaxKeyLength = 100;
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        var cancel = context.RequestAborted;
+        var fields = await ReadFieldsAsync(context.Request, cancel).ConfigureAwait(false);
+        var mode = Field(fields, "mode") ?? "";
+        var fault = faults?.Take(mode);
+        var response = context.Response;
+
+        if (fault?.Kind == FaultKind.Http500)
+        {
+            response.StatusCode = StatusCodes.Status500InternalServerError;
+            await WriteAsync(response, """{"status":"error"}""", cancel).ConfigureAwait(false);
+            return;
+        }
+
+        string body;
+        if (fault?.Kind == FaultKind.Maintenance)
+        {
+            body = new JsonObject
+            {
+                ["status"] = "maintenance",
+                ["user"] = UserObject(ParseUserId(Field(fields, "user_id")) ?? 0, "ok"),
+                ["maintenance_info"] = new JsonObject { ["message"] = "The server is under maintenance." },
+            }.ToJsonString();
+        }
+        else
+        {
+            body = await DispatchAsync(context.Request, mode, fields, cancel).ConfigureAwait(false);
+        }
+
+        if (fault?.Kind == FaultKind.CommitThenDrop)
+        {
+            // The effect is committed (and its reply stored); the client never hears of it.
+            context.Abort();
+            return;
+        }
+
+        body = Distort(body, mode, fault);
+        if (fault?.Kind == FaultKind.Delay)
+        {
+            await Task.Delay(fault.Delay, cancel).ConfigureAwait(false);
+        }
+
+        if (fault?.Kind == FaultKind.NoDateHeader)
+        {
+            response.Headers.Date = "";
+        }
+
+        if (fault?.Kind == FaultKind.StallBody)
+        {
+            response.ContentType = "application/json; charset=utf-8";
+            await response.StartAsync(cancel).ConfigureAwait(false);
+            await response.Body.FlushAsync(cancel).ConfigureAwait(false);
+            await Task.Delay(fault.Delay, cancel).ConfigureAwait(false);
+        }
+
+        await WriteAsync(response, body, cancel).ConfigureAwait(false);
+    }
+
+    private async Task<string> DispatchAsync(HttpRequest request, string mode, Dictionary<string, StringValues> fields, CancellationToken cancel)
+    {
+        var token = BearerToken(request);
+        try
+        {
+            switch (mode)
+            {
+                case "post_login":
+                    return await LoginAsync(Field(fields, "uuid"), cancel).ConfigureAwait(false);
+                case "get_loginbonus_lists":
+                    return Ok(GuestUser(token), new JsonObject { ["present_lists"] = LoginBonusList() });
+                case "get_campaign":
+                    return Ok(GuestUser(token), Campaign());
+                case "get_version_checks":
+                    return Ok(GuestUser(token), new JsonObject { ["results"] = VersionChecks() });
+            }
+
+            var userId = ParseUserId(Field(fields, "user_id"))
+                ?? throw new PeerRefusal("bad_user_id", "user_id must be a positive decimal number");
+            var user = store.Read(c => PeerStore.CheckToken(c, userId, token) ? PeerStore.FindUser(c, null, userId) : null)
+                ?? throw new PeerRefusal("unauthorized", "unknown user or session token");
+            if (user.Status is "suspended" or "banned")
+            {
+                return Error(user, new PeerRefusal("user_" + user.Status, "this user cannot play"));
+            }
+
+            var key = IdempotencyKey(request);
+            var fingerprint = Fingerprint(mode, fields);
+            try
+            {
+                return mode switch
+                {
+                    "get_presents" => Ok(user, new JsonObject { ["presents"] = store.Read(c => operations.Presents(c, user)) }),
+                    "get_number_of_medals" => Ok(user, new JsonObject
+                    {
+                        ["medals"] = new JsonObject { ["user_id"] = user.Id, ["number"] = user.Medals },
+                    }),
+                    "post_tickets" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    {
+                        var after = operations.Tickets(c, t, Fresh(c, t, user), Int(fields, "updates[normal]"),
+                            Int(fields, "updates[gold]"), Receipts(fields));
+                        return Ok(after, new JsonObject { ["tickets"] = PeerOperations.TicketList(after) });
+                    }, cancel).ConfigureAwait(false),
+                    "post_fetch_capsules" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    {
+                        RequireGacha(fields);
+                        var (after, capsules) = operations.Draw(c, t, Fresh(c, t, user), Int(fields, "times"));
+                        return Ok(after, new JsonObject { ["capsules"] = capsules, ["tickets"] = PeerOperations.TicketList(after) });
+                    }, cancel).ConfigureAwait(false),
+                    "post_cancel_present" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    {
+                        RequireGacha(fields);
+                        operations.Decline(c, t, user, Long(fields, "capsule_id"));
+                        return Ok(user, new JsonObject());
+                    }, cancel).ConfigureAwait(false),
+                    "post_loginbonus_count" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    {
+                        var after = operations.CountLogin(c, t, Fresh(c, t, user));
+                        return Ok(after, new JsonObject { ["login_counts"] = new JsonObject { ["cnt"] = after.LoginCount } });
+                    }, cancel).ConfigureAwait(false),
+                    _ => throw new PeerRefusal("unknown_mode", "unknown mode"),
+                };
+            }
+            catch (PeerRefusal refusal)
+            {
+                return Error(user, refusal);
+            }
+        }
+        catch (PeerRefusal refusal)
+        {
+            return Error(null, refusal);
+        }
+    }
+
+    private async Task<string> LoginAsync(string? uuid, CancellationToken cancel)
+    {
+        if (string.IsNullOrEmpty(uuid) || uuid.Length > 64 || !uuid.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        {
+            throw new PeerRefusal("bad_uuid", "uuid must be 1 to 64 letters, digits, '-' or '_'");
+        }
+
+        var (user, token) = await store.WriteAsync((c, t) => operations.Login(c, t, uuid), cancel).ConfigureAwait(false);
+        return Ok(user, new JsonObject { ["token"] = token });
+    }
+
+    private static UserRow Fresh(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, UserRow user) =>
+        PeerStore.FindUser(c, t, user.Id) ?? throw new PeerRefusal("unauthorized", "unknown user");
+
+    private UserRow GuestUser(string? token)
+    {
+        if (!string.IsNullOrEmpty(token))
+        {
+            var known = store.Read(c =>
+            {
+                using var find = PeerStore.Command(c, null, "SELECT id FROM users WHERE token_hash = $h");
+                find.Parameters.AddWithValue("$h", PeerStore.HashToken(token));
+                return find.ExecuteScalar() is long id ? PeerStore.FindUser(c, null, id) : null;
+            });
+            if (known is not null)
+            {
+                return known;
+            }
+        }
+
+        return new UserRow(0, "ok", 0, 0, 0, 0, 0);
+    }
+
+    private JsonArray LoginBonusList()
+    {
+        var list = new JsonArray();
+        foreach (var day in operations.Pool.LoginBonus.OrderBy(d => d.Number))
+        {
+            list.Add(new JsonObject
+            {
+                ["id"] = day.Number,
+                ["name"] = day.Name,
+                ["code"] = day.Code,
+                ["quantity"] = day.Quantity,
+                ["number"] = day.Number,
+            });
+        }
+
+        return list;
+    }
+
+    private JsonObject Campaign()
+    {
+        var members = new JsonObject();
+        var campaign = operations.Pool.CurrentCampaign(operations.Now);
+        if (campaign is not null)
+        {
+            members["campaign"] = new JsonObject
+            {
+                ["campaign_id"] = campaign.CampaignId,
+                ["console_type"] = campaign.ConsoleType,
+                ["message"] = campaign.Message,
+                ["console_name"] = campaign.ConsoleName,
+            };
+            members["exchange_console"] = new JsonObject { ["count"] = campaign.ExchangeCount };
+        }
+
+        return members;
+    }
+
+    private JsonObject VersionChecks()
+    {
+        var v = operations.Pool.Version;
+        return new JsonObject { ["versions"] = v.Versions, ["actions"] = v.Actions, ["urls"] = v.Urls, ["messages"] = v.Messages };
+    }
+
+    private static string Ok(UserRow user, JsonObject members)
+    {
+        var reply = new JsonObject { ["status"] = "ok", ["user"] = UserObject(user.Id, user.Status) };
+        foreach (var (name, value) in members.ToList())
+        {
+            members.Remove(name);
+            reply[name] = value;
+        }
+
+        return reply.ToJsonString();
+    }
+
+    private static string Error(UserRow? user, PeerRefusal refusal)
+    {
+        var reply = new JsonObject { ["status"] = "error" };
+        if (user is not null)
+        {
+            reply["user"] = UserObject(user.Id, user.Status);
+        }
+
+        reply["error_info"] = new JsonObject { ["message"] = refusal.Message, ["code"] = refusal.Code };
+        return reply.ToJsonString();
+    }
+
+    private static JsonObject UserObject(long id, string status) => new() { ["id"] = id, ["status"] = status };
+
+    /// <summary>Applies the reply-shaping faults to a finished reply (the stored one stays true).</summary>
+    private static string Distort(string body, string mode, Fault? fault)
+    {
+        switch (fault?.Kind)
+        {
+            case FaultKind.EmptyBody:
+                return "";
+            case FaultKind.InvalidJson:
+                return "{\"status\":\"ok\",\"user\":";
+            case FaultKind.Suspended or FaultKind.Banned or FaultKind.NoUser or FaultKind.OmitOwnMember:
+                var reply = JsonNode.Parse(body)!.AsObject();
+                if (fault.Kind == FaultKind.NoUser)
+                {
+                    reply.Remove("user");
+                }
+                else if (fault.Kind == FaultKind.OmitOwnMember)
+                {
+                    reply.Remove(OwnMember(mode) ?? "");
+                }
+                else if (reply["user"] is JsonObject user)
+                {
+                    user["status"] = fault.Kind == FaultKind.Suspended ? "suspended" : "banned";
+                }
+
+                return reply.ToJsonString();
+            default:
+                return body;
+        }
+    }
+
+    private static string? OwnMember(string mode) => mode switch
+    {
+        "post_tickets" => "tickets",
+        "get_presents" => "presents",
+        "post_fetch_capsules" => "capsules",
+        "get_number_of_medals" => "medals",
+        "post_loginbonus_count" => "login_counts",
+        "get_loginbonus_lists" => "present_lists",
+        "get_version_checks" => "results",
+        _ => null,
+    };
+
+    private static async Task<Dictionary<string, StringValues>> ReadFieldsAsync(HttpRequest request, CancellationToken cancel)
+    {
+        var fields = new Dictionary<string, StringValues>(StringComparer.Ordinal);
+        if (HttpMethods.IsPost(request.Method))
+        {
+            if (request.HasFormContentType)
+            {
+                var form = await request.ReadFormAsync(cancel).ConfigureAwait(false);
+                foreach (var (name, value) in form)
+                {
+                    fields[name] = value;
+                }
+            }
+        }
+        else
+        {
+            foreach (var (name, value) in request.Query)
+            {
+                fields[name] = value;
+            }
+        }
+
+        return fields;
+    }
+
+    private static string? Field(Dictionary<string, StringValues> fields, string name) =>
+        fields.TryGetValue(name, out var value) && value.Count == 1 ? value[0] : null;
+
+    private static int Int(Dictionary<string, StringValues> fields, string name)
+    {
+        var text = Field(fields, name);
+        if (text is null)
+        {
+            return 0;
+        }
+
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new PeerRefusal("bad_request", name + " must be a decimal integer");
+    }
+
+    private static long Long(Dictionary<string, StringValues> fields, string name) =>
+        long.TryParse(Field(fields, name), NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new PeerRefusal("bad_request", name + " must be a decimal number");
+
+    private static List<string> Receipts(Dictionary<string, StringValues> fields) =>
+        fields.TryGetValue("receipt", out var values) ? values.OfType<string>().ToList() : [];
+
+    private static void RequireGacha(Dictionary<string, StringValues> fields)
+    {
+        if (Field(fields, "gacha_id") != "1")
+        {
+            throw new PeerRefusal("unknown_gacha", "gacha_id must be 1");
+        }
+    }
+
+    private static long? ParseUserId(string? text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0 ? id : null;
+
+    private static string? BearerToken(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : null;
+    }
+
+    private static string? IdempotencyKey(HttpRequest request)
+    {
+        if (!HttpMethods.IsPost(request.Method))
+        {
+            return null;
+        }
+
+        var key = request.Headers["Idempotency-Key"].ToString();
+        if (key.Length == 0)
+        {
+            return null;
+        }
+
+        return key.Length <= MaxKeyLength && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')
+            ? key
+            : throw new PeerRefusal("bad_idempotency_key", "Idempotency-Key must be up to 100 letters, digits, '-' or '_'");
+    }
+
+    /// <summary>What a replay must match: the mode and every field, in a fixed order.</summary>
+    private static string Fingerprint(string mode, Dictionary<string, StringValues> fields)
+    {
+        var text = new StringBuilder(mode);
+        foreach (var (name, value) in fields.OrderBy(f => f.Key, StringComparer.Ordinal))
+        {
+            text.Append('\n').Append(name).Append('=').Append(string.Join('\u001f', value.ToArray()));
+        }
+
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    private static async Task WriteAsync(HttpResponse response, string body, CancellationToken cancel)
+    {
+        if (!response.HasStarted)
+        {
+            response.ContentType = "application/json; charset=utf-8";
+        }
+
+        await response.WriteAsync(body, Encoding.UTF8, cancel).ConfigureAwait(false);
+    }
+}

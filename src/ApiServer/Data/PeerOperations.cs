@@ -1,0 +1,377 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace ApiServer.Data;
+
+/// <summary>The meta-game's rules on the stored state. Each method runs inside the caller's
+/// transaction and adds its own reply members to <c>reply</c>.</summary>
+internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string receiptKey)
+{
+    public const int KindNormal = 1;
+    public const int KindGold = 2;
+    public const int KindGame = 3;
+
+    public PrizePool Pool => pool;
+
+    public DateTimeOffset Now => clock.GetUtcNow();
+
+    /// <summary>Finds or creates the user of a device id and issues a fresh session token.</summary>
+    public (UserRow User, string Token) Login(SqliteConnection c, SqliteTransaction t, string uuid)
+    {
+        using (var insert = PeerStore.Command(c, t, "INSERT OR IGNORE INTO users(uuid, created_at) VALUES($uuid, $now)"))
+        {
+            insert.Parameters.AddWithValue("$uuid", uuid);
+            insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeSeconds());
+            insert.ExecuteNonQuery();
+        }
+
+        long id;
+        using (var find = PeerStore.Command(c, t, "SELECT id FROM users WHERE uuid = $uuid"))
+        {
+            find.Parameters.AddWithValue("$uuid", uuid);
+            id = (long)find.ExecuteScalar()!;
+        }
+
+        var token = Base64Url(RandomNumberGenerator.GetBytes(32));
+        using (var update = PeerStore.Command(c, t, "UPDATE users SET token_hash = $hash WHERE id = $id"))
+        {
+            update.Parameters.AddWithValue("$hash", PeerStore.HashToken(token));
+            update.Parameters.AddWithValue("$id", id);
+            update.ExecuteNonQuery();
+        }
+
+        return (PeerStore.FindUser(c, t, id)!, token);
+    }
+
+    /// <summary>
+    /// Applies signed ticket deltas. Collected normal tickets are taken as posted (bounded per
+    /// post); a gold ticket comes either from an exchange of stored normal tickets or from
+    /// unused store receipts that add up to it; counts never go below 0.
+    /// </summary>
+    public UserRow Tickets(SqliteConnection c, SqliteTransaction t, UserRow user, int normal, int gold, IReadOnlyList<string> receipts)
+    {
+        if (gold < 0)
+        {
+            throw new PeerRefusal("bad_request", "gold tickets are spent by draws only");
+        }
+
+        if (normal > pool.MaxNormalPost)
+        {
+            throw new PeerRefusal("bad_request", "too many normal tickets in one post");
+        }
+
+        var newNormal = Math.Max(0, user.Normal + normal);
+        var newGold = user.Gold;
+        if (gold > 0)
+        {
+            if (receipts.Count == 0)
+            {
+                // An exchange: the normal tickets the client gives up, with at most the
+                // collected-and-unposted ones on top, must reach the exchange price, and only
+                // one gold ticket comes of it.
+                var given = -Math.Min(normal, 0);
+                if (gold != 1 || given > user.Normal || given + pool.MaxUnpostedNormal < pool.ExchangeNormalToGold)
+                {
+                    throw new PeerRefusal("exchange_refused", "not enough normal tickets for a gold ticket");
+                }
+            }
+            else
+            {
+                var total = 0L;
+                foreach (var text in receipts)
+                {
+                    var receipt = StoreReceipt.Verify(receiptKey, text)
+                        ?? throw new PeerRefusal("receipt_invalid", "a purchase receipt does not verify");
+                    using var use = PeerStore.Command(c, t,
+                        "INSERT OR IGNORE INTO receipts(txn, user_id, count, used_at) VALUES($txn, $user, $n, $now)");
+                    use.Parameters.AddWithValue("$txn", receipt.Transaction);
+                    use.Parameters.AddWithValue("$user", user.Id);
+                    use.Parameters.AddWithValue("$n", receipt.Count);
+                    use.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeSeconds());
+                    if (use.ExecuteNonQuery() == 0)
+                    {
+                        throw new PeerRefusal("receipt_used", "a purchase receipt was already redeemed");
+                    }
+
+                    total += receipt.Count;
+                }
+
+                if (total != gold)
+                {
+                    throw new PeerRefusal("receipt_mismatch", "the receipts do not add up to the gold tickets posted");
+                }
+            }
+
+            newGold = checked(user.Gold + gold);
+        }
+
+        SetCounts(c, t, user.Id, newNormal, newGold, user.Game, user.Medals);
+        return user with { Normal = newNormal, Gold = newGold };
+    }
+
+    /// <summary>Draws capsules for gold tickets, one ticket each. Nothing changes when too few are held.</summary>
+    public (UserRow User, JsonArray Capsules) Draw(SqliteConnection c, SqliteTransaction t, UserRow user, int times)
+    {
+        if (times is < 1 or > 10)
+        {
+            throw new PeerRefusal("bad_request", "times must be 1 to 10");
+        }
+
+        if (user.Gold < times)
+        {
+            throw new PeerRefusal("not_enough_tickets", "not enough gold tickets");
+        }
+
+        var stock = ReadStock(c, t);
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        var capsules = new JsonArray();
+        int game = user.Game, medals = user.Medals;
+        for (var i = 0; i < times; i++)
+        {
+            var prize = Pick(stock);
+            if (stock.TryGetValue(prize.Code, out var left))
+            {
+                stock[prize.Code] = left - 1;
+                using var take = PeerStore.Command(c, t, "UPDATE stock SET remaining = remaining - 1 WHERE code = $code");
+                take.Parameters.AddWithValue("$code", prize.Code);
+                take.ExecuteNonQuery();
+            }
+
+            if (prize.IsMedal)
+            {
+                medals++;
+            }
+            else if (prize.IsGameTicket)
+            {
+                game++;
+            }
+            else if (prize.IsCollectible)
+            {
+                AddOwned(c, t, user.Id, prize.Code, 1);
+            }
+
+            long capsuleId;
+            using (var insert = PeerStore.Command(c, t,
+                "INSERT INTO capsules(user_id, code, drawn_at) VALUES($user, $code, $now) RETURNING id"))
+            {
+                insert.Parameters.AddWithValue("$user", user.Id);
+                insert.Parameters.AddWithValue("$code", prize.Code);
+                insert.Parameters.AddWithValue("$now", now);
+                capsuleId = (long)insert.ExecuteScalar()!;
+            }
+
+            capsules.Add(new JsonObject { ["id"] = capsuleId, ["code"] = prize.Code, ["name"] = prize.Name });
+        }
+
+        var after = user with { Gold = user.Gold - times, Game = game, Medals = medals };
+        SetCounts(c, t, user.Id, after.Normal, after.Gold, after.Game, after.Medals);
+        return (after, capsules);
+    }
+
+    /// <summary>Declines a won goods prize: it leaves the collection and goes back into stock.</summary>
+    public void Decline(SqliteConnection c, SqliteTransaction t, UserRow user, long capsuleId)
+    {
+        string code;
+        using (var find = PeerStore.Command(c, t, "SELECT code, declined FROM capsules WHERE id = $id AND user_id = $user"))
+        {
+            find.Parameters.AddWithValue("$id", capsuleId);
+            find.Parameters.AddWithValue("$user", user.Id);
+            using var reader = find.ExecuteReader();
+            if (!reader.Read())
+            {
+                throw new PeerRefusal("capsule_unknown", "no such capsule");
+            }
+
+            code = reader.GetString(0);
+            if (reader.GetInt64(1) != 0)
+            {
+                throw new PeerRefusal("capsule_declined", "this prize was already declined");
+            }
+        }
+
+        if (!code.Contains("goods", StringComparison.Ordinal))
+        {
+            throw new PeerRefusal("capsule_not_goods", "only goods prizes can be declined");
+        }
+
+        using (var mark = PeerStore.Command(c, t, "UPDATE capsules SET declined = 1 WHERE id = $id"))
+        {
+            mark.Parameters.AddWithValue("$id", capsuleId);
+            mark.ExecuteNonQuery();
+        }
+
+        AddOwned(c, t, user.Id, code, -1);
+        using var back = PeerStore.Command(c, t, "UPDATE stock SET remaining = remaining + 1 WHERE code = $code");
+        back.Parameters.AddWithValue("$code", code);
+        back.ExecuteNonQuery();
+    }
+
+    /// <summary>Counts today's login once per server day (UTC) on a Monday-to-Sunday board and
+    /// grants that day's prize.</summary>
+    public UserRow CountLogin(SqliteConnection c, SqliteTransaction t, UserRow user)
+    {
+        var today = clock.GetUtcNow().UtcDateTime.Date;
+        var week = today.AddDays(-(((int)today.DayOfWeek + 6) % 7));
+        var dayText = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var weekText = week.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        string? storedDay, storedWeek;
+        using (var find = PeerStore.Command(c, t, "SELECT login_day, login_week FROM users WHERE id = $id"))
+        {
+            find.Parameters.AddWithValue("$id", user.Id);
+            using var reader = find.ExecuteReader();
+            reader.Read();
+            storedDay = reader.IsDBNull(0) ? null : reader.GetString(0);
+            storedWeek = reader.IsDBNull(1) ? null : reader.GetString(1);
+        }
+
+        if (storedDay == dayText)
+        {
+            return user;
+        }
+
+        var count = (storedWeek == weekText ? user.LoginCount : 0) + 1;
+        using (var update = PeerStore.Command(c, t,
+            "UPDATE users SET login_count = $n, login_day = $day, login_week = $week WHERE id = $id"))
+        {
+            update.Parameters.AddWithValue("$n", count);
+            update.Parameters.AddWithValue("$day", dayText);
+            update.Parameters.AddWithValue("$week", weekText);
+            update.Parameters.AddWithValue("$id", user.Id);
+            update.ExecuteNonQuery();
+        }
+
+        var after = user with { LoginCount = count };
+        var prize = pool.LoginBonus.Find(d => d.Number == count);
+        if (prize is not null && prize.Quantity > 0)
+        {
+            after = Grant(c, t, after, prize.Code, prize.Quantity);
+        }
+
+        return after;
+    }
+
+    public JsonArray Presents(SqliteConnection c, UserRow user)
+    {
+        var owned = new Dictionary<string, int>(StringComparer.Ordinal);
+        using (var find = PeerStore.Command(c, null, "SELECT code, count FROM owned WHERE user_id = $user"))
+        {
+            find.Parameters.AddWithValue("$user", user.Id);
+            using var reader = find.ExecuteReader();
+            while (reader.Read())
+            {
+                owned[reader.GetString(0)] = reader.GetInt32(1);
+            }
+        }
+
+        var stock = ReadStock(c, null);
+        var list = new JsonArray();
+        var sort = 0;
+        foreach (var prize in pool.Prizes)
+        {
+            if (!prize.IsCollectible)
+            {
+                continue;
+            }
+
+            sort++;
+            list.Add(new JsonObject
+            {
+                ["id"] = sort,
+                ["code"] = prize.Code,
+                ["name"] = prize.Name,
+                ["sort"] = sort,
+                ["got_it"] = owned.GetValueOrDefault(prize.Code) > 0,
+                ["empty"] = stock.TryGetValue(prize.Code, out var left) && left <= 0,
+            });
+        }
+
+        return list;
+    }
+
+    public static JsonArray TicketList(UserRow user) =>
+    [
+        new JsonObject { ["id"] = KindNormal, ["kind"] = KindNormal, ["count"] = user.Normal },
+        new JsonObject { ["id"] = KindGold, ["kind"] = KindGold, ["count"] = user.Gold },
+        new JsonObject { ["id"] = KindGame, ["kind"] = KindGame, ["count"] = user.Game },
+    ];
+
+    private UserRow Grant(SqliteConnection c, SqliteTransaction t, UserRow user, string code, int quantity)
+    {
+        // Tested in the order the client picks a prize's picture.
+        if (code.Contains("voiceimage", StringComparison.Ordinal) || code.Contains("goods", StringComparison.Ordinal))
+        {
+            AddOwned(c, t, user.Id, code, quantity);
+            return user;
+        }
+
+        var after = code switch
+        {
+            _ when code.Contains("blank", StringComparison.Ordinal) => user with { Medals = user.Medals + quantity },
+            _ when code.Contains("normal", StringComparison.Ordinal) => user with { Normal = user.Normal + quantity },
+            _ when code.Contains("gold", StringComparison.Ordinal) => user with { Gold = user.Gold + quantity },
+            _ when code.Contains("game_console", StringComparison.Ordinal) => user with { Game = user.Game + quantity },
+            _ => user,
+        };
+        SetCounts(c, t, user.Id, after.Normal, after.Gold, after.Game, after.Medals);
+        return after;
+    }
+
+    private Prize Pick(Dictionary<string, int> stock)
+    {
+        var candidates = pool.Prizes.Where(p => p.Weight > 0 && (!stock.TryGetValue(p.Code, out var left) || left > 0)).ToList();
+        var total = candidates.Sum(p => (long)p.Weight);
+        var roll = RandomNumberGenerator.GetInt32((int)Math.Min(total, int.MaxValue));
+        foreach (var prize in candidates)
+        {
+            roll -= prize.Weight;
+            if (roll < 0)
+            {
+                return prize;
+            }
+        }
+
+        return candidates[^1];
+    }
+
+    private static Dictionary<string, int> ReadStock(SqliteConnection c, SqliteTransaction? t)
+    {
+        var stock = new Dictionary<string, int>(StringComparer.Ordinal);
+        using var command = PeerStore.Command(c, t, "SELECT code, remaining FROM stock");
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            stock[reader.GetString(0)] = reader.GetInt32(1);
+        }
+
+        return stock;
+    }
+
+    private static void AddOwned(SqliteConnection c, SqliteTransaction t, long userId, string code, int delta)
+    {
+        using var upsert = PeerStore.Command(c, t, """
+            INSERT INTO owned(user_id, code, count) VALUES($user, $code, MAX($d, 0))
+            ON CONFLICT(user_id, code) DO UPDATE SET count = MAX(count + $d, 0)
+            """);
+        upsert.Parameters.AddWithValue("$user", userId);
+        upsert.Parameters.AddWithValue("$code", code);
+        upsert.Parameters.AddWithValue("$d", delta);
+        upsert.ExecuteNonQuery();
+    }
+
+    private static void SetCounts(SqliteConnection c, SqliteTransaction t, long id, int normal, int gold, int game, int medals)
+    {
+        using var update = PeerStore.Command(c, t,
+            "UPDATE users SET normal = $n, gold = $g, game = $p, medals = $m WHERE id = $id");
+        update.Parameters.AddWithValue("$n", Math.Max(0, normal));
+        update.Parameters.AddWithValue("$g", Math.Max(0, gold));
+        update.Parameters.AddWithValue("$p", Math.Max(0, game));
+        update.Parameters.AddWithValue("$m", Math.Max(0, medals));
+        update.Parameters.AddWithValue("$id", id);
+        update.ExecuteNonQuery();
+    }
+
+    private static string Base64Url(byte[] bytes) =>
+        Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}

@@ -1,0 +1,102 @@
+namespace ApiServer.Tests;
+
+public sealed class TicketTests : PeerTestBase
+{
+    [Fact]
+    public async Task Ticket_post_adds_signed_deltas_and_returns_all_three_kinds()
+    {
+        var (id, token) = await Peer.LoginAsync();
+
+        await Peer.PostAsync(PeerRunner.Tickets(id, 12, 0), token);
+        var reply = await Peer.PostAsync(PeerRunner.Tickets(id, -5, 0), token);
+
+        Assert.Equal("ok", reply.Status);
+        Assert.Equal(7, reply.Count(1));
+        Assert.Equal(0, reply.Count(2));
+        Assert.Equal(0, reply.Count(3));
+    }
+
+    [Fact]
+    public async Task Normal_tickets_never_go_below_zero()
+    {
+        var (id, token) = await Peer.LoginAsync();
+        await Peer.PostAsync(PeerRunner.Tickets(id, 3, 0), token);
+
+        var reply = await Peer.PostAsync(PeerRunner.Tickets(id, -8, 0), token);
+
+        Assert.Equal(0, reply.Count(1));
+    }
+
+    [Fact]
+    public async Task Gold_from_a_purchase_needs_a_receipt_that_adds_up_and_is_used_once()
+    {
+        var (id, token) = await Peer.LoginAsync();
+        var receipt = Peer.Receipt(5);
+
+        var withoutReceipt = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 5), token);
+        var wrongCount = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 6, receipt), token);
+        var forged = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 5, StoreReceipt.Sign("another key", "txn-x", "gold_pack", 5)), token);
+        var good = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 5, receipt), token);
+        var reused = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 5, receipt), token);
+
+        Assert.Equal("exchange_refused", withoutReceipt.ErrorCode);
+        Assert.Equal("receipt_mismatch", wrongCount.ErrorCode);
+        Assert.Equal("receipt_invalid", forged.ErrorCode);
+        Assert.Equal(5, good.Count(2));
+        Assert.Equal("receipt_used", reused.ErrorCode);
+        var now = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token);
+        Assert.Equal(5, now.Count(2));
+    }
+
+    [Fact]
+    public async Task Two_pending_packs_are_posted_together_with_both_receipts()
+    {
+        var (id, token) = await Peer.LoginAsync();
+
+        var reply = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 8, Peer.Receipt(3), Peer.Receipt(5)), token);
+
+        Assert.Equal(8, reply.Count(2));
+    }
+
+    [Theory]
+    [InlineData(10, -10, 1, "ok")] // all stored normal tickets exchanged
+    [InlineData(4, -4, 1, "ok")] // the rest were collected and are not posted
+    [InlineData(4, -5, 1, "error")] // more given than stored
+    [InlineData(10, -10, 2, "error")] // one exchange gives one gold ticket
+    [InlineData(0, 0, 1, "ok")] // ten collected and unposted still reach the price
+    public async Task An_exchange_is_checked_against_the_stored_normal_tickets(int stored, int normal, int gold, string status)
+    {
+        var (id, token) = await Peer.LoginAsync();
+        await Peer.PostAsync(PeerRunner.Tickets(id, stored, 0), token);
+
+        var reply = await Peer.PostAsync(PeerRunner.Tickets(id, normal, gold), token);
+
+        Assert.Equal(status, reply.Status);
+        var now = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token);
+        Assert.Equal(status == "ok" ? gold : 0, now.Count(2));
+    }
+
+    [Fact]
+    public async Task An_exchange_needs_the_full_price_when_fewer_can_be_unposted()
+    {
+        await using var strict = await PeerRunner.StartAsync(o => o.PoolPath = TestPools.Write(Peer.Folder, maxUnposted: 0));
+        var (id, token) = await strict.LoginAsync();
+        await strict.PostAsync(PeerRunner.Tickets(id, 9, 0), token);
+
+        var reply = await strict.PostAsync(PeerRunner.Tickets(id, -9, 1), token);
+
+        Assert.Equal("exchange_refused", reply.ErrorCode);
+    }
+
+    [Fact]
+    public async Task Negative_gold_is_refused()
+    {
+        var (id, token) = await Peer.LoginAsync();
+        await Peer.BuyGoldAsync(id, token, 2);
+
+        var reply = await Peer.PostAsync(PeerRunner.Tickets(id, 0, -2), token);
+
+        Assert.Equal("error", reply.Status);
+        Assert.Equal(2, (await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token)).Count(2));
+    }
+}
