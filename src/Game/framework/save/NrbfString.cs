@@ -1,0 +1,136 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace OrvexGame.Core;
+
+/// <summary>
+/// One string as an MS-NRBF stream: serialisation header, one string object record, message end.
+/// The reader accepts exactly that shape and nothing else; after the message end only zero bytes may follow.
+/// </summary>
+public static class NrbfString
+{
+    private const byte HeaderRecord = 0x00;
+    private const byte StringRecord = 0x06;
+    private const byte MessageEnd = 0x0B;
+    private const int RootId = 1;
+    private const int HeaderId = -1;
+    private const int MajorVersion = 1;
+    private const int MinorVersion = 0;
+    private const int ObjectId = 1;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Bytes the stream of a string with this many UTF-8 bytes takes.</summary>
+    public static int StreamLength(int utf8ByteCount) => 17 + 1 + 4 + SevenBitLength(utf8ByteCount) + utf8ByteCount + 1;
+
+    /// <summary>Writes the stream of <paramref name="text"/> at the start of <paramref name="destination"/>; returns the bytes written.</summary>
+    public static int Write(string text, Span<byte> destination)
+    {
+        int byteCount = StrictUtf8.GetByteCount(text);
+        int total = StreamLength(byteCount);
+        if (destination.Length < total)
+            throw new ArgumentException("destination too small for the stream", nameof(destination));
+
+        destination[0] = HeaderRecord;
+        BinaryPrimitives.WriteInt32LittleEndian(destination[1..], RootId);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[5..], HeaderId);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[9..], MajorVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[13..], MinorVersion);
+        destination[17] = StringRecord;
+        BinaryPrimitives.WriteInt32LittleEndian(destination[18..], ObjectId);
+        int pos = 22 + WriteSevenBit(byteCount, destination[22..]);
+        pos += StrictUtf8.GetBytes(text, destination[pos..]);
+        destination[pos++] = MessageEnd;
+        return pos;
+    }
+
+    public static byte[] Write(string text)
+    {
+        var bytes = new byte[StreamLength(StrictUtf8.GetByteCount(text))];
+        Write(text, bytes);
+        return bytes;
+    }
+
+    /// <summary>Reads the one string of a stream; false for anything that is not exactly header, string record, message end and zero fill.</summary>
+    public static bool TryRead(ReadOnlySpan<byte> data, out string text)
+    {
+        text = "";
+        if (data.Length < 23)
+            return false;
+        if (data[0] != HeaderRecord
+            || BinaryPrimitives.ReadInt32LittleEndian(data[1..]) != RootId
+            || BinaryPrimitives.ReadInt32LittleEndian(data[5..]) != HeaderId
+            || BinaryPrimitives.ReadInt32LittleEndian(data[9..]) != MajorVersion
+            || BinaryPrimitives.ReadInt32LittleEndian(data[13..]) != MinorVersion)
+            return false;
+        if (data[17] != StringRecord || BinaryPrimitives.ReadInt32LittleEndian(data[18..]) != ObjectId)
+            return false;
+        if (!TryReadSevenBit(data[22..], out int length, out int prefixBytes))
+            return false;
+        int start = 22 + prefixBytes;
+        if ((long)start + length + 1 > data.Length)
+            return false;
+        if (data[start + length] != MessageEnd)
+            return false;
+        if (data[(start + length + 1)..].IndexOfAnyExcept((byte)0) >= 0)
+            return false;
+        try
+        {
+            text = StrictUtf8.GetString(data.Slice(start, length));
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>7-bit encoded non-negative integer, low seven bits first (the length prefix of .NET binary strings).</summary>
+    public static int WriteSevenBit(int value, Span<byte> destination)
+    {
+        uint v = (uint)value;
+        int i = 0;
+        while (v >= 0x80)
+        {
+            destination[i++] = (byte)(v | 0x80);
+            v >>= 7;
+        }
+        destination[i++] = (byte)v;
+        return i;
+    }
+
+    public static int SevenBitLength(int value)
+    {
+        uint v = (uint)value;
+        int n = 1;
+        while (v >= 0x80)
+        {
+            v >>= 7;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>At most five bytes; a value above int.MaxValue or a prefix that runs off the end is rejected.</summary>
+    public static bool TryReadSevenBit(ReadOnlySpan<byte> data, out int value, out int bytesRead)
+    {
+        value = 0;
+        bytesRead = 0;
+        uint result = 0;
+        for (int shift = 0; shift < 35; shift += 7)
+        {
+            if (bytesRead >= data.Length)
+                return false;
+            byte b = data[bytesRead++];
+            if (shift == 28 && b > 0x07)
+                return false;
+            result |= (uint)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0)
+            {
+                value = (int)result;
+                return true;
+            }
+        }
+        return false;
+    }
+}
