@@ -1,0 +1,89 @@
+using Engine.Hosting;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>The engine in a resizable portrait window (540 x 960 by default, letterboxed 9:16).</summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly RaylibRenderBackend _render;
+    private int _appliedFps;
+
+    public DesktopHost(EngineOptions options, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(540, 960, title);
+        Raylib.SetWindowMinSize(180, 320);
+        _render = new RaylibRenderBackend();
+        Runtime = new Runtime(options, _render, new RaylibInputSource(_render));
+        Platform.UrlOpener = OpenWithBrowser;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Actions run when a key is pressed (debug toggles such as F1).</summary>
+    public Dictionary<Key, Action> KeyActions { get; } = [];
+
+    /// <summary>Runs until the window closes, the game quits, or the frame count is reached.</summary>
+    public void Run(int? frames = null, string? screenshot = null)
+    {
+        var focused = true;
+        var count = 0;
+        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && (frames is null || count < frames))
+        {
+            if (_appliedFps != Clock.TargetFrameRate)
+            {
+                _appliedFps = Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(_appliedFps);
+            }
+
+            var nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Runtime.NotifyAppFocus(focused);
+            }
+
+            // The first frame has no measured duration; treat it as one target frame.
+            var dt = count == 0 ? 1f / _appliedFps : Raylib.GetFrameTime();
+            Runtime.Tick(dt);
+            foreach (var (key, action) in KeyActions)
+            {
+                if (Keyboard.Pressed(key))
+                {
+                    action();
+                }
+            }
+
+            count++;
+        }
+
+        if (screenshot is not null)
+        {
+            if (_render.SaveScreenshot(screenshot))
+            {
+                Log.Info($"screenshot written: {Path.GetFullPath(screenshot)}");
+            }
+            else
+            {
+                Log.Error($"could not write the screenshot {screenshot}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // Started directly (no shell), with the address as one argument; only https reaches here.
+    private static void OpenWithBrowser(Uri uri)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        System.Diagnostics.Process.Start(psi)?.Dispose();
+    }
+}

@@ -1,0 +1,37 @@
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>The window's mouse (as the touch pointer) and keyboard.</summary>
+public sealed class RaylibInputSource(RaylibRenderBackend render) : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Map =
+    [
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W),
+        (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.Z, KeyboardKey.Z), (Key.X, KeyboardKey.X),
+        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F12, KeyboardKey.F12),
+    ];
+
+    public InputSnapshot Poll(long frame)
+    {
+        var s = new InputSnapshot
+        {
+            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+            PointerPosition = render.WindowToScreen(Raylib.GetMousePosition()),
+            Wheel = Raylib.GetMouseWheelMove(),
+        };
+        foreach (var (key, raylib) in Map)
+        {
+            if (Raylib.IsKeyDown(raylib))
+            {
+                s.KeysHeld.Add(key);
+            }
+        }
+
+        return s;
+    }
+}
