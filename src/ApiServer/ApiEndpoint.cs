@@ -32,6 +32,13 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             return;
         }
 
+        if (fault?.Kind == FaultKind.Redirect)
+        {
+            response.StatusCode = StatusCodes.Status302Found;
+            response.Headers.Location = "http://redirected.invalid/api/";
+            return;
+        }
+
         string body;
         if (fault?.Kind == FaultKind.Maintenance)
         {
@@ -261,7 +268,9 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                 return "";
             case FaultKind.InvalidJson:
                 return "{\"status\":\"ok\",\"user\":";
-            case FaultKind.Suspended or FaultKind.Banned or FaultKind.NoUser or FaultKind.OmitOwnMember:
+            case FaultKind.HugeBody:
+                return body[..^1] + ",\"padding\":\"" + new string('x', 2 << 20) + "\"}";
+            case FaultKind.Suspended or FaultKind.Banned or FaultKind.NoUser or FaultKind.OmitOwnMember or FaultKind.ZeroUserId:
                 var reply = JsonNode.Parse(body)!.AsObject();
                 if (fault.Kind == FaultKind.NoUser)
                 {
@@ -270,6 +279,10 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                 else if (fault.Kind == FaultKind.OmitOwnMember)
                 {
                     reply.Remove(OwnMember(mode) ?? "");
+                }
+                else if (fault.Kind == FaultKind.ZeroUserId && reply["user"] is JsonObject zero)
+                {
+                    zero["id"] = 0;
                 }
                 else if (reply["user"] is JsonObject user)
                 {

@@ -38,4 +38,13 @@ public enum FaultKind
 
     /// <summary>Headers go out at once, the body only after <see cref="Fault.Delay"/>.</summary>
     StallBody,
+
+    /// <summary>A redirect to another host instead of the reply.</summary>
+    Redirect,
+
+    /// <summary>The reply padded past 2 MiB.</summary>
+    HugeBody,
+
+    /// <summary>The reply's user id set to 0.</summary>
+    ZeroUserId,
 }

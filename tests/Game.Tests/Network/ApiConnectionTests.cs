@@ -1,0 +1,80 @@
+using Engine;
+using OrvexGame.App.Network;
+using Status = OrvexGame.App.Network.NetworkStatus.Status;
+
+namespace OrvexGame.Tests.Network;
+
+public sealed class ApiConnectionTests : NetworkTestBase
+{
+    [Theory]
+    [InlineData("https://games.example/", true)]
+    [InlineData("https://games.example/base", true)]
+    [InlineData("http://127.0.0.1:5080/", true)]
+    [InlineData("http://localhost:5080", true)]
+    [InlineData("http://[::1]:5080/", true)]
+    [InlineData("http://games.example/", false)]
+    [InlineData("ftp://games.example/", false)]
+    [InlineData("https://user:pw@games.example/", false)]
+    [InlineData("https://games.example/?x=1", false)]
+    [InlineData("games.example", false)]
+    [InlineData("", false)]
+    public void A_base_address_needs_https_unless_it_is_loopback(string text, bool accepted)
+    {
+        Assert.Equal(accepted, ApiConnection.TryParseBaseAddress(text, out var address, out _));
+        if (accepted)
+        {
+            Assert.EndsWith("/", address!.AbsolutePath);
+        }
+    }
+
+    [Fact]
+    public void A_loopback_server_counts_as_reachable_without_internet()
+    {
+        Platform.IsNetworkReachable = false;
+        try
+        {
+            var result = Net.Call(cb => Net.Api.LoginBonusList(cb));
+
+            Assert.Equal(Status.OK, result.Status);
+        }
+        finally
+        {
+            Platform.IsNetworkReachable = true;
+        }
+    }
+
+    [Fact]
+    public void Without_internet_a_remote_server_gets_no_request_and_the_callback_runs_at_once()
+    {
+        using var remote = new ApiConnection();
+        remote.SetBaseAddress("https://games.example/");
+        var sent = 0;
+        remote.Dispatch = _ => sent++;
+        Net.Api.Connection = remote;
+        Platform.IsNetworkReachable = false;
+        try
+        {
+            var results = new List<ApiResult>();
+            Net.Api.LoginBonusList(results.Add);
+
+            var result = Assert.Single(results);
+            Assert.Equal(Status.Error, result.Status);
+            Assert.Null(result.Json);
+            Assert.Equal(0, sent);
+        }
+        finally
+        {
+            Platform.IsNetworkReachable = true;
+        }
+    }
+
+    [Fact]
+    public void Without_a_server_address_a_request_fails_without_a_code()
+    {
+        Net.Api.Connection = new ApiConnection();
+
+        var result = Net.Call(cb => Net.Api.LoginBonusList(cb));
+
+        Assert.Equal(Status.ErrorUnknown, result.Status);
+    }
+}

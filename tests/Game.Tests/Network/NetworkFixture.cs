@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using ApiServer;
+using Engine;
+using Engine.Hosting;
+using OrvexGame.App.Network;
+
+namespace OrvexGame.Tests.Network;
+
+/// <summary>
+/// A headless engine (so replies come back through the frame loop), a real peer on a free
+/// loopback port with its own database and fault plan, and an <see cref="Api"/> on its own
+/// connection to it.
+/// </summary>
+internal sealed class NetworkFixture : IAsyncDisposable
+{
+    public const string ReceiptKey = "test-receipt-key";
+
+    private readonly string _root;
+    private int _receipts;
+
+    private NetworkFixture(string root, HeadlessHost host, PeerHost peer, PeerOptions options)
+    {
+        _root = root;
+        Host = host;
+        Peer = peer;
+        PeerOptions = options;
+        Connection = new ApiConnection();
+        Connection.SetBaseAddress(peer.BaseAddress.ToString());
+        host.Runtime.Scenes.CreateEmpty("Network");
+        var holder = new SceneObject("ApiHolder");
+        Api = holder.AddComponent<Api>();
+        Api.Connection = Connection;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PeerHost Peer { get; }
+
+    public PeerOptions PeerOptions { get; }
+
+    public FaultPlan Faults => PeerOptions.Faults!;
+
+    public ApiConnection Connection { get; }
+
+    public Api Api { get; }
+
+    public string DataDir => Path.Combine(_root, "data");
+
+    public static async Task<NetworkFixture> StartAsync()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "orvex-net-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "content"));
+        Log.WriteToConsole = false;
+        var engine = new EngineOptions { ContentRoot = Path.Combine(root, "content"), DataDir = Path.Combine(root, "data") };
+        engine.ComponentAssemblies.Add(typeof(Api).Assembly);
+        var host = new HeadlessHost(engine);
+        var options = new PeerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(root, "api.db"),
+            ReceiptKey = ReceiptKey,
+            Faults = new FaultPlan(),
+        };
+        var peer = await PeerHost.StartAsync(options);
+        return new NetworkFixture(root, host, peer, options);
+    }
+
+    /// <summary>Starts a request and runs frames until its callback has run; fails after 20 s.</summary>
+    public ApiResult Call(Action<Action<ApiResult>> start) => CallAll(start).Single();
+
+    /// <summary>Like <see cref="Call"/>, then keeps the loop running for <paramref name="linger"/>
+    /// and returns every result the callback got.</summary>
+    public List<ApiResult> CallAll(Action<Action<ApiResult>> start, TimeSpan linger = default)
+    {
+        var results = new List<ApiResult>();
+        start(results.Add);
+        RunUntil(() => results.Count > 0, TimeSpan.FromSeconds(20));
+        Assert.NotEmpty(results);
+        if (linger > TimeSpan.Zero)
+        {
+            RunFor(linger);
+        }
+
+        return results;
+    }
+
+    public void RunFor(TimeSpan time) => RunUntil(() => false, time);
+
+    public void RunUntil(Func<bool> condition, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < limit)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public int Login(string? uuid = null)
+    {
+        var result = Call(cb => Api.Login(uuid ?? Guid.NewGuid().ToString(), cb));
+        Assert.True(result.IsFine, result.ToString());
+        return Api.Read<Api.LoginData>(result)!.user!.id;
+    }
+
+    /// <summary>Gives the logged-in user gold tickets through a signed store receipt.</summary>
+    public void BuyGold(int userId, int count)
+    {
+        var receipt = StoreReceipt.Sign(ReceiptKey, "txn-" + Interlocked.Increment(ref _receipts), "gold_pack", count);
+        var result = Call(cb => Api.Ticket(userId, 0, count, cb, receipts: [receipt]));
+        Assert.True(result.IsFine, result.ToString());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Connection.Dispose();
+        await Peer.DisposeAsync();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
