@@ -1,0 +1,8 @@
+using R3;
+
+namespace OrvexGame.Utility;
+
+public interface IObservableDefault
+{
+    Observable<Unit> OnStream();
+}
