@@ -43,7 +43,9 @@ internal sealed class PeerStore : IDisposable
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        Execute(connection, null, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000;");
+        // WAL with synchronous NORMAL: a crash of the process loses nothing committed; only a power
+        // cut may lose the last transactions.
+        Execute(connection, null, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;");
         return connection;
     }
 

@@ -49,7 +49,7 @@ public partial class Api : Component
         set => _connection = value;
     }
 
-    /// <summary>Hands every reply's header table to the server clock (the app wires it to its clock).</summary>
+    /// <summary>Where every reply's header table goes; the game's server clock unless a test sets another.</summary>
     public static Action<IReadOnlyDictionary<string, string>>? ServerClock { get; set; }
 
     public bool CheckNetworkReachability(Action<ApiResult>? cb)
@@ -147,7 +147,7 @@ public partial class Api : Component
     internal void Parse(WebReply reply, Action<ApiResult>? cb, ReplyShape? shape)
     {
         // The clock first, whatever the reply says.
-        ServerClock?.Invoke(reply.Headers);
+        (ServerClock ?? TimeManager.Clock.SetDate)(reply.Headers);
         cb?.Invoke(Classify(reply.Body, shape));
     }
 

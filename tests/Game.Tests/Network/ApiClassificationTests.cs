@@ -107,6 +107,33 @@ public sealed class ApiClassificationTests : NetworkTestBase
     }
 
     [Fact]
+    public void Only_the_first_dated_reply_sets_the_server_clock()
+    {
+        var clock = new ServerClock(() => 0, () => new DateTime(2001, 1, 1));
+        Api.ServerClock = clock.SetDate;
+        try
+        {
+            Net.Faults.Add(FaultKind.NoDateHeader);
+            Net.Call(cb => Net.Api.LoginBonusList(cb));
+            Assert.False(clock.IsBootup);
+
+            var first = Net.CallAll(cb => Net.Api.LoginBonusList(cb)).Single();
+            var taken = clock.BootupDate;
+            Net.RunFor(TimeSpan.FromSeconds(1.2)); // the peer's Date header moves once a second
+            Net.Call(cb => Net.Api.LoginBonusList(cb));
+
+            Assert.True(first.IsFine);
+            Assert.True(clock.IsBootup);
+            Assert.Equal(taken, clock.BootupDate);
+            Assert.InRange((DateTime.Now - taken).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            Api.ServerClock = null;
+        }
+    }
+
+    [Fact]
     public void A_user_id_is_escaped_in_the_query()
     {
         var id = Net.Login();

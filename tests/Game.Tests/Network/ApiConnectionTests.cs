@@ -77,4 +77,27 @@ public sealed class ApiConnectionTests : NetworkTestBase
 
         Assert.Equal(Status.ErrorUnknown, result.Status);
     }
+
+    [Theory]
+    [InlineData(new[] { "--server", "https://games.example/" }, "https://games.example/")]
+    [InlineData(new[] { "--frames", "3", "--server", " http://127.0.0.1:5080 " }, "http://127.0.0.1:5080")]
+    [InlineData(new[] { "--server" }, null)]
+    public void The_server_address_comes_from_the_command_line(string[] args, string? expected)
+    {
+        OrvexGame.Core.GameSettings.UseFileText(null);
+
+        Assert.Equal(expected, ServerAddressSetting.Read(args));
+    }
+
+    [Fact]
+    public void The_server_address_setting_refuses_plain_http_to_a_remote_host()
+    {
+        using var connection = new ApiConnection();
+
+        Assert.False(ServerAddressSetting.Apply(connection, "http://games.example/", out var error));
+        Assert.Contains("loopback", error);
+        Assert.Null(connection.BaseAddress);
+        Assert.True(ServerAddressSetting.Apply(connection, "https://games.example", out _));
+        Assert.Equal("https://games.example/", connection.BaseAddress!.ToString());
+    }
 }

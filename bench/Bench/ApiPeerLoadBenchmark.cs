@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Globalization;
+using ApiServer;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using OrvexGame.App.Network;
+
+namespace Bench;
+
+/// <summary>
+/// The peer under load, on loopback only: 50 clients (each its own device, session and connection)
+/// send 200 mixed requests each through the game's own client. Every run reports requests per
+/// second and the 99th-percentile latency, and fails on any error or on ticket totals that do not
+/// add up. Run with: dotnet run -c Release --project bench/Bench -- --filter '*ApiPeerLoad*'
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
+public class ApiPeerLoadBenchmark
+{
+    private const int Clients = 50;
+    private const int RequestsPerClient = 200;
+    private const string ReceiptKey = "bench-receipt-key";
+
+    private string _folder = "";
+    private PeerHost? _peer;
+    private int _run;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "orvex-load-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _peer = PeerHost.StartAsync(new PeerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(_folder, "api.db"),
+            ReceiptKey = ReceiptKey,
+        }).GetAwaiter().GetResult();
+        Api.ServerClock = _ => { };
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _peer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Api.ServerClock = null;
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Benchmark]
+    public double FiftyClientsTwoHundredMixedRequests()
+    {
+        var run = Interlocked.Increment(ref _run);
+        var wall = Stopwatch.StartNew();
+        var clients = Enumerable.Range(0, Clients).Select(i => Task.Run(() => RunClientAsync(run, i))).ToArray();
+        var reports = Task.WhenAll(clients).GetAwaiter().GetResult();
+        wall.Stop();
+
+        var latencies = reports.SelectMany(r => r.Latencies).Order().ToArray();
+        var errors = reports.Sum(r => r.Errors);
+        var mismatched = reports.Count(r => !r.TotalsAddUp);
+        var p99 = latencies[(int)Math.Ceiling(latencies.Length * 0.99) - 1];
+        var rps = latencies.Length / wall.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, errors {errors}, users whose totals differ {mismatched}"));
+        if (errors > 0 || mismatched > 0)
+        {
+            throw new InvalidOperationException($"load run failed: {errors} errors, {mismatched} users with wrong ticket totals");
+        }
+
+        return rps;
+    }
+
+    private async Task<ClientReport> RunClientAsync(int run, int index)
+    {
+        using var connection = new ApiConnection { Dispatch = action => action() };
+        connection.SetBaseAddress(_peer!.BaseAddress.ToString());
+        var api = new Api { Connection = connection };
+        var latencies = new List<double>(RequestsPerClient + 2);
+        var errors = 0;
+
+        async Task<ApiResult> Timed(Action<Action<ApiResult>> send)
+        {
+            var done = new TaskCompletionSource<ApiResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var clock = Stopwatch.StartNew();
+            send(done.SetResult);
+            var result = await done.Task.ConfigureAwait(false);
+            latencies.Add(clock.Elapsed.TotalMilliseconds);
+            if (!result.IsFine)
+            {
+                errors++;
+            }
+
+            return result;
+        }
+
+        var login = await Timed(cb => api.Login($"load-{run}-{index}", cb)).ConfigureAwait(false);
+        var id = Api.Read<Api.LoginData>(login)?.user?.id ?? 0;
+
+        // Enough gold for every draw of the mix, bought through the stand-in store.
+        const int draws = RequestsPerClient / 10 * 2;
+        var receipt = StoreReceipt.Sign(ReceiptKey, $"load-{run}-{index}", "gold_pack", draws);
+        var bought = await Timed(cb => api.Ticket(id, 0, draws, cb, receipts: [receipt])).ConfigureAwait(false);
+
+        int normalPosted = 0, drawn = 0, gameWon = 0, medalsWon = 0, loginNormal = 0;
+        Api.TicketsData? last = Api.Read<Api.TicketsData>(bought);
+        for (var i = 2; i < RequestsPerClient - 2; i++)
+        {
+            switch (i % 10)
+            {
+                case 0 or 5:
+                    var capsules = Api.Read<Api.CapsuleData>(await Timed(cb => api.Gacha(id, 1, cb)).ConfigureAwait(false));
+                    drawn++;
+                    gameWon += capsules?.capsules.Count(c => c.IsExchange) ?? 0;
+                    medalsWon += capsules?.capsules.Count(c => c.IsMedal) ?? 0;
+                    break;
+                case 1:
+                    await Timed(cb => api.Ticket(id, 1, 0, cb)).ConfigureAwait(false);
+                    normalPosted++;
+                    break;
+                case 2:
+                    await Timed(cb => api.Medal(id, cb)).ConfigureAwait(false);
+                    break;
+                case 3:
+                    await Timed(cb => api.Present(id, cb)).ConfigureAwait(false);
+                    break;
+                case 4:
+                    var counted = Api.Read<Api.LoginBonusData>(await Timed(cb => api.LoginBonus(id, cb)).ConfigureAwait(false));
+                    if (counted?.login_counts?.cnt == 1 && loginNormal == 0)
+                    {
+                        loginNormal = 5; // day 1 of the shipped board, granted once
+                    }
+
+                    break;
+                case 6:
+                    await Timed(cb => api.LoginBonusList(cb)).ConfigureAwait(false);
+                    break;
+                case 7:
+                    await Timed(cb => api.Campaign(cb)).ConfigureAwait(false);
+                    break;
+                default:
+                    last = Api.Read<Api.TicketsData>(await Timed(cb => api.Ticket(id, 0, 0, cb)).ConfigureAwait(false));
+                    break;
+            }
+        }
+
+        var final = Api.Read<Api.TicketsData>(await Timed(cb => api.Ticket(id, 0, 0, cb)).ConfigureAwait(false));
+        var medals = Api.Read<Api.MedalData>(await Timed(cb => api.Medal(id, cb)).ConfigureAwait(false));
+        var addsUp = final is not null && medals?.medals is not null
+            && final.GoldTicketNum == draws - drawn
+            && final.NormalTicketNum == normalPosted + loginNormal
+            && final.GameTicketNum == gameWon
+            && medals.medals.number == medalsWon
+            && last is not null;
+        return new ClientReport(latencies, errors, addsUp);
+    }
+
+    private sealed record ClientReport(List<double> Latencies, int Errors, bool TotalsAddUp);
+}
