@@ -192,4 +192,14 @@ public sealed class CoreHelpersTests : IDisposable
         Assert.Same(target, root.FindObject("Target"));
         Assert.Null(root.FindObject("Missing"));
     }
+
+    [Fact]
+    public void Find_min_and_max_return_the_first_element_with_the_extreme_value()
+    {
+        (string Name, int Score)[] items = [("a", 3), ("b", 1), ("c", 5), ("d", 1), ("e", 5)];
+
+        Assert.Equal("b", items.FindMin(i => i.Score).Name);
+        Assert.Equal("c", items.FindMax(i => i.Score).Name);
+        Assert.ThrowsAny<InvalidOperationException>(() => Array.Empty<(string, int)>().FindMin(i => i.Item2));
+    }
 }

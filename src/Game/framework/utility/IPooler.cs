@@ -1,0 +1,8 @@
+namespace OrvexGame.Utility;
+
+public interface IPooler
+{
+    void Activation(Action actFinished);
+
+    void Invalidation();
+}
