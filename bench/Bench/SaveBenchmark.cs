@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using OrvexGame;
 using OrvexGame.App.Manager;
+using OrvexGame.Core;
 
 namespace Bench;
 
@@ -56,6 +57,10 @@ public class SaveBenchmark
 
     [Benchmark]
     public void Save() => _save.Save();
+
+    /// <summary>The record's JSON text alone, without encryption or files.</summary>
+    [Benchmark]
+    public string RecordText() => RecordJson.Write(_save.Data);
 
     [GlobalCleanup]
     public void Cleanup()
