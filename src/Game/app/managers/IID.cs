@@ -1,0 +1,6 @@
+namespace OrvexGame.App.Manager;
+
+public interface IID
+{
+    int GetID();
+}

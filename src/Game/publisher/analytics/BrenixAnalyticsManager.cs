@@ -1,0 +1,107 @@
+using Analytics;
+using Engine;
+using OrvexGame.Core;
+
+/// <summary>
+/// Routes the game's analytics events by <see cref="BrenixLogType"/>: Umeng to the analytics bridge, Adjust
+/// to the attribution service; the other flags reach no service and leave only the debug line.
+/// </summary>
+[ComponentKind]
+public sealed class BrenixAnalyticsManager : Component
+{
+    /// <summary>Settings of the attribution account; empty on the desktop.</summary>
+    public const string SettingAppToken = "Analytics.AttributionAppToken";
+    public const string SettingAppSecret = "Analytics.AttributionAppSecret";
+
+    public const string FirstDeviceInfoKey = "LogFirstDeviceInfoKey";
+
+    private static BrenixAnalyticsManager? s_instance;
+
+    // The kept manager belongs to one engine run; a later run (a restarted host, the next test) looks again.
+    private static Runtime? s_runtime;
+
+    public bool isFirebaseInitSucc;
+
+    public static BrenixAnalyticsManager Instance
+    {
+        get
+        {
+            if (s_instance is { IsDestroyed: false } kept && s_runtime == Runtime.Current)
+                return kept;
+            s_runtime = Runtime.Current;
+            s_instance = Objects.FindFirst<BrenixAnalyticsManager>();
+            if (s_instance is not null)
+            {
+                Log.Warning("BrenixAnalyticsManager found in the scene rather than made on first use");
+                return s_instance;
+            }
+            var go = new SceneObject(nameof(BrenixAnalyticsManager));
+            Objects.DontDestroyOnLoad(go);
+            s_instance = go.AddComponent<BrenixAnalyticsManager>();
+            return s_instance;
+        }
+    }
+
+    public void Init()
+    {
+        Log.Info("analytics init");
+        BrenixUmengBridge.getInstance().initOnlineConfig();
+
+        if (Objects.FindFirst<GameAnalyticsService>(includeInactive: true) is null)
+        {
+            var child = new SceneObject("GameAnalytics");
+            child.SetParent(Object, worldPositionStays: false);
+            child.AddComponent<GameAnalyticsService>();
+        }
+        else
+        {
+            Log.Warning("a GameAnalytics object exists already");
+        }
+        GameAnalytics.Init();
+
+        BrenixAttributionBridge.Instance.Start(GameSettings.Get(SettingAppToken, ""), GameSettings.Get(SettingAppSecret, ""));
+    }
+
+    public void InitFirebase()
+    {
+    }
+
+    public void LogEvent(BrenixLogType type, string name, string? label = null)
+    {
+        Log.Info($"analytics event {name} [{label}]");
+        if ((type & BrenixLogType.Umeng) != 0)
+            BrenixUmengBridge.getInstance().uMengEventWithLabel(name, label ?? "");
+        if ((type & BrenixLogType.Adjust) != 0)
+        {
+            var token = string.IsNullOrEmpty(label) ? name : name + label;
+            BrenixAttributionBridge.Instance.TrackEvent(token);
+            Log.Info($"attribution event {token}");
+        }
+    }
+
+    public void LogEventToken(string token)
+    {
+        if (string.IsNullOrEmpty(token))
+            return;
+        BrenixAttributionBridge.Instance.TrackEvent(token);
+        Log.Info($"attribution event {token}");
+    }
+
+    /// <summary>Once per installation: the device information event, by token.</summary>
+    public void LogFirstDeviceInfo()
+    {
+        if (Prefs.GetInt(FirstDeviceInfoKey, 0) != 0)
+            return;
+        Prefs.SetInt(FirstDeviceInfoKey, 1);
+        Prefs.Save();
+        // The desktop is never an iPad.
+        LogEvent(BrenixLogType.Reyun, StaticStringsEvent.FirstDeviceInfoOther);
+        LogEventToken(StaticStringsEvent.TokenFirstDeviceInfoOther);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (s_instance == this)
+            s_instance = null;
+    }
+}
