@@ -16,6 +16,18 @@ public sealed class FaultPlan
 
     public void Add(FaultKind kind, string? mode = null, TimeSpan delay = default) => Add(new Fault(kind, mode, delay));
 
+    /// <summary>Faults not yet applied.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pending.Count;
+            }
+        }
+    }
+
     public void Clear()
     {
         lock (_gate)

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using ApiServer;
 using Engine;
 using Engine.Hosting;
+using OrvexGame.App.Manager;
 using OrvexGame.App.Network;
+using R3;
 
 namespace OrvexGame.Tests.Network;
 
@@ -63,6 +65,27 @@ internal sealed class NetworkFixture : IAsyncDisposable
         };
         var peer = await PeerHost.StartAsync(options);
         return new NetworkFixture(root, host, peer, options);
+    }
+
+    /// <summary>A save manager (loaded, in the fixture's data folder) and an api manager whose
+    /// transport is the fixture's <see cref="Api"/>.</summary>
+    public (SaveManager Save, ApiManager Manager) StartManagers()
+    {
+        var save = (SaveManager)new SceneObject("SaveManager").AddComponent(new SaveManager());
+        var manager = (ApiManager)new SceneObject("ApiManager").AddComponent(new ApiManager { _Api = Api });
+        Host.Step();
+        return (save, manager);
+    }
+
+    /// <summary>Subscribes once and runs frames until the stream completes; every value it sent.</summary>
+    public List<ApiResult> Run(Observable<ApiResult> stream)
+    {
+        var values = new List<ApiResult>();
+        var completed = false;
+        using var subscription = stream.Subscribe(values.Add, _ => completed = true);
+        RunUntil(() => completed, TimeSpan.FromSeconds(20));
+        Assert.True(completed, "the stream did not complete");
+        return values;
     }
 
     /// <summary>Starts a request and runs frames until its callback has run; fails after 20 s.</summary>
