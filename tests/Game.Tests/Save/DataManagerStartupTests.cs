@@ -6,6 +6,9 @@ namespace OrvexGame.Tests.Save;
 
 public sealed class DataManagerStartupTests : IDisposable
 {
+    // The scene the program opens first.
+    private const string FirstScene = "Demo";
+
     private readonly SaveTestFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -70,5 +73,27 @@ public sealed class DataManagerStartupTests : IDisposable
         Assert.True(second.Object.IsDestroyed);
         Assert.Same(first, DataManager.Instance);
         Assert.NotEmpty(DataManager.Instance!.DataStage.Order);
+    }
+
+    [Fact]
+    public void The_first_scene_loads_the_save_and_a_second_start_keeps_coins_and_released_stages()
+    {
+        using (var first = new GameTestHost(_folder.Path))
+        {
+            first.Host.LoadScene(FirstScene);
+            first.Host.Step();
+            SaveManager save = SaveManager.Instance!;
+            save.Game.Coin = 90;
+            save.Game.Stage[7].IsRelease = true;
+            save.Save();
+        }
+
+        using var second = new GameTestHost(_folder.Path);
+        second.Host.LoadScene(FirstScene);
+        second.Host.Step();
+
+        SaveManager again = SaveManager.Instance!;
+        Assert.NotNull(DataManager.Instance);
+        Assert.Equal((90, true, true), (again.Game.Coin, again.Game.Stage[7].IsRelease, again.Game.Stage[1].IsRelease));
     }
 }
