@@ -1,0 +1,10 @@
+using ArtGen.Art.Skins;
+
+namespace ArtGen.Art;
+
+/// <summary>Every picture the game ships, in a fixed order.</summary>
+public static class ArtCatalogue
+{
+    public static IEnumerable<AssetJob> Jobs() =>
+        SkinArt.Jobs().Concat(TileArt.Jobs()).Concat(UiArt.Jobs()).Concat(LogoArt.Jobs()).Concat(BackgroundArt.Jobs()).Concat(PrizeArt.Jobs());
+}

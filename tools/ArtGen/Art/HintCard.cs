@@ -1,0 +1,162 @@
+using System.Globalization;
+using ArtGen.Raster;
+
+namespace ArtGen.Art;
+
+/// <summary>
+/// Renders a hint picture from a small text description: a grid of tile letters and marks.
+/// <code>
+/// row ....G
+/// row .P?..
+/// row #####
+/// arrow 1 1 2 0      (a jump path from cell to cell, x right, y down from the top row)
+/// cross 2 1          (danger)
+/// ring 3 0           (look here)
+/// </code>
+/// Letters: # ground, B brick, ? question box, U used box, H hidden block, D door, S spring,
+/// P player, X dead player, G goal flag, ^ spike, C coin, * star coin, E walker, F flyer,
+/// M missile, V vine, K save point, . empty.
+/// </summary>
+public static class HintCard
+{
+    public const int Width = 960;
+    public const int Height = 640;
+
+    private static readonly Dictionary<char, string> TileOf = new()
+    {
+        ['B'] = "tiles/brick",
+        ['?'] = "tiles/question",
+        ['U'] = "tiles/question_used",
+        ['H'] = "tiles/hidden",
+        ['D'] = "tiles/door_closed",
+        ['S'] = "tiles/spring_rest",
+        ['P'] = "player/skin00_idle",
+        ['X'] = "player/skin00_dead",
+        ['G'] = "tiles/goal_flag",
+        ['^'] = "tiles/spike",
+        ['C'] = "tiles/coin",
+        ['*'] = "tiles/star_coin",
+        ['E'] = "enemies/walker1",
+        ['F'] = "enemies/flyer1",
+        ['M'] = "tiles/missile",
+        ['V'] = "tiles/vine",
+        ['K'] = "tiles/save_on",
+    };
+
+    public sealed record Spec(IReadOnlyList<string> Rows, IReadOnlyList<(string Kind, int[] Cells)> Marks);
+
+    public static Spec Parse(string text)
+    {
+        var rows = new List<string>();
+        var marks = new List<(string, int[])>();
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.TrimEnd('\r');
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith("//", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            switch (parts[0])
+            {
+                case "row" when parts.Length == 2:
+                    foreach (var ch in parts[1])
+                    {
+                        if (ch != '.' && ch != '#' && !TileOf.ContainsKey(ch))
+                        {
+                            throw new FormatException($"Line {lineNo}: unknown tile letter '{ch}'.");
+                        }
+                    }
+                    rows.Add(parts[1]);
+                    break;
+                case "arrow" when parts.Length == 5:
+                case "cross" when parts.Length == 3:
+                case "ring" when parts.Length == 3:
+                    var cells = new int[parts.Length - 1];
+                    for (var i = 1; i < parts.Length; i++)
+                    {
+                        if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out cells[i - 1]))
+                        {
+                            throw new FormatException($"Line {lineNo}: '{parts[i]}' is not a whole number.");
+                        }
+                    }
+                    marks.Add((parts[0], cells));
+                    break;
+                default:
+                    throw new FormatException($"Line {lineNo}: expected 'row LETTERS', 'arrow X0 Y0 X1 Y1', 'cross X Y' or 'ring X Y'.");
+            }
+        }
+        if (rows.Count == 0)
+        {
+            throw new FormatException("A hint card needs at least one row.");
+        }
+        return new Spec(rows, marks);
+    }
+
+    /// <summary>Draws the card; tile(path) gives a sprite by its art path.</summary>
+    public static Image Render(Spec spec, Func<string, Image> tile)
+    {
+        var cols = spec.Rows.Max(r => r.Length);
+        var rows = spec.Rows.Count;
+        var cell = (int)Math.Min((Width - 80) / (float)cols, (Height - 80) / (float)rows);
+        var ox = (Width - cell * cols) / 2;
+        var oy = (Height - cell * rows) / 2;
+        var frame = new Canvas(Width, Height, 2);
+        frame.Draw(new Box(6, 6, Width - 12, Height - 12, 40), Paint.Vertical(0, Rgba.Hex("#7FD0FF"), Height, Rgba.Hex("#D8F4FF")), Ink.Outline, Ink.Ui);
+        var card = frame.ToImage();
+        for (var y = 0; y < rows; y++)
+        {
+            for (var x = 0; x < spec.Rows[y].Length; x++)
+            {
+                var ch = spec.Rows[y][x];
+                string? path = ch switch
+                {
+                    '.' => null,
+                    '#' => y > 0 && x < spec.Rows[y - 1].Length && spec.Rows[y - 1][x] == '#' ? "tiles/ground_fill" : "tiles/ground_top",
+                    _ => TileOf[ch],
+                };
+                if (path == null)
+                {
+                    continue;
+                }
+                var img = tile(path);
+                var scale = cell / 128f;
+                var w = Math.Max(1, (int)(img.Width * scale));
+                var h = Math.Max(1, (int)(img.Height * scale));
+                card.Blit(ImageOps.Scale(img, w, h), ox + x * cell + (cell - w) / 2, oy + (y + 1) * cell - h);
+            }
+        }
+        var marks = new Canvas(Width, Height, 2);
+        float Cx(int x) => ox + (x + 0.5f) * cell;
+        float Cy(int y) => oy + (y + 0.5f) * cell;
+        foreach (var (kind, c) in spec.Marks)
+        {
+            switch (kind)
+            {
+                case "arrow":
+                    var (x0, y0, x1, y1) = (Cx(c[0]), Cy(c[1]), Cx(c[2]), Cy(c[3]));
+                    var mx = (x0 + x1) / 2;
+                    var my = Math.Min(y0, y1) - cell * 1.2f;
+                    marks.Draw(Polyline.Curve(x0, y0, mx, my, x1, y1, 14), Rgba.Hex("#FF8A3D"), Ink.Outline, 5);
+                    var ang = MathF.Atan2(y1 - my, x1 - mx);
+                    var head = new Polygon(x1 + MathF.Cos(ang) * 10, y1 + MathF.Sin(ang) * 10,
+                        x1 - MathF.Cos(ang - 0.5f) * 40, y1 - MathF.Sin(ang - 0.5f) * 40,
+                        x1 - MathF.Cos(ang + 0.5f) * 40, y1 - MathF.Sin(ang + 0.5f) * 40);
+                    marks.Draw(head, Rgba.Hex("#FF8A3D"), Ink.Outline, 5);
+                    break;
+                case "cross":
+                    var r = cell * 0.32f;
+                    marks.Draw(new Segment(Cx(c[0]) - r, Cy(c[1]) - r, Cx(c[0]) + r, Cy(c[1]) + r, 16)
+                        | new Segment(Cx(c[0]) - r, Cy(c[1]) + r, Cx(c[0]) + r, Cy(c[1]) - r, 16), Rgba.Hex("#E8453C"), Rgba.White, 5);
+                    break;
+                default:
+                    marks.Draw(new Circle(Cx(c[0]), Cy(c[1]), cell * 0.6f).Hollow(12), Rgba.Hex("#FFE45A"), Ink.Outline, 4);
+                    break;
+            }
+        }
+        card.Blit(marks.ToImage(), 0, 0);
+        return card;
+    }
+}

@@ -1,0 +1,10 @@
+namespace ArtGen.Art.Skins;
+
+public enum BodyKind
+{
+    Round,
+    Box,
+    Egg,
+    Drop,
+    Stack,
+}

@@ -1,0 +1,15 @@
+namespace ArtGen.Art.Skins;
+
+public enum EyeKind
+{
+    Dots,
+    Big,
+    Visor,
+    Mono,
+    Slit,
+    Sleepy,
+    Angry,
+    Glow,
+    Lashes,
+    None,
+}

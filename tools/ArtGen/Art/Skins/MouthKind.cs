@@ -1,0 +1,11 @@
+namespace ArtGen.Art.Skins;
+
+public enum MouthKind
+{
+    Smile,
+    Grin,
+    Flat,
+    Fangs,
+    Cat,
+    None,
+}

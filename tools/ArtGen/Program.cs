@@ -1,0 +1,97 @@
+using ArtGen;
+using ArtGen.Art;
+using ArtGen.Png;
+
+// Usage: ArtGen [--out DIR] [--only PREFIX] [--sheet FILE] [--cell PX] [--cols N] [--no-write]
+//        ArtGen --hint DESCRIPTION.txt --to OUT.png
+// Without --out it writes into content/art of the repository it runs in.
+var options = new Dictionary<string, string?>();
+for (var i = 0; i < args.Length; i++)
+{
+    var key = args[i];
+    if (key is "--no-write")
+    {
+        options[key] = null;
+    }
+    else if (key.StartsWith("--", StringComparison.Ordinal) && i + 1 < args.Length)
+    {
+        options[key] = args[++i];
+    }
+    else
+    {
+        Console.Error.WriteLine($"Unknown argument '{key}'.");
+        return 2;
+    }
+}
+
+if (options.GetValueOrDefault("--hint") is { } hintFile)
+{
+    var target = options.GetValueOrDefault("--to") ?? Path.ChangeExtension(hintFile, ".png");
+    var known = ArtCatalogue.Jobs().ToDictionary(j => j.Path);
+    var cache = new Dictionary<string, ArtGen.Raster.Image>();
+    ArtGen.Raster.Image Tile(string p) => cache.TryGetValue(p, out var img) ? img : cache[p] = known[p].Render();
+    try
+    {
+        PngWriter.Save(target, HintCard.Render(HintCard.Parse(File.ReadAllText(hintFile)), Tile));
+    }
+    catch (FormatException e)
+    {
+        Console.Error.WriteLine($"{hintFile}: {e.Message}");
+        return 1;
+    }
+    Console.WriteLine($"Hint card: {target}");
+    return 0;
+}
+
+var outDir = options.GetValueOrDefault("--out") ?? Path.Combine(RepoRoot.Find(), "content", "art");
+var only = options.GetValueOrDefault("--only");
+var write = !options.ContainsKey("--no-write");
+var jobs = ArtCatalogue.Jobs().Where(j => only == null || j.Path.StartsWith(only, StringComparison.Ordinal)).ToList();
+var duplicate = jobs.GroupBy(j => j.Path).FirstOrDefault(g => g.Count() > 1);
+if (duplicate != null)
+{
+    Console.Error.WriteLine($"Two pictures share the path '{duplicate.Key}'.");
+    return 1;
+}
+
+var images = new ArtGen.Raster.Image[jobs.Count];
+void Run(int n)
+{
+    var job = jobs[n];
+    images[n] = job.Render();
+    if (!write)
+    {
+        return;
+    }
+    var file = Path.Combine(outDir, job.Path + ".png");
+    PngWriter.Save(file, images[n]);
+    var metaFile = Path.Combine(outDir, job.Path + ".meta.json");
+    if (job.Meta is { IsDefault: false } meta)
+    {
+        File.WriteAllText(metaFile, meta.ToJson());
+    }
+    else if (File.Exists(metaFile))
+    {
+        File.Delete(metaFile);
+    }
+}
+
+// Full-screen pictures need a large sample buffer each, so few of them run at once.
+var small = Enumerable.Range(0, jobs.Count).Where(n => !jobs[n].Large).ToArray();
+var large = Enumerable.Range(0, jobs.Count).Where(n => jobs[n].Large).ToArray();
+Parallel.ForEach(small, Run);
+Parallel.ForEach(large, new ParallelOptions { MaxDegreeOfParallelism = 3 }, Run);
+if (write && only == null)
+{
+    File.WriteAllText(Path.Combine(outDir, "prizes", "subjects.txt"), PrizeArt.SubjectList());
+}
+Console.WriteLine($"{jobs.Count} pictures{(write ? $" written under {outDir}" : string.Empty)}.");
+
+if (options.GetValueOrDefault("--sheet") is { } sheetPath)
+{
+    var cell = int.Parse(options.GetValueOrDefault("--cell") ?? "136", System.Globalization.CultureInfo.InvariantCulture);
+    var cols = int.Parse(options.GetValueOrDefault("--cols") ?? "10", System.Globalization.CultureInfo.InvariantCulture);
+    PngWriter.Save(sheetPath, ContactSheet.Compose(images, cell, cols));
+    Console.WriteLine($"Sheet: {sheetPath}");
+}
+return 0;
