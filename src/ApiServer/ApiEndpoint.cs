@@ -17,10 +17,42 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
 {
     private const int MaxKeyLength = 100;
 
+    /// <summary>No single post moves a count further than this.</summary>
+    private const int MaxDelta = 1_000_000;
+
+    private static readonly HashSet<string> Modes = new(StringComparer.Ordinal)
+    {
+        "post_login", "post_tickets", "get_presents", "post_fetch_capsules", "post_cancel_present",
+        "get_number_of_medals", "post_loginbonus_count", "get_loginbonus_lists", "get_version_checks", "get_campaign",
+    };
+
     public async Task HandleAsync(HttpContext context)
     {
+        try
+        {
+            await ServeAsync(context).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away (or gave up waiting); nothing to answer.
+        }
+    }
+
+    private async Task ServeAsync(HttpContext context)
+    {
         var cancel = context.RequestAborted;
-        var fields = await ReadFieldsAsync(context.Request, cancel).ConfigureAwait(false);
+        Dictionary<string, StringValues> fields;
+        try
+        {
+            fields = await ReadFieldsAsync(context.Request, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await WriteAsync(context.Response, Error(null, new PeerRefusal("bad_request", "the form could not be read")), cancel).ConfigureAwait(false);
+            return;
+        }
+
         var mode = Field(fields, "mode") ?? "";
         var fault = faults?.Take(mode);
         var response = context.Response;
@@ -88,6 +120,11 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         var token = BearerToken(request);
         try
         {
+            if (!Modes.Contains(mode))
+            {
+                throw new PeerRefusal("unknown_mode", "unknown mode");
+            }
+
             switch (mode)
             {
                 case "post_login":
@@ -343,9 +380,9 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             return 0;
         }
 
-        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && Math.Abs((long)value) <= MaxDelta
             ? value
-            : throw new PeerRefusal("bad_request", name + " must be a decimal integer");
+            : throw new PeerRefusal("bad_request", name + " must be a decimal integer of at most " + MaxDelta);
     }
 
     private static long Long(Dictionary<string, StringValues> fields, string name) =>

@@ -37,6 +37,32 @@ public sealed class EnvelopeTests : PeerTestBase
         Assert.Equal("unknown_mode", reply.ErrorCode);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("?user_id=1")]
+    [InlineData("?mode=POST_LOGIN")]
+    public async Task A_missing_or_unknown_mode_is_an_error_envelope(string query)
+    {
+        var reply = await Peer.GetAsync(query);
+
+        Assert.Equal(HttpStatusCode.OK, reply.Code);
+        Assert.Equal("unknown_mode", reply.ErrorCode);
+    }
+
+    [Fact]
+    public async Task A_body_over_the_limit_is_refused_without_crashing_the_peer()
+    {
+        var (id, token) = await Peer.LoginAsync();
+        var form = PeerRunner.Tickets(id, 1, 0);
+        form.Add(new("padding", new string('x', 100_000)));
+
+        var refused = await Peer.PostAsync(form, token);
+        var after = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token);
+
+        Assert.NotEqual(HttpStatusCode.OK, refused.Code);
+        Assert.Equal(0, after.Count(1));
+    }
+
     [Fact]
     public async Task The_campaign_runs_only_inside_its_window()
     {

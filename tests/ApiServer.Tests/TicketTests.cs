@@ -88,6 +88,20 @@ public sealed class TicketTests : PeerTestBase
         Assert.Equal("exchange_refused", reply.ErrorCode);
     }
 
+    [Theory]
+    [InlineData("-2147483648")]
+    [InlineData("1000001")]
+    [InlineData("12abc")]
+    public async Task A_delta_that_is_not_a_small_integer_is_refused(string normal)
+    {
+        var (id, token) = await Peer.LoginAsync();
+
+        var reply = await Peer.PostAsync(
+            [new("mode", "post_tickets"), new("user_id", id.ToString()), new("updates[normal]", normal), new("updates[gold]", "0")], token);
+
+        Assert.Equal("bad_request", reply.ErrorCode);
+    }
+
     [Fact]
     public async Task Negative_gold_is_refused()
     {

@@ -6,8 +6,8 @@ public static class NetworkStatus
     /// <summary>Text-table keys by status, for the statuses below <see cref="Status.Bad"/>.</summary>
     public static readonly string[] TextError = ["", "", "Error2", "Error3", "Error4"];
 
-    /// <summary>Turns a text-table key into the player's text; the app points it at its text table.</summary>
-    public static Func<string, string> TextSource { get; set; } = key => key;
+    /// <summary>Turns a text-table key into the player's text (the text table unless a test sets another).</summary>
+    public static Func<string, string> TextSource { get; set; } = OrvexGame.Utility.TextData.Get;
 
     public enum Status
     {
