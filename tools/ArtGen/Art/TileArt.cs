@@ -20,6 +20,8 @@ public static class TileArt
         yield return Job("tiles/ground_top_left", () => GroundTop(-1));
         yield return Job("tiles/ground_top_right", () => GroundTop(1));
         yield return Job("tiles/ground_fill", GroundFill);
+        yield return Job("tiles/ground_fill_left", () => GroundSide(-1));
+        yield return Job("tiles/ground_fill_right", () => GroundSide(1));
         yield return Job("tiles/brick", Brick);
         yield return Job("tiles/block_drop", DropBlock);
         yield return Job("tiles/block_stone", StoneBlock);
@@ -134,6 +136,15 @@ public static class TileArt
         {
             c.Fill(new Circle(x, y, 2.5f), Dirt.Darken(0.25f));
         }
+        return c;
+    }
+
+    private static Canvas GroundSide(int end)
+    {
+        var c = GroundFill();
+        var edge = end < 0 ? new Box(7, -20, 200, 200) : new Box(-79, -20, 200, 200);
+        c.Erase(new Box(-10, -10, T + 20, T + 20).Minus(edge));
+        c.Fill(edge.Hollow(7) & new Box(0, 0, T, T), Ink.Outline);
         return c;
     }
 
@@ -452,11 +463,11 @@ public static class TileArt
     private static Canvas PowerStar()
     {
         var c = New();
-        var star = Polygon.Star(64, 68, 58, 26, 5);
-        c.Draw(new Offset(star, 4), Gold);
-        c.Fill(star.Minus(star.Move(-5, -6)).Grow(4) & star.Grow(4), Gold.Darken(0.2f));
+        var star = Polygon.Star(64, 68, 54, 24, 5).Grow(4);
+        c.Draw(star, Gold);
+        c.Shade(star, Gold, 7);
         c.Fill(Polygon.Star(64, 70, 22, 10, 5), Gold.Lighten(0.45f));
-        c.Gloss(46, 40, 7);
+        c.Gloss(52, 48, 6);
         return c;
     }
 

@@ -40,8 +40,9 @@ public static class CharacterRig
         // Both arms start behind the body, so only the part that reaches out shows.
         if (!d.NoArms)
         {
-            Arm(ctx, cx - d.Hw + 5, cy + 6, -p.ArmBack, true);
-            Arm(ctx, cx + d.Hw - 4, cy + 8, p.ArmFront, false);
+            var reach = p.Shout ? 0 : d.ArmReach;
+            Arm(ctx, cx - d.Hw + 5, cy + 6, -p.ArmBack + reach, true);
+            Arm(ctx, cx + d.Hw - 4, cy + 8, p.ArmFront + reach, false);
         }
         c.Draw(body, d.Body);
         if (d.Shaded)

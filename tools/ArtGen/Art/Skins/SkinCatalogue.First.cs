@@ -298,6 +298,7 @@ public static partial class SkinCatalogue
         {
             Id = 11,
             Name = "Zombie",
+            ArmReach = 70,
             Body = H("#9CC48A"),
             Eyes = EyeKind.Sleepy,
             Mouth = MouthKind.Flat,

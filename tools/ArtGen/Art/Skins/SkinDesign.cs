@@ -45,6 +45,9 @@ public sealed class SkinDesign
 
     public float EyeGap { get; init; } = 14;
 
+    /// <summary>Degrees added to both arms while standing and running (a zombie reaches forward).</summary>
+    public float ArmReach { get; init; }
+
     public bool NoLegs { get; init; }
 
     public bool NoArms { get; init; }
