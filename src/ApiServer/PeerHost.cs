@@ -65,6 +65,17 @@ public sealed class PeerHost : IAsyncDisposable
         return new PeerHost(app, store, new Uri(address.TrimEnd('/') + "/"));
     }
 
+    /// <summary>
+    /// The peer a desktop game runs for itself when no server is set: a free loopback port, the
+    /// database "api.db" in the game's persistent data folder, the shipped pool.
+    /// </summary>
+    public static Task<PeerHost> StartEmbeddedAsync(string dataFolder, CancellationToken cancel = default) =>
+        StartAsync(new PeerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(dataFolder, "api.db"),
+        }, cancel);
+
     public Task WaitForShutdownAsync(CancellationToken cancel = default) => _app.WaitForShutdownAsync(cancel);
 
     public async ValueTask DisposeAsync()

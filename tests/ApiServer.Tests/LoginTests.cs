@@ -78,4 +78,22 @@ public sealed class LoginTests : PeerTestBase
         Assert.Equal(id, again.Id);
         Assert.Equal(4, reply.Count(2));
     }
+
+    [Fact]
+    public async Task The_embedded_peer_listens_on_a_free_loopback_port_with_its_database_in_the_data_folder()
+    {
+        var folder = Path.Combine(Peer.Folder, "game-data");
+
+        await using (var embedded = await PeerHost.StartEmbeddedAsync(folder))
+        {
+            using var http = new HttpClient { BaseAddress = embedded.BaseAddress };
+            var reply = await http.PostAsync("api/", new FormUrlEncodedContent([new("mode", "post_login"), new("uuid", "device-a")]));
+
+            Assert.True(System.Net.IPAddress.IsLoopback(System.Net.IPAddress.Parse(embedded.BaseAddress.Host)));
+            Assert.NotEqual(0, embedded.BaseAddress.Port);
+            Assert.Contains("\"token\"", await reply.Content.ReadAsStringAsync());
+        }
+
+        Assert.True(File.Exists(Path.Combine(folder, "api.db")));
+    }
 }

@@ -97,7 +97,7 @@ public sealed class ApiClassificationTests : NetworkTestBase
         }
         finally
         {
-            Api.ServerClock = null;
+            Api.ServerClock = _ => { };
         }
 
         Assert.Equal(3, tables.Count);
@@ -129,8 +129,27 @@ public sealed class ApiClassificationTests : NetworkTestBase
         }
         finally
         {
-            Api.ServerClock = null;
+            Api.ServerClock = _ => { };
         }
+    }
+
+    [Fact]
+    public void Replies_reach_the_live_time_manager()
+    {
+        var manager = TimeManager.CreateInstance();
+        Net.Host.Step();
+        Api.ServerClock = null;
+        try
+        {
+            Net.Call(cb => Net.Api.LoginBonusList(cb));
+        }
+        finally
+        {
+            Api.ServerClock = _ => { };
+        }
+
+        Assert.Same(manager, TimeManager.Instance);
+        Assert.True(TimeManager.Clock.IsBootup);
     }
 
     [Fact]

@@ -53,6 +53,9 @@ internal sealed class NetworkFixture : IAsyncDisposable
         var root = Path.Combine(Path.GetTempPath(), "orvex-net-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "content"));
         Log.WriteToConsole = false;
+
+        // Replies of these tests must not set the process-wide device clock other tests read.
+        Api.ServerClock = _ => { };
         var engine = new EngineOptions { ContentRoot = Path.Combine(root, "content"), DataDir = Path.Combine(root, "data") };
         engine.ComponentAssemblies.Add(typeof(Api).Assembly);
         var host = new HeadlessHost(engine);
@@ -136,6 +139,7 @@ internal sealed class NetworkFixture : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        Api.ServerClock = null;
         Connection.Dispose();
         await Peer.DisposeAsync();
         Host.Dispose();
