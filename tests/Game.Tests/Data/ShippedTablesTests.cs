@@ -99,4 +99,16 @@ public class ShippedTablesTests
         Assert.Single(warnings);
         Assert.True(table.IntervalGenerateSec > 0 && table.IntervalGenerateFeverSec > 0 && table.ExchangeNormalToGoldNum > 0);
     }
+
+    [Fact]
+    public void Every_skin_picture_of_the_shop_table_is_in_the_content_folder()
+    {
+        var catalogue = new Engine.Content.ContentCatalogue(Path.Combine(AppContext.BaseDirectory, "content"));
+
+        foreach (DataShop.Data skin in Load<DataShop>("DataShop").Order)
+        {
+            foreach (string id in skin.RunSprite.Append(skin.IdleSprite).Append(skin.DeadSprite).Append(skin.JumpSprite))
+                Assert.True(catalogue.Contains(id), $"{skin.Type}: {id}");
+        }
+    }
 }
