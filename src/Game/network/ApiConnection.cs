@@ -45,7 +45,7 @@ public sealed class ApiConnection : IDisposable
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(Api.TimeoutSec);
 
     /// <summary>Where completions run: the frame loop's queue by default.</summary>
-    public Action<Action> Dispatch { get; set; } = MainThread.Post;
+    public Action<System.Action> Dispatch { get; set; } = MainThread.Post;
 
     /// <summary>Loopback servers need no internet connection.</summary>
     public bool IsLoopback => _baseAddress is { } a && IsLoopbackHost(a);

@@ -153,7 +153,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     }
 
     // A fade's end may be reported twice (two faders in one scene); the step runs once.
-    private static Action Once(Action step)
+    private static System.Action Once(System.Action step)
     {
         var done = false;
         return () =>

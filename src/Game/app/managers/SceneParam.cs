@@ -12,7 +12,7 @@ public sealed class SceneParam
     public int Priority { get; set; }
 
     /// <summary>Set on Loaded and Hide: the scene that fades calls it when its fade ends.</summary>
-    public Action? CallbackAnim { get; set; }
+    public System.Action? CallbackAnim { get; set; }
 
     /// <summary>The value the caller of Change hands to the target scene.</summary>
     public object? Param { get; set; }

@@ -18,7 +18,7 @@ public partial class SaveManager
         private int _ticketGoldAdd;
 
         /// <summary>Raised after any counter setter; the save manager feeds its streams from it.</summary>
-        internal event Action? CountersChanged;
+        internal event System.Action? CountersChanged;
 
         /// <summary>Stored normal tickets plus those collected and not yet sent; the setter stores the count alone.</summary>
         [JsonValueFrom(nameof(TicketNormalRaw))]

@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Rendering;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>
+/// A per-second counter. It runs at most once: at once when it is set up, or on the first receive when
+/// <see cref="_IsEvent"/> is set. Each tick fires the matching entry of <see cref="_SecAct"/> and shows the count.
+/// </summary>
+[ComponentKind]
+public sealed class EventTimer : Component, IReceiveMessage
+{
+    public enum Type
+    {
+        Subtraction = 0,
+        Addition = 1,
+    }
+
+    /// <summary>Seconds of game time per tick.</summary>
+    public const float _Interval = 1.0f;
+
+    public bool _IsEvent;
+    public Type _Type;
+    public int _StartingTime;
+    public int _EngingTime;
+
+    /// <summary>Seconds of game time before the first tick.</summary>
+    public float _Delay;
+
+    public TextMesh? _TextNum;
+    public List<SceneObject?> _SecAct = [];
+    public int _Timer;
+
+    private bool _started;
+
+    public void OnReceive()
+    {
+        if (!_IsEvent)
+            return;
+        _IsEvent = false;
+        Begin();
+    }
+
+    // Set-up at creation, so that a node activated by its first firing is ready before that firing reaches it.
+    protected override void OnCreated()
+    {
+        _Timer = _StartingTime;
+        if (!_IsEvent)
+            Begin();
+    }
+
+    private void Begin()
+    {
+        if (_started)
+            return;
+        _started = true;
+        StartRoutine(Run());
+    }
+
+    private IEnumerator Run()
+    {
+        yield return Wait.Seconds(_Delay);
+        int tick = 0;
+        while (!(_Type == Type.Subtraction && _Timer < _EngingTime) && !(_Type == Type.Addition && _Timer > _EngingTime))
+        {
+            if (tick < _SecAct.Count)
+                EventActions.Fire(_SecAct[tick]);
+            tick++;
+            if (_TextNum is not null)
+                _TextNum.Text = string.Format(CultureInfo.InvariantCulture, "{0}", _Timer);
+            yield return Wait.Seconds(_Interval);
+            _Timer += _Type == Type.Subtraction ? -1 : 1;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace OrvexGame.App.Action;
+
+/// <summary>A receiver of a flagged message (the enemy event passes its flag to enemies).</summary>
+public interface IRecieverCustomMessage
+{
+    void OnReceiveCustom(bool flg);
+}

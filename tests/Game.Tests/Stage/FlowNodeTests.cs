@@ -1,0 +1,174 @@
+using Engine;
+using Engine.Rendering;
+using OrvexGame.App.Action;
+using OrvexGame.App.Action.Event;
+using OrvexGame.App.Action.Gimmick;
+using R3;
+
+namespace OrvexGame.Tests.StagePlay;
+
+public sealed class FlowNodeTests : IDisposable
+{
+    private readonly StageHost _host = new();
+    private readonly List<string> _journal = [];
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Order_action_fires_each_entry_once_and_holds_while_disabled()
+    {
+        var order = StageHost.Make("Order").AddComponent<EventOrderAction>();
+        order._Actions = [Node("a"), null, Node("c")];
+
+        order.Object.SendEvent();
+        order.Enabled = false;
+        order.OnReceive();
+        order.Enabled = true;
+        order.OnReceive();
+        order.OnReceive();
+        order.OnReceive();
+
+        Assert.Equal(["a", "c"], _journal);
+        Assert.Equal(3, order._Index);
+    }
+
+    [Fact]
+    public void Receive_guard_drops_receives_during_its_real_time_delay()
+    {
+        var relay = StageHost.Make("Relay").AddComponent<EventReceive>();
+        relay._Target = [Node("fired")];
+        relay._Delay = 2f;
+
+        relay.OnReceive();
+        _host.Seconds(1f);
+        relay.OnReceive();
+        _host.Seconds(1.2f);
+        Assert.Equal(["fired"], _journal);
+
+        relay.OnReceive();
+        _host.Seconds(2.2f);
+        Assert.Equal(["fired", "fired"], _journal);
+    }
+
+    [Fact]
+    public void Timer_counts_down_showing_each_value_and_firing_the_matching_entries()
+    {
+        SceneObject go = StageHost.Make("Timer", active: false);
+        var text = StageHost.Make("Text").AddComponent<TextMesh>();
+        var timer = go.AddComponent<EventTimer>();
+        timer._IsEvent = true;
+        timer._StartingTime = 3;
+        timer._EngingTime = 0;
+        timer._TextNum = text;
+        timer._SecAct = [Node("t0"), Node("t1"), Node("t2"), Node("t3")];
+        var shown = new List<string>();
+        text.Object.OnFrameAsObservable().Subscribe(_ =>
+        {
+            if (shown.Count == 0 || shown[^1] != text.Text)
+                shown.Add(text.Text);
+        });
+
+        go.SendEvent();
+        go.SendEvent();
+        _host.Seconds(5.5f);
+
+        Assert.Equal(["", "3", "2", "1", "0"], shown);
+        Assert.Equal(["t0", "t1", "t2", "t3"], _journal);
+    }
+
+    [Theory]
+    [InlineData(5, 0, 5, true)]
+    [InlineData(5, 1, 5, true)]
+    [InlineData(5, 2, 5, false)]
+    [InlineData(5, 3, 5, true)]
+    [InlineData(4, 4, 5, true)]
+    [InlineData(5, 7, 5, false)]
+    public void Integer_transition_compares_by_its_code(int value, int code, int right, bool takesTrue)
+    {
+        SceneObject holder = StageHost.Make("Var");
+        var variable = holder.AddComponent<GimmickVariableInteger>();
+        _host.Frames(1);
+        variable.Set(value);
+        var branch = StageHost.Make("Branch").AddComponent<EventTransitionVariableInteger>();
+        branch._Variable = holder;
+        branch._Type = code;
+        branch._Value = right;
+        branch._True = [Node("true")];
+        branch._False = [Node("false")];
+
+        branch.OnReceive();
+
+        Assert.Equal([takesTrue ? "true" : "false"], _journal);
+    }
+
+    [Fact]
+    public void Variable_holder_resets_to_its_default_on_its_first_frame_and_skips_unchanged_values()
+    {
+        SceneObject holder = StageHost.Make("Var");
+        var variable = holder.AddComponent<GimmickVariableInteger>();
+        variable._Default = 2;
+        var seen = new List<int>();
+        variable.OnStream().Subscribe(seen.Add);
+        var write = StageHost.Make("Write").AddComponent<EventVariableInteger>();
+        write._Variable = holder;
+        write._Value = 7;
+
+        write.OnReceive();
+        _host.Frames(1);
+        variable.Set(2);
+        variable.Set(5);
+
+        Assert.Equal([2, 7, 2, 5], seen);
+    }
+
+    [Fact]
+    public void Float_move_disabled_halfway_keeps_the_last_value_and_fires_nothing()
+    {
+        SceneObject holder = StageHost.Make("Var");
+        var variable = holder.AddComponent<GimmickVariableSingle>();
+        _host.Frames(1);
+        var move = StageHost.Make("Move").AddComponent<EventVariableMoveFloat>();
+        move._Variable = holder;
+        move._Target = 10f;
+        move._Time = 1f;
+        move._GameObject = Node("end");
+
+        move.OnReceive();
+        _host.Seconds(0.5f);
+        move.Enabled = false;
+        float halfway = variable.Get();
+        _host.Seconds(1f);
+
+        Assert.InRange(halfway, 4f, 6f);
+        Assert.Equal(halfway, variable.Get());
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Float_move_reaches_its_target_and_fires_its_object()
+    {
+        SceneObject holder = StageHost.Make("Var");
+        var variable = holder.AddComponent<GimmickVariableSingle>();
+        _host.Frames(1);
+        var move = StageHost.Make("Move").AddComponent<EventVariableMoveFloat>();
+        move._Variable = holder;
+        move._Target = -3f;
+        move._Time = 0.5f;
+        move._GameObject = Node("end");
+
+        move.OnReceive();
+        _host.Seconds(0.7f);
+
+        Assert.Equal(-3f, variable.Get());
+        Assert.Equal(["end"], _journal);
+    }
+
+    private SceneObject Node(string label)
+    {
+        SceneObject go = StageHost.Make(label);
+        var r = go.AddComponent<Recorder>();
+        r.Label = label;
+        r.Journal = _journal;
+        return go;
+    }
+}
