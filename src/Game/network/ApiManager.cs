@@ -43,7 +43,7 @@ public sealed class ApiManager : Singleton<ApiManager>
         PostLogin(save, emit);
     });
 
-    public Observable<ApiResult> Ticket(int normal, int gold, Action? cb = null, IReadOnlyList<string>? receipts = null)
+    public Observable<ApiResult> Ticket(int normal, int gold, System.Action? cb = null, IReadOnlyList<string>? receipts = null)
     {
         var key = NewKey();
         return UserRequest((api, id, done) => api.Ticket(id, normal, gold, done, key, receipts), (save, result) =>
