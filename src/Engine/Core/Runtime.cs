@@ -51,6 +51,7 @@ public sealed class Runtime : IDisposable
         Reactive.EngineFrameProviders.Install();
         RenderPipeline.Reset();
         Reactive.EngineTimeProviders.Install();
+        AddSystem(new UI.UiSystem());
     }
 
     /// <summary>The runtime of this process, or null before a host created one.</summary>

@@ -1,0 +1,100 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Calls an interface on the components of one object: only components that are enabled on an
+/// object active in the hierarchy, in component order. A handler that throws is logged and the
+/// others still run. Pointer events, forwarding and the game's message contracts go through here.
+/// </summary>
+public static class EventDispatch
+{
+    /// <summary>Calls every handler of type T on the object; true when at least one was found.</summary>
+    public static bool Execute<T>(SceneObject? target, Action<T> call)
+        where T : class
+    {
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        // The list is taken first: a handler may add or remove components.
+        var handlers = new List<T>();
+        foreach (var c in target.Components)
+        {
+            if (c is T t && c.IsActiveAndEnabled)
+            {
+                handlers.Add(t);
+            }
+        }
+
+        foreach (var h in handlers)
+        {
+            if (h is Component { IsActiveAndEnabled: false })
+            {
+                continue;
+            }
+
+            try
+            {
+                call(h);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, h.ToString() ?? typeof(T).Name);
+            }
+        }
+
+        return handlers.Count > 0;
+    }
+
+    /// <summary>Calls a pointer handler of type T on the object with the event's data.</summary>
+    public static bool Execute<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class => Execute<T>(target, h => call(h, data));
+
+    /// <summary>True when the object has an enabled handler of type T and is active.</summary>
+    public static bool CanHandle<T>(SceneObject? target)
+        where T : class
+    {
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        foreach (var c in target.Components)
+        {
+            if (c is T && c.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The object itself or the nearest ancestor that handles T, or null.</summary>
+    public static SceneObject? GetHandler<T>(SceneObject? start)
+        where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            if (CanHandle<T>(o))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Sends the event to the nearest object up from start that handles it; returns that object.</summary>
+    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class
+    {
+        var target = GetHandler<T>(start);
+        if (target is not null)
+        {
+            Execute(target, data, call);
+        }
+
+        return target;
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>Finds the objects whose colliders contain a world point, for pointer events on world objects.</summary>
+public interface IWorldPointQuery
+{
+    /// <summary>Adds the objects at the point on the layers of the mask, in the physics' deterministic order.</summary>
+    void ObjectsAt(Vector2 world, int layerMask, List<SceneObject> results);
+}

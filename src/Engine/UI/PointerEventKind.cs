@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+public enum PointerEventKind
+{
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    PointerEnter,
+    PointerExit,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}

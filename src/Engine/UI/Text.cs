@@ -1,0 +1,158 @@
+using System.Numerics;
+using Engine.Content;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Text inside the rectangle: a font (null: the backend's default font, which carries the CJK
+/// glyphs), a size in canvas units, colour, alignment, line breaks ("\n") and wrapping at the
+/// rectangle's width. Rich text colours runs with &lt;color=#rrggbb&gt;...&lt;/color&gt;.
+/// Lines that do not fit the height still draw (they overflow).
+/// </summary>
+[ComponentKind]
+public class Text : Graphic
+{
+    private LayoutCache? _cache;
+
+    [DataField("text")]
+    public string Value { get; set; } = "";
+
+    [DataField("font")]
+    public FontAsset? Font { get; set; }
+
+    /// <summary>The line height in canvas units.</summary>
+    [DataField("fontSize")]
+    public int FontSize { get; set; } = 40;
+
+    [DataField("alignment")]
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Breaks lines that would be wider than the rectangle; off, lines run on.</summary>
+    [DataField("wrap")]
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Line pitch as a multiple of the font size.</summary>
+    [DataField("lineSpacing")]
+    public float LineSpacing { get; set; } = 1f;
+
+    [DataField("richText")]
+    public bool RichText { get; set; } = true;
+
+    /// <summary>The width of the longest line without wrapping, in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var lines = Lines(float.PositiveInfinity, PixelScale());
+            return lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+        }
+    }
+
+    /// <summary>The height of all lines at the rectangle's width (when wrapping), in canvas units.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var width = Wrap ? Rect.Width : float.PositiveInfinity;
+            var count = Lines(width, PixelScale()).Count;
+            return count == 0 ? 0 : FontSize * (1 + ((count - 1) * LineSpacing));
+        }
+    }
+
+    public Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
+
+    /// <summary>The lines as they are drawn now (at the rectangle's width).</summary>
+    public IReadOnlyList<string> LayoutLines() =>
+        Lines(Wrap ? Rect.Width : float.PositiveInfinity, PixelScale()).Select(l => l.Text).ToList();
+
+    protected internal override void Draw(UiDrawContext context)
+    {
+        if (string.IsNullOrEmpty(Value) || FontSize <= 0)
+        {
+            return;
+        }
+
+        var color = Color * Tint;
+        color = color.WithAlpha(color.A * context.Alpha);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var scale = context.PixelScale;
+        var px = FontSize * scale;
+        if (px < 1f)
+        {
+            return;
+        }
+
+        var rect = context.Rect;
+        var lines = Lines(Wrap ? rect.Width : float.PositiveInfinity, scale);
+        if (GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
+        {
+            var oc = outline.EffectColor;
+            oc = oc.WithAlpha(oc.A * color.A);
+            var d = outline.EffectDistance;
+            foreach (var offset in (ReadOnlySpan<Vector2>)[new(d.X, d.Y), new(d.X, -d.Y), new(-d.X, d.Y), new(-d.X, -d.Y)])
+            {
+                DrawLines(context, lines, rect, offset, px, oc, plain: true);
+            }
+        }
+
+        DrawLines(context, lines, rect, Vector2.Zero, px, color, plain: false);
+    }
+
+    private void DrawLines(UiDrawContext context, List<TextLayout.Line> lines, Rect rect, Vector2 offset, float px, Color color, bool plain)
+    {
+        var pitch = FontSize * LineSpacing;
+        var total = lines.Count == 0 ? 0 : FontSize + ((lines.Count - 1) * pitch);
+        var column = (int)Alignment % 3;
+        var row = (int)Alignment / 3;
+        var top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Y + (rect.Height / 2) + (total / 2),
+            _ => rect.Y + total,
+        };
+        foreach (var line in lines)
+        {
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - line.Width) / 2),
+                _ => rect.XMax - line.Width,
+            };
+            foreach (var (run, runColor) in line.Runs())
+            {
+                var c = plain || runColor is not { } rc ? color : rc.WithAlpha(rc.A * color.A);
+                context.Backend.DrawText(Font, run, context.ToBackend(new Vector2(x, top) + offset), px, c);
+                x += context.Backend.MeasureText(Font, run, px).X / Math.Max(0.0001f, context.PixelScale);
+            }
+
+            top -= pitch;
+        }
+    }
+
+    private float PixelScale()
+    {
+        var m = UiGeometry.ScreenMatrix(Object);
+        return Math.Max(0.0001f, new Vector2(m.M21, m.M22).Length());
+    }
+
+    private List<TextLayout.Line> Lines(float width, float scale)
+    {
+        var px = FontSize * scale;
+        if (_cache is { } c && c.Text == Value && c.Width == width && c.Px == px && c.Font == Font && c.Rich == RichText)
+        {
+            return c.Lines;
+        }
+
+        var backend = Runtime.Current?.Render;
+        float Measure(string s) => backend is null ? s.Length * FontSize * 0.5f : backend.MeasureText(Font, s, px).X / scale;
+        var lines = FontSize <= 0 ? [] : TextLayout.Layout(Value ?? "", RichText, width, Measure);
+        _cache = new LayoutCache(Value ?? "", width, px, Font, RichText, lines);
+        return lines;
+    }
+
+    private sealed record LayoutCache(string Text, float Width, float Px, FontAsset? Font, bool Rich, List<TextLayout.Line> Lines);
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class TextTests : IDisposable
+{
+    private readonly UiHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    // The headless backend measures Latin characters at half the size and CJK ones at the full size.
+    private static Text Label(string value, float width, int size = 40)
+    {
+        var canvas = UiHost.Canvas();
+        var text = UiHost.Box(canvas, "Label", Vector2.Zero, new Vector2(width, 400)).AddComponent<Text>();
+        text.FontSize = size;
+        text.Value = value;
+        return text;
+    }
+
+    [Theory]
+    [InlineData("one two three", 200, new[] { "one two", "three" })]
+    [InlineData("ステージクリア", 120, new[] { "ステー", "ジクリ", "ア" })]
+    [InlineData("ステージ。クリア", 160, new[] { "ステージ。", "クリア" })]
+    [InlineData("a\nb c", 1000, new[] { "a", "b c" })]
+    [InlineData("abcdefghijkl", 100, new[] { "abcde", "fghij", "kl" })]
+    public void Lines_break_at_spaces_between_cjk_characters_and_at_line_breaks(string value, float width, string[] expected)
+    {
+        var text = Label(value, width);
+        Assert.Equal(expected, text.LayoutLines());
+    }
+
+    [Fact]
+    public void Preferred_size_is_the_longest_line_and_the_height_of_all_lines()
+    {
+        var text = Label("ab\nabcd", 1000);
+        text.LineSpacing = 1.5f;
+        Assert.Equal(80, text.PreferredWidth, 2);
+        Assert.Equal(100, text.PreferredHeight, 2);
+    }
+
+    [Fact]
+    public void Colour_tags_do_not_take_space_and_unknown_tags_stay_as_text()
+    {
+        var text = Label("<color=#ff0000>ab</color>cd <b>", 1000);
+        Assert.Equal(["abcd <b>"], text.LayoutLines());
+        text.RichText = false;
+        Assert.Equal(["<color=#ff0000>ab</color>cd <b>"], text.LayoutLines());
+    }
+}
