@@ -206,6 +206,7 @@ internal sealed class PeerStore : IDisposable
                 login_day TEXT,
                 login_week TEXT,
                 created_at INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS users_by_token ON users(token_hash);
             CREATE TABLE IF NOT EXISTS owned(
                 user_id INTEGER NOT NULL REFERENCES users(id),
                 code TEXT NOT NULL,
