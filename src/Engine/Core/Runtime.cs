@@ -51,6 +51,7 @@ public sealed class Runtime : IDisposable
         Reactive.EngineFrameProviders.Install();
         RenderPipeline.Reset();
         Reactive.EngineTimeProviders.Install();
+        AddSystem(new Physics.PhysicsWorld(this));
         AddSystem(new UI.UiSystem());
     }
 

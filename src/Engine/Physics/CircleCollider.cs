@@ -1,0 +1,17 @@
+namespace Engine.Physics;
+
+/// <summary>A circle of <see cref="Radius"/> around <see cref="Collider.Offset"/> (scaled by the larger scale axis).</summary>
+[ComponentKind]
+public class CircleCollider : Collider
+{
+    private float radius = 0.5f;
+
+    [DataField("radius")]
+    public float Radius
+    {
+        get => radius;
+        set => Set(ref radius, value);
+    }
+
+    internal override void BuildLocalShapes(List<LocalShape> shapes) => shapes.Add(LocalShape.Circle(Offset, radius));
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using NBody = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The shape of an object for contacts and queries. It belongs to the nearest <see cref="Physics.Body"/>
+/// on its object or above it; without one it is static where its object stands. Offset, size and
+/// radius may change at run time: the shape is rebuilt before the next step and touching pairs go
+/// on reporting stay, not end and begin.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int lastId;
+    private Vector2 offset;
+    private bool isTrigger;
+    private float friction = 0.4f;
+    private float bounciness;
+
+    /// <summary>Creation order; contacts and query results are ordered by it.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
+
+    /// <summary>Centre of the shape in the object's local space (before scale).</summary>
+    [DataField("offset")]
+    public Vector2 Offset
+    {
+        get => offset;
+        set => Set(ref offset, value);
+    }
+
+    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
+    [DataField("isTrigger")]
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => Set(ref isTrigger, value);
+    }
+
+    [DataField("friction")]
+    public float Friction
+    {
+        get => friction;
+        set => Set(ref friction, value);
+    }
+
+    [DataField("bounciness")]
+    public float Bounciness
+    {
+        get => bounciness;
+        set => Set(ref bounciness, value);
+    }
+
+    /// <summary>The nearest body on this object or an ancestor, or null for a static collider.</summary>
+    public Body? AttachedBody
+    {
+        get
+        {
+            for (var o = Object; o is not null; o = o.Parent)
+            {
+                foreach (var c in o.Components)
+                {
+                    if (c is Body b && !b.IsDestroyed)
+                    {
+                        return b;
+                    }
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>True while the collider takes part in contacts and queries.</summary>
+    public bool IsInWorld => Fixtures.Count > 0 && Host is { Enabled: true };
+
+    // ---- state kept by the physics world ----
+    internal bool Registered { get; set; }
+
+    internal bool ShapeDirty { get; set; } = true;
+
+    internal int SyncedVersion { get; set; } = -1;
+
+    internal Body? Owner { get; set; }
+
+    internal NBody? Host { get; set; }
+
+    /// <summary>The static body a collider without a body stands on.</summary>
+    internal NBody? OwnStatic { get; set; }
+
+    internal List<Fixture> Fixtures { get; } = [];
+
+    internal float[] Key { get; set; } = [];
+
+    /// <summary>Whether a world point lies inside this collider.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        PhysicsWorld.Instance?.Sync();
+        var p = point.ToAether();
+        foreach (var f in Fixtures)
+        {
+            if (f.TestPoint(ref p))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal abstract void BuildLocalShapes(List<LocalShape> shapes);
+
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        ShapeDirty = true;
+    }
+
+    protected internal sealed override void OnEnabled() => PhysicsWorld.Instance?.AddCollider(this);
+
+    protected internal sealed override void OnDisabled() => PhysicsWorld.Instance?.RemoveCollider(this);
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The touching pairs of the last step, keyed by collider pair and kind. Each step marks the pairs
+/// it finds; the difference with the step before gives begin, stay and end. Pairs are keyed by
+/// collider, not by Aether fixture, so a rebuilt shape that still touches goes on as a stay.
+/// </summary>
+internal sealed class ContactBook
+{
+    private readonly Dictionary<PairKey, Pair> pairs = [];
+    private readonly List<Pair> ended = [];
+    private readonly List<Pair> current = [];
+    private readonly List<Component> targets = [];
+    private int stamp;
+
+    private enum Phase
+    {
+        Begin,
+        Stay,
+        End,
+    }
+
+    public int Count => pairs.Count;
+
+    public void BeginStep() => stamp++;
+
+    /// <summary>A touching collision contact; the normal points from <paramref name="a"/> toward <paramref name="b"/>.</summary>
+    public void TouchCollision(Collider a, Collider b, Vector2 normal, ReadOnlySpan<Vector2> points)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normal = -normal;
+        }
+
+        var pair = Touch(a, b, trigger: false);
+        foreach (var p in points)
+        {
+            pair.Points.Add(new ContactPoint(p, normal));
+        }
+    }
+
+    public void TouchTrigger(Collider a, Collider b)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        Touch(a, b, trigger: true);
+    }
+
+    public bool TouchedThisStep(Collider a, Collider b, bool trigger)
+    {
+        var key = a.Id < b.Id ? new PairKey(a.Id, b.Id, trigger) : new PairKey(b.Id, a.Id, trigger);
+        return pairs.TryGetValue(key, out var p) && p.Stamp == stamp;
+    }
+
+    /// <summary>Ends first (they happened during the step), then begins and stays, each in pair order.</summary>
+    public void Deliver()
+    {
+        ended.Clear();
+        current.Clear();
+        foreach (var p in pairs.Values)
+        {
+            (p.Stamp == stamp ? current : ended).Add(p);
+        }
+
+        ended.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        current.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        foreach (var p in ended)
+        {
+            pairs.Remove(p.Key);
+            p.Points.Clear();
+            Deliver(p, Phase.End);
+        }
+
+        foreach (var p in current)
+        {
+            var phase = p.IsNew ? Phase.Begin : Phase.Stay;
+            p.IsNew = false;
+            Deliver(p, phase);
+        }
+    }
+
+    public void Clear() => pairs.Clear();
+
+    private Pair Touch(Collider a, Collider b, bool trigger)
+    {
+        var key = new PairKey(a.Id, b.Id, trigger);
+        if (!pairs.TryGetValue(key, out var pair))
+        {
+            pair = new Pair(key, a, b);
+            pairs.Add(key, pair);
+        }
+
+        if (pair.Stamp != stamp)
+        {
+            pair.Stamp = stamp;
+            pair.Points.Clear();
+            pair.BodyA = a.Owner;
+            pair.BodyB = b.Owner;
+        }
+
+        return pair;
+    }
+
+    private void Deliver(Pair p, Phase phase)
+    {
+        DeliverSide(p.A, p.BodyA, p.B, p.BodyB, p, phase, sign: -1);
+        DeliverSide(p.B, p.BodyB, p.A, p.BodyA, p, phase, sign: 1);
+    }
+
+    private void DeliverSide(Collider self, Body? body, Collider other, Body? otherBody, Pair p, Phase phase, float sign)
+    {
+        targets.Clear();
+        var trigger = p.Key.Trigger;
+        Collect(self.Object, trigger);
+        if (body is not null && body.Object != self.Object)
+        {
+            Collect(body.Object, trigger);
+        }
+
+        if (targets.Count == 0)
+        {
+            return;
+        }
+
+        var points = new ContactPoint[p.Points.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = p.Points[i] with { Normal = p.Points[i].Normal * sign };
+        }
+
+        var report = new ContactReport(self, body, other, otherBody, trigger, points);
+        var batch = targets.ToArray();
+        foreach (var t in batch)
+        {
+            if (t.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                Call(t, trigger, phase, report);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, t.ToString());
+            }
+        }
+    }
+
+    private static void Call(Component target, bool trigger, Phase phase, ContactReport report)
+    {
+        if (trigger)
+        {
+            var l = (ITriggerListener)target;
+            switch (phase)
+            {
+                case Phase.Begin: l.OnTriggerBegin(report); break;
+                case Phase.Stay: l.OnTriggerStay(report); break;
+                default: l.OnTriggerEnd(report); break;
+            }
+        }
+        else
+        {
+            var l = (ICollisionListener)target;
+            switch (phase)
+            {
+                case Phase.Begin: l.OnCollisionBegin(report); break;
+                case Phase.Stay: l.OnCollisionStay(report); break;
+                default: l.OnCollisionEnd(report); break;
+            }
+        }
+    }
+
+    private void Collect(SceneObject obj, bool trigger)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (!c.IsDestroyed && (trigger ? c is ITriggerListener : c is ICollisionListener))
+            {
+                targets.Add(c);
+            }
+        }
+    }
+
+    private readonly record struct PairKey(int A, int B, bool Trigger) : IComparable<PairKey>
+    {
+        public int CompareTo(PairKey other)
+        {
+            var c = A.CompareTo(other.A);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = B.CompareTo(other.B);
+            return c != 0 ? c : Trigger.CompareTo(other.Trigger);
+        }
+    }
+
+    private sealed class Pair(PairKey key, Collider a, Collider b)
+    {
+        public PairKey Key { get; } = key;
+
+        public Collider A { get; } = a;
+
+        public Collider B { get; } = b;
+
+        public Body? BodyA { get; set; }
+
+        public Body? BodyB { get; set; }
+
+        public int Stamp { get; set; }
+
+        public bool IsNew { get; set; } = true;
+
+        public List<ContactPoint> Points { get; } = [];
+    }
+}

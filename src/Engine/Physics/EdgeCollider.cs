@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A chain of line segments through <see cref="Points"/> (local space, moved by the offset).</summary>
+[ComponentKind]
+public class EdgeCollider : Collider
+{
+    private List<Vector2> points = [new(-0.5f, 0), new(0.5f, 0)];
+
+    /// <summary>The chain's points; assign a new list to change it at run time.</summary>
+    [DataField("points")]
+    public List<Vector2> Points
+    {
+        get => points;
+        set
+        {
+            points = value ?? [];
+            ShapeDirty = true;
+        }
+    }
+
+    internal override void BuildLocalShapes(List<LocalShape> shapes)
+    {
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            shapes.Add(LocalShape.Edge(points[i] + Offset, points[i + 1] + Offset));
+        }
+    }
+}

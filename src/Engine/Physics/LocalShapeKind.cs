@@ -1,0 +1,8 @@
+namespace Engine.Physics;
+
+internal enum LocalShapeKind
+{
+    Circle,
+    Polygon,
+    Edge,
+}
