@@ -1,6 +1,10 @@
+using ApiServer;
 using Engine;
 using Engine.Desktop;
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Physics;
+using OrvexGame.App.Network;
 
 namespace OrvexGame.Desktop;
 
@@ -27,8 +31,10 @@ public static class Program
         line.ApplyTo(options);
         var scene = line.Scene ?? StartScene;
 
+        PeerHost? peer = null;
         try
         {
+            peer = ConnectServer(args, line.DataDir);
             if (line.Headless)
             {
                 using var headless = new HeadlessHost(options);
@@ -43,6 +49,7 @@ public static class Program
             }
 
             using var host = new DesktopHost(options, "Orvex");
+            host.KeyActions[Key.F1] = () => PhysicsDebug.Enabled = !PhysicsDebug.Enabled;
             host.Runtime.Scenes.LoadNow(scene);
             host.Run(line.Frames, line.Screenshot);
             return 0;
@@ -52,5 +59,33 @@ public static class Program
             Console.Error.WriteLine("orvex: " + e.Message);
             return 1;
         }
+        finally
+        {
+            peer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// Points the game's client at the configured server; with none configured, the program runs
+    /// the meta-game's server itself on loopback, its database in the data folder.
+    /// </summary>
+    private static PeerHost? ConnectServer(string[] args, string? dataDirOption)
+    {
+        var address = ServerAddressSetting.Read(args);
+        PeerHost? peer = null;
+        if (address is null)
+        {
+            var dataDir = Path.GetFullPath(dataDirOption ?? EngineOptions.DefaultDataDir("orvex"));
+            Directory.CreateDirectory(dataDir);
+            peer = PeerHost.StartEmbeddedAsync(dataDir).GetAwaiter().GetResult();
+            address = peer.BaseAddress.ToString();
+        }
+
+        if (!ServerAddressSetting.Apply(ApiConnection.Current, address, out var error))
+        {
+            Log.Error($"server address refused: {error}");
+        }
+
+        return peer;
     }
 }

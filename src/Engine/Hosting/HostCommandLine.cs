@@ -4,7 +4,7 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The program's command line: --data-dir DIR, --headless, --frames N, --screenshot FILE,
-/// --scene NAME, --lang CODE. Players never need them; tests and CI use them.
+/// --scene NAME, --lang CODE, --server ADDRESS. Players never need them; tests and CI use them.
 /// </summary>
 public sealed class HostCommandLine
 {
@@ -19,6 +19,9 @@ public sealed class HostCommandLine
     public string? Scene { get; private set; }
 
     public string? Language { get; private set; }
+
+    /// <summary>The meta-game server's base address; none means the program runs its own.</summary>
+    public string? Server { get; private set; }
 
     public static HostCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -62,8 +65,11 @@ public sealed class HostCommandLine
                 case "--lang":
                     c.Language = Value();
                     break;
+                case "--server":
+                    c.Server = Value();
+                    break;
                 default:
-                    throw new ArgumentException($"unknown option '{a}' (options: --data-dir DIR, --headless, --frames N, --screenshot FILE, --scene NAME, --lang CODE)");
+                    throw new ArgumentException($"unknown option '{a}' (options: --data-dir DIR, --headless, --frames N, --screenshot FILE, --scene NAME, --lang CODE, --server ADDRESS)");
             }
         }
 
