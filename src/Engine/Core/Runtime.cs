@@ -53,6 +53,7 @@ public sealed class Runtime : IDisposable
         Reactive.EngineTimeProviders.Install();
         AddSystem(new Physics.PhysicsWorld(this));
         AddSystem(new UI.UiSystem());
+        GetSystem<UI.UiSystem>()!.WorldQuery ??= new Physics.ColliderPointQuery();
     }
 
     /// <summary>The runtime of this process, or null before a host created one.</summary>

@@ -264,7 +264,10 @@ public sealed class ContactTests : IDisposable
         platformBox.Size = new Vector2(4, 0.5f);
         var (box, _, _) = s.Box("Box", new Vector2(0, 0.77f));
         var log = box.Add(new ContactLog());
-        s.Steps(20);
+
+        // Long enough for the resting body to fall asleep.
+        s.Steps(60);
+        Assert.False(box.GetComponent<Body>()!.IsAwake);
 
         platformBody.Velocity = new Vector2(0, 1);
         s.Steps(50);
