@@ -15,7 +15,10 @@ public sealed class MessageCall
     [DataField("argument")]
     public string? Argument { get; set; }
 
-    /// <summary>Calls the method on every component of the target that declares it; false when none does.</summary>
+    /// <summary>
+    /// Calls the method on every component of the target that declares it, inactive ones included
+    /// (a call may show a hidden panel); false when none does.
+    /// </summary>
     public bool Invoke()
     {
         if (Target is null || Target.IsDestroyed || string.IsNullOrEmpty(Method))
@@ -27,7 +30,7 @@ public sealed class MessageCall
         foreach (var c in Target.Components.ToArray())
         {
             var table = MessageTable.For(c.GetType());
-            if (table.Has(Method) && c.IsActiveAndEnabled)
+            if (table.Has(Method) && !c.IsDestroyed)
             {
                 called |= table.TryInvoke(c, Method, Argument);
             }

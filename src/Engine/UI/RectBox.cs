@@ -106,6 +106,16 @@ public sealed class RectBox : Component
         return Rect.Contains(Vector2.Transform(screen, inverse));
     }
 
+    /// <summary>Shows the object (for calls set in scene data).</summary>
+    [Message("Show")]
+    public void Show() => Object.SetActive(true);
+
+    [Message("Hide")]
+    public void Hide() => Object.SetActive(false);
+
+    [Message("ToggleActive")]
+    public void ToggleActive() => Object.SetActive(!Object.ActiveSelf);
+
     protected internal override void OnCreated() => Place(UiGeometry.ParentRect(Object));
 
     internal Rect ComputeRect(Rect parent)

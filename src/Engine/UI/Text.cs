@@ -61,6 +61,10 @@ public class Text : Graphic
 
     public Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
 
+    /// <summary>Replaces the text (for calls set in scene data).</summary>
+    [Message("SetText")]
+    public void SetText(string value) => Value = value ?? "";
+
     /// <summary>The lines as they are drawn now (at the rectangle's width).</summary>
     public IReadOnlyList<string> LayoutLines() =>
         Lines(Wrap ? Rect.Width : float.PositiveInfinity, PixelScale()).Select(l => l.Text).ToList();

@@ -11,14 +11,14 @@ internal sealed class UiHost : IDisposable
 {
     private readonly string _root;
 
-    public UiHost(int width = 540, int height = 960)
+    public UiHost(int width = 540, int height = 960, string? contentRoot = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "orvex-ui-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_root, "content"));
         Log.WriteToConsole = false;
         var options = new EngineOptions
         {
-            ContentRoot = Path.Combine(_root, "content"),
+            ContentRoot = contentRoot ?? Path.Combine(_root, "content"),
             DataDir = Path.Combine(_root, "data"),
             TargetFrameRate = 60,
         };
@@ -35,6 +35,23 @@ internal sealed class UiHost : IDisposable
     public Runtime Runtime => Host.Runtime;
 
     public UiSystem Ui => Runtime.GetSystem<UiSystem>()!;
+
+    /// <summary>The repository's content folder (found above the test's build output).</summary>
+    public static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Orvex.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The centre of an object's rectangle on the screen.</summary>
+    public static Vector2 CentreOf(SceneObject o) => o.GetComponent<RectBox>()!.ScreenRect.Center;
 
     public static SceneObject Canvas(string name = "Canvas", int sortOrder = 0)
     {
