@@ -23,6 +23,7 @@ public class Body : Component
     private Vector2? centerOfMass;
     private Vector2 pendingVelocity;
     private float pendingAngularVelocity;
+    private Vector2 pendingForce;
 
     [DataField("bodyType")]
     public BodyType BodyType
@@ -178,7 +179,8 @@ public class Body : Component
                 return;
             }
 
-            if (FixedRotation)
+            // A frozen rotation holds for dynamic bodies only; kinematic ones turn as told.
+            if (FixedRotation && bodyType == BodyType.Dynamic)
             {
                 return;
             }
@@ -244,8 +246,23 @@ public class Body : Component
     /// <summary>A force (Force mode) acts over the next step; an impulse changes the velocity at once.</summary>
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
-        if (Native is null || bodyType != BodyType.Dynamic || !simulated)
+        if (bodyType != BodyType.Dynamic || !simulated)
         {
+            return;
+        }
+
+        if (Native is null)
+        {
+            // Not in the world yet (its object was never active): the push waits for it.
+            if (mode == ForceMode.Impulse)
+            {
+                pendingVelocity += force / mass;
+            }
+            else
+            {
+                pendingForce += force;
+            }
+
             return;
         }
 
@@ -312,6 +329,12 @@ public class Body : Component
         }
 
         ApplyMass();
+        if (pendingForce != Vector2.Zero && bodyType == BodyType.Dynamic)
+        {
+            native.ApplyForce(pendingForce.ToAether());
+        }
+
+        pendingForce = Vector2.Zero;
     }
 
     internal void DetachNative()

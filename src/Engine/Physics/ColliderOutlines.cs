@@ -110,6 +110,7 @@ internal static class ColliderOutlines
         }
 
         var n = new Vector2(-d.Y, d.X) / len * (PhysicsDebug.LineWidth / 2);
-        backend.DrawQuad(null, default, new ScreenQuad(pa + n, pb + n, pb - n, pa - n), colour);
+        // Corners in the backend's winding (y down): the side left of the direction is the quad's top.
+        backend.DrawQuad(null, default, new ScreenQuad(pa - n, pb - n, pb + n, pa + n), colour);
     }
 }

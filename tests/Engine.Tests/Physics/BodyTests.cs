@@ -56,6 +56,21 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_force_added_before_the_body_is_in_the_world_acts_once_it_is()
+    {
+        var obj = PhysicsScene.At("Late", Vector2.Zero);
+        obj.SetActive(false);
+        var body = obj.Add(new Body { GravityScale = 0 });
+        body.AddForce(new Vector2(0, 800));
+        body.AddForce(new Vector2(3, 0), ForceMode.Impulse);
+
+        obj.SetActive(true);
+        s.Steps(1);
+
+        Assert.Equal(new Vector2(3, 16), body.Velocity);
+    }
+
+    [Fact]
     public void Mass_is_kept_across_type_and_shape_changes()
     {
         var (obj, body, box) = s.Box("Box", new Vector2(0, 0), gravityScale: 0);
@@ -112,6 +127,9 @@ public sealed class BodyTests : IDisposable
     public void Kinematic_bodies_move_by_velocity_alone_and_static_bodies_stay()
     {
         var (kin, kinBody, _) = s.Box("Kinematic", new Vector2(0, 0), BodyType.Kinematic);
+
+        // Frozen axes hold dynamic bodies only; a kinematic one still goes where its velocity takes it.
+        kinBody.Constraints = BodyConstraints.FreezeAll;
         kinBody.Velocity = new Vector2(0, 2);
         var (stat, statBody, _) = s.Box("Static", new Vector2(5, 0), BodyType.Static);
         statBody.Velocity = new Vector2(0, 2);
