@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace OrvexGame.Core;
 
@@ -38,4 +40,17 @@ public static class GameObjectExtension
     }
 
     public static SpriteRenderer? GetSpriteRenderer(this SceneObject go) => go.GetComponent<SpriteRenderer>();
+
+    public static RectBox? GetRectTransform(this SceneObject go) => go.GetComponent<RectBox>();
+
+    public static Image? GetImage(this SceneObject go) => go.GetComponent<Image>();
+
+    public static Button? GetButton(this SceneObject go) => go.GetComponent<Button>();
+
+    public static Text? GetText(this SceneObject go) => go.GetComponent<Text>();
+
+    public static Body? GetRigidbody2D(this SceneObject go) => go.GetComponent<Body>();
+
+    /// <summary>The first text widget on the object or its descendants, inactive ones included.</summary>
+    public static Text? GetChildText(this SceneObject go) => go.GetComponentInChildren<Text>(includeInactive: true);
 }

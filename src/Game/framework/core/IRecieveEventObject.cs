@@ -1,0 +1,8 @@
+using Engine.UI;
+
+namespace OrvexGame.Core;
+
+public interface IRecieveEventObject : IEventHandler
+{
+    void OnReceive(object obj);
+}
