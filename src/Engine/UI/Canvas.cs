@@ -29,6 +29,13 @@ public sealed class Canvas : Component
     [DataField("overrideSorting")]
     public bool OverrideSorting { get; set; }
 
+    /// <summary>
+    /// The camera a scene names for this canvas. Screen-space drawing does not depend on it; it is
+    /// kept so that scene code can follow the main camera.
+    /// </summary>
+    [DataField("worldCamera")]
+    public Camera? WorldCamera { get; set; }
+
     /// <summary>True when no ancestor carries a canvas: this one sets the scale and the screen rectangle.</summary>
     public bool IsRootCanvas => Object.Parent?.GetComponentInParent<Canvas>() is null;
 

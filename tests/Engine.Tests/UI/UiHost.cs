@@ -11,7 +11,7 @@ internal sealed class UiHost : IDisposable
 {
     private readonly string _root;
 
-    public UiHost(int width = 540, int height = 960, string? contentRoot = null)
+    public UiHost(int width = 540, int height = 960, string? contentRoot = null, IRenderBackend? render = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "orvex-ui-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_root, "content"));
@@ -24,7 +24,7 @@ internal sealed class UiHost : IDisposable
         };
         options.ComponentAssemblies.Add(typeof(UiHost).Assembly);
         Input = new ScriptedInput();
-        Host = new HeadlessHost(options, Input, new NullRenderBackend(width, height));
+        Host = new HeadlessHost(options, Input, render ?? new NullRenderBackend(width, height));
         Runtime.Scenes.CreateEmpty("Ui");
     }
 
