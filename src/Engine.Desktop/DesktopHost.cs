@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         _render = new RaylibRenderBackend();
         Runtime = new Runtime(options, _render, new RaylibInputSource(_render));
+        Runtime.Audio = new RaylibAudioBackend();
         Platform.UrlOpener = OpenWithBrowser;
     }
 

@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 /// Draws into an off-screen target the size of the letterboxed 9:16 area of the window, then
 /// shows it centred with black bars. The last frame stays in the target for screenshots.
 /// </summary>
-public sealed class RaylibRenderBackend : IRenderBackend
+public sealed partial class RaylibRenderBackend : IRenderBackend
 {
     private readonly FontCache _fonts = new();
     private readonly Stack<Rect> _clips = new();
@@ -33,6 +33,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         UpdateViewport();
         Raylib.BeginTextureMode(_target);
+        _frameOpen = true;
     }
 
     public void EndFrame()
@@ -44,6 +45,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         }
 
         Raylib.EndTextureMode();
+        _frameOpen = false;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RColor.Black);
 
@@ -174,6 +176,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void Dispose()
     {
+        DisposeEffects();
         _fonts.Dispose();
         if (_hasTarget)
         {

@@ -13,6 +13,9 @@ public sealed class ContentCatalogue
 {
     private static readonly string[] MetaSuffixes = [".meta"];
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+
+    // Side files ("name.meta.json") are not assets of their own, but their text is read with their asset.
+    private readonly Dictionary<string, string> _metaFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Asset> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _addressables = new(StringComparer.Ordinal);
 
@@ -31,6 +34,7 @@ public sealed class ContentCatalogue
             var id = StripExtension(rel);
             if (MetaSuffixes.Any(s => id.EndsWith(s, StringComparison.Ordinal)))
             {
+                _metaFiles[id] = file;
                 continue;
             }
 
@@ -78,7 +82,7 @@ public sealed class ContentCatalogue
     public bool TryGetText(string id, out string text)
     {
         text = "";
-        if (!_files.TryGetValue(id, out var path))
+        if (!_files.TryGetValue(id, out var path) && !_metaFiles.TryGetValue(id, out path))
         {
             return false;
         }
@@ -178,6 +182,16 @@ public sealed class ContentCatalogue
             }
 
             return new Template(path, obj);
+        }
+
+        if (type == typeof(Animation.AnimatorController))
+        {
+            return Animation.AnimatorController.Parse(File.ReadAllText(path), this);
+        }
+
+        if (type == typeof(Timeline.TimelineAsset))
+        {
+            return Timeline.TimelineAsset.Parse(File.ReadAllText(path));
         }
 
         if (type == typeof(Asset))

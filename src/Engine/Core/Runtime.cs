@@ -63,6 +63,9 @@ public sealed class Runtime : IDisposable
 
     public IRenderBackend Render { get; }
 
+    /// <summary>Where sound goes; silent unless the host sets a device backend.</summary>
+    public Audio.IAudioBackend Audio { get; set; } = new Audio.NullAudioBackend();
+
     public Input.IInputSource InputSource { get; }
 
     public ComponentRegistry Registry { get; }
@@ -605,6 +608,7 @@ public sealed class Runtime : IDisposable
         }
 
         Render.Dispose();
+        Audio.Dispose();
         if (Current == this)
         {
             Current = null;

@@ -31,60 +31,72 @@ public static class RenderPipeline
             return;
         }
 
-        var project = runtime.Project;
         var last = cameras[^1];
         foreach (var camera in cameras)
         {
-            if (camera.Clear == CameraClear.SolidColor)
+            DrawCamera(runtime, camera, backend, clearFirst: false, last);
+        }
+    }
+
+    /// <summary>Draws one camera's renderers (and its blur) into the backend's current target.</summary>
+    internal static void DrawCamera(Runtime runtime, Camera camera, IRenderBackend backend, bool clearFirst, Camera? last = null)
+    {
+        var project = runtime.Project;
+        last ??= camera;
+        if (camera.Clear == CameraClear.SolidColor || clearFirst)
+        {
+            backend.Clear(camera.Background);
+        }
+
+        Visible.Clear();
+        foreach (var r in Live)
+        {
+            if (r.IsActiveAndEnabled && (camera.CullingMask & (1 << r.Object.Layer)) != 0 && Shows(camera, r, last))
             {
-                backend.Clear(camera.Background);
+                Visible.Add(r);
+            }
+        }
+
+        Visible.Sort((a, b) =>
+        {
+            var la = project.SortingLayerOrder(a.SortingLayer);
+            var lb = project.SortingLayerOrder(b.SortingLayer);
+            if (la != lb)
+            {
+                return la.CompareTo(lb);
             }
 
-            Visible.Clear();
-            foreach (var r in Live)
+            if (a.SortingOrder != b.SortingOrder)
             {
-                if (r.IsActiveAndEnabled && (camera.CullingMask & (1 << r.Object.Layer)) != 0 && Shows(camera, r, last))
-                {
-                    Visible.Add(r);
-                }
+                return a.SortingOrder.CompareTo(b.SortingOrder);
             }
 
-            Visible.Sort((a, b) =>
+            var za = a.Transform.Position.Z;
+            var zb = b.Transform.Position.Z;
+            if (za != zb)
             {
-                var la = project.SortingLayerOrder(a.SortingLayer);
-                var lb = project.SortingLayerOrder(b.SortingLayer);
-                if (la != lb)
-                {
-                    return la.CompareTo(lb);
-                }
-
-                if (a.SortingOrder != b.SortingOrder)
-                {
-                    return a.SortingOrder.CompareTo(b.SortingOrder);
-                }
-
-                var za = a.Transform.Position.Z;
-                var zb = b.Transform.Position.Z;
-                if (za != zb)
-                {
-                    return zb.CompareTo(za);
-                }
-
-                return a.Sequence.CompareTo(b.Sequence);
-            });
-
-            var context = new RenderContext(camera, backend);
-            foreach (var r in Visible)
-            {
-                try
-                {
-                    r.Draw(context);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, r.ToString());
-                }
+                return zb.CompareTo(za);
             }
+
+            return a.Sequence.CompareTo(b.Sequence);
+        });
+
+        var context = new RenderContext(camera, backend);
+        foreach (var r in Visible)
+        {
+            try
+            {
+                r.Draw(context);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, r.ToString());
+            }
+        }
+
+        if (camera.Object.GetComponent<CameraBlur>() is { IsActiveAndEnabled: true } blur)
+        {
+            blur.Apply(backend);
         }
     }
 }

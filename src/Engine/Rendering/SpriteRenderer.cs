@@ -26,6 +26,10 @@ public class SpriteRenderer : Renderer
     [DataField("size")]
     public Vector2 Size { get; set; } = Vector2.One;
 
+    /// <summary>Scrolls the texture by a fraction of the sprite's region (wraps for sprites that cover their whole texture).</summary>
+    [DataField("textureOffset")]
+    public Vector2 TextureOffset { get; set; }
+
     /// <summary>The drawn size in world units before the transform's scale.</summary>
     public Vector2 DrawnSize => DrawMode != SpriteDrawMode.Simple || Sprite is null ? Size : Sprite.Size;
 
@@ -72,6 +76,36 @@ public class SpriteRenderer : Renderer
         if (FlipY)
         {
             (min.Y, max.Y) = (max.Y, min.Y);
+        }
+
+        if (DrawMode != SpriteDrawMode.Simple && Sprite is not null)
+        {
+            var lo = Vector2.Min(min, max);
+            var hi = Vector2.Max(min, max);
+            foreach (var piece in SpriteTiling.Layout(Sprite, lo, hi - lo, DrawMode))
+            {
+                // Mirror each piece inside the drawn rectangle when flipped.
+                var pMin = piece.Min;
+                var pMax = piece.Max;
+                if (FlipX)
+                {
+                    (pMin.X, pMax.X) = (lo.X + hi.X - pMin.X, lo.X + hi.X - pMax.X);
+                }
+
+                if (FlipY)
+                {
+                    (pMin.Y, pMax.Y) = (lo.Y + hi.Y - pMin.Y, lo.Y + hi.Y - pMax.Y);
+                }
+
+                DrawRegion(context, world, texture, piece.Source, pMin, pMax);
+            }
+
+            return;
+        }
+
+        if (TextureOffset != Vector2.Zero)
+        {
+            region = region with { X = region.X + (TextureOffset.X * region.Width), Y = region.Y - (TextureOffset.Y * region.Height) };
         }
 
         DrawRegion(context, world, texture, region, min, max);

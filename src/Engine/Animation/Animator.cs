@@ -1,0 +1,307 @@
+using Engine.Rendering;
+using R3;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Plays a controller's states on its object: sprite frames, property curves and animation
+/// events (which call [Message] methods of the object's components), and follows transitions by
+/// parameters. Re-enabling starts again from the default state; parameters keep their values.
+/// </summary>
+[ComponentKind]
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    private readonly Subject<AnimatorStateInfo> _stateUpdated = new();
+    private AnimatorController? _controller;
+    private AnimatorState? _state;
+    private float _stateTime;
+    private float _previousTime;
+
+    [DataField("controller")]
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            _values.Clear();
+            foreach (var p in value?.Parameters ?? [])
+            {
+                _values[p.Name] = p.Default;
+            }
+
+            _state = null;
+        }
+    }
+
+    /// <summary>Multiplies the clip speed of every state.</summary>
+    [DataField("speed")]
+    public float Speed { get; set; } = 1f;
+
+    [DataField("updateMode")]
+    public AnimatorUpdateMode UpdateMode { get; set; }
+
+    /// <summary>Published after every update with the state reached (a per-frame state update).</summary>
+    public Observable<AnimatorStateInfo> StateUpdated => _stateUpdated;
+
+    /// <summary>The current state's name, or "" before the first update or without a controller.</summary>
+    public string CurrentStateName => _state?.Name ?? "";
+
+    public float NormalizedTime => _state is null ? 0f : Normalized(_state, _stateTime);
+
+    public AnimatorStateInfo CurrentStateInfo =>
+        _state is null ? new AnimatorStateInfo("", 0f, 0f, false) : new AnimatorStateInfo(_state.Name, Normalized(_state, _stateTime), _state.Length, _state.Loop);
+
+    public bool IsInState(string name) => _state?.Name == name;
+
+    public bool HasParameter(string name) => _values.ContainsKey(name);
+
+    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f, AnimatorParameterType.Bool);
+
+    public void SetInteger(string name, int value) => Set(name, value, AnimatorParameterType.Int);
+
+    public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
+
+    public void SetTrigger(string name) => Set(name, 1f, AnimatorParameterType.Trigger);
+
+    public void ResetTrigger(string name) => Set(name, 0f, AnimatorParameterType.Trigger);
+
+    public bool GetBool(string name) => _values.GetValueOrDefault(name) != 0f;
+
+    public int GetInteger(string name) => (int)_values.GetValueOrDefault(name);
+
+    public float GetFloat(string name) => _values.GetValueOrDefault(name);
+
+    /// <summary>Jumps to a state at a normalised time (applied at once).</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        var s = _controller?.State(stateName);
+        if (s is null)
+        {
+            Log.Warning($"{this}: no state '{stateName}'");
+            return;
+        }
+
+        Enter(s, normalizedTime * s.Length);
+        Apply();
+    }
+
+    /// <summary>Advances by a number of seconds (before the speeds); the system calls this each frame.</summary>
+    internal void Step(float seconds)
+    {
+        if (_controller is null)
+        {
+            return;
+        }
+
+        if (_state is null)
+        {
+            Enter(_controller.State(_controller.DefaultState)!, 0f);
+        }
+
+        var state = _state!;
+        var dt = Math.Max(0f, seconds * Speed * state.Speed);
+        _stateTime += dt;
+        Apply();
+        FireEvents(state, _previousTime, _stateTime);
+        _previousTime = _stateTime;
+
+        if (_state == state)
+        {
+            TryTransition();
+        }
+
+        _stateUpdated.OnNext(CurrentStateInfo);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        _state = null;
+        AnimatorSystem.Instance.Register(this);
+    }
+
+    protected internal override void OnDisabled() => AnimatorSystem.Instance.Unregister(this);
+
+    protected internal override void OnDestroyed() => _stateUpdated.Dispose();
+
+    private static float Normalized(AnimatorState s, float time) => s.Length > 0f ? time / s.Length : 1f;
+
+    private void Set(string name, float value, AnimatorParameterType expected)
+    {
+        if (!_values.ContainsKey(name))
+        {
+            Log.Warning($"{this}: no parameter '{name}'");
+            return;
+        }
+
+        var declared = _controller!.Parameters.First(p => p.Name == name).Type;
+        static bool Boolish(AnimatorParameterType t) => t is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
+        if (declared != expected && !(Boolish(declared) && Boolish(expected)))
+        {
+            Log.Warning($"{this}: parameter '{name}' is a {declared}, set as a {expected}");
+        }
+
+        _values[name] = value;
+    }
+
+    private void Enter(AnimatorState s, float time)
+    {
+        _state = s;
+        _stateTime = Math.Max(0f, time);
+
+        // Events at the very start of the clip fire on the first update in the state.
+        _previousTime = _stateTime - 1e-6f;
+    }
+
+    private void TryTransition()
+    {
+        var state = _state!;
+        var n = Normalized(state, _stateTime);
+        foreach (var t in _controller!.Transitions)
+        {
+            if (t.From is not null && t.From != state.Name)
+            {
+                continue;
+            }
+
+            if (t.From is null && t.To == state.Name && !t.CanTransitionToSelf)
+            {
+                continue;
+            }
+
+            if (t.ExitTime is float exit && n < exit)
+            {
+                continue;
+            }
+
+            if (!t.Conditions.All(Holds))
+            {
+                continue;
+            }
+
+            foreach (var c in t.Conditions)
+            {
+                if (_controller.Parameters.First(p => p.Name == c.Parameter).Type == AnimatorParameterType.Trigger)
+                {
+                    _values[c.Parameter] = 0f;
+                }
+            }
+
+            Enter(_controller.State(t.To)!, 0f);
+            Apply();
+            return;
+        }
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        var v = _values.GetValueOrDefault(c.Parameter);
+        return c.Mode switch
+        {
+            AnimatorConditionMode.If => v != 0f,
+            AnimatorConditionMode.IfNot => v == 0f,
+            AnimatorConditionMode.Greater => v > c.Threshold,
+            AnimatorConditionMode.Less => v < c.Threshold,
+            AnimatorConditionMode.Equals => v == c.Threshold,
+            AnimatorConditionMode.NotEqual => v != c.Threshold,
+            _ => false,
+        };
+    }
+
+    private float ClipTime(AnimatorState s, float time)
+    {
+        if (s.Length <= 0f)
+        {
+            return 0f;
+        }
+
+        return s.Loop ? time % s.Length : Math.Min(time, s.Length);
+    }
+
+    private void Apply()
+    {
+        var s = _state!;
+        var t = ClipTime(s, _stateTime);
+        if (s.Frames.Count > 0)
+        {
+            var index = Math.Clamp((int)MathF.Floor(t * s.FramesPerSecond), 0, s.Frames.Count - 1);
+            if (!s.Loop && _stateTime >= s.Length)
+            {
+                index = s.Frames.Count - 1;
+            }
+
+            var target = Resolve(s.FramesPath)?.GetComponent<SpriteRenderer>();
+            if (target is not null)
+            {
+                target.Sprite = s.Frames[index];
+            }
+        }
+
+        foreach (var c in s.Curves)
+        {
+            var o = Resolve(c.Path);
+            if (o is not null)
+            {
+                AnimatedProperty.Set(o, c.Property, c.Curve.Evaluate(t));
+            }
+        }
+    }
+
+    private SceneObject? Resolve(string path) => string.IsNullOrEmpty(path) ? Object : Object.Find(path);
+
+    // Events in (from, to]; a looping clip passes every event once per loop.
+    private void FireEvents(AnimatorState s, float from, float to)
+    {
+        if (s.Events.Count == 0 || to <= from)
+        {
+            return;
+        }
+
+        if (!s.Loop || s.Length <= 0f)
+        {
+            foreach (var e in s.Events)
+            {
+                if (e.Time > from && e.Time <= to)
+                {
+                    Fire(e);
+                }
+            }
+
+            return;
+        }
+
+        var loop = MathF.Floor(Math.Max(0f, from) / s.Length);
+        for (var guard = 0; guard < 100 && (loop * s.Length) < to; guard++, loop++)
+        {
+            var offset = loop * s.Length;
+            foreach (var e in s.Events)
+            {
+                var at = offset + e.Time;
+                if (at > from && at <= to)
+                {
+                    Fire(e);
+                }
+            }
+        }
+    }
+
+    private void Fire(AnimationEvent e)
+    {
+        var handled = false;
+        foreach (var c in Object.Components.ToArray())
+        {
+            var table = MessageTable.For(c.GetType());
+            if (table.Has(e.Function))
+            {
+                table.TryInvoke(c, e.Function, e.Argument);
+                handled = true;
+            }
+        }
+
+        if (!handled)
+        {
+            Log.Warning($"{this}: animation event '{e.Function}' has no receiver");
+        }
+    }
+}
