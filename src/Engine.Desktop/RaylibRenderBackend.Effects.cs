@@ -1,6 +1,6 @@
 using Engine.Rendering;
 using Raylib_cs;
-using EImage = Engine.Rendering.Image;
+using EImage = Engine.Rendering.Picture;
 using RColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
@@ -56,7 +56,8 @@ public sealed partial class RaylibRenderBackend : IRenderEffects
         Copy(_target.Texture, _width, _height, _blurA, w, h, null);
         for (var i = 0; i < iterations; i++)
         {
-            var spread = blurSize * (1f + (i * 0.5f));
+            // Each pass reaches blurSize texels (more on later passes); the outer taps sit at 3.23 steps.
+            var spread = blurSize * (1f + (i * 0.5f)) / 3.2307692f;
             Copy(_blurA.Texture, w, h, _blurB, w, h, new System.Numerics.Vector2(spread / w, 0));
             Copy(_blurB.Texture, w, h, _blurA, w, h, new System.Numerics.Vector2(0, spread / h));
         }

@@ -8,7 +8,7 @@ public static class AnimatedProperty
     public static readonly IReadOnlyList<string> Names =
     [
         "localPosition.x", "localPosition.y", "localPosition.z", "scale.x", "scale.y", "scale.z", "rotation.z",
-        "color.r", "color.g", "color.b", "color.a", "alpha", "active",
+        "color.r", "color.g", "color.b", "color.a", "alpha", "active", "anchoredPosition.x", "anchoredPosition.y", "groupAlpha",
     ];
 
     /// <summary>Sets a property; false when the name is unknown or the object lacks the component.</summary>
@@ -37,6 +37,15 @@ public static class AnimatedProperty
                 return true;
             case "rotation.z":
                 t.LocalEulerAngles = t.LocalEulerAngles with { Z = v };
+                return true;
+            case "anchoredPosition.x" when o.GetComponent<UI.RectBox>() is { } box:
+                box.AnchoredPosition = box.AnchoredPosition with { X = v };
+                return true;
+            case "anchoredPosition.y" when o.GetComponent<UI.RectBox>() is { } box:
+                box.AnchoredPosition = box.AnchoredPosition with { Y = v };
+                return true;
+            case "groupAlpha" when o.GetComponent<UI.CanvasGroup>() is { } group:
+                group.Alpha = v;
                 return true;
             case "active":
                 o.SetActive(v > 0.5f);
@@ -67,6 +76,12 @@ public static class AnimatedProperty
         if (o.GetComponent<TextMesh>() is { } tm)
         {
             tm.Color = With(tm.Color, property, v);
+            return true;
+        }
+
+        if (o.GetComponent<UI.Graphic>() is { } g)
+        {
+            g.Color = With(g.Color, property, v);
             return true;
         }
 

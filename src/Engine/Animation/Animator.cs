@@ -231,10 +231,14 @@ public sealed class Animator : Component
                 index = s.Frames.Count - 1;
             }
 
-            var target = Resolve(s.FramesPath)?.GetComponent<SpriteRenderer>();
-            if (target is not null)
+            var o = Resolve(s.FramesPath);
+            if (o?.GetComponent<SpriteRenderer>() is { } sr)
             {
-                target.Sprite = s.Frames[index];
+                sr.Sprite = s.Frames[index];
+            }
+            else if (o?.GetComponent<UI.Image>() is { } image)
+            {
+                image.Sprite = s.Frames[index];
             }
         }
 

@@ -25,7 +25,7 @@ public sealed class ParticleSystem : Renderer
     private int _nextBurst;
     private bool _wasAlive;
 
-    /// <summary>Where touch checks get an object's bounds; the default is the union of its sprite renderers' bounds.</summary>
+    /// <summary>Bounds of a tagged object without colliders for touch checks; the default is the union of its sprite renderers' bounds.</summary>
     public static Func<SceneObject, Rect?> BoundsResolver { get; set; } = DefaultBounds;
 
     [DataField("duration")]
@@ -311,33 +311,39 @@ public sealed class ParticleSystem : Renderer
         };
     }
 
+    // Colliders first (the physics world's shapes), then, for tagged objects without colliders, their sprites' bounds.
     private void ReportTouching()
     {
         var world = Transform.WorldMatrix;
-        foreach (var target in Objects.FindAllWithTag(TouchTag))
+        var touched = new List<SceneObject>();
+        foreach (var p in _particles)
         {
-            if (!target.ActiveInHierarchy || target == Object || BoundsResolver(target) is not { } bounds)
+            var c = WorldSpace ? p.Position : Vector2.Transform(p.Position, world);
+            foreach (var col in Physics.Physics2D.OverlapCircle(c, Math.Max(0.001f, p.Size / 2f)))
             {
-                continue;
-            }
-
-            var touching = false;
-            foreach (var p in _particles)
-            {
-                var c = WorldSpace ? p.Position : Vector2.Transform(p.Position, world);
-                var r = p.Size / 2f;
-                if (c.X + r >= bounds.X && c.X - r <= bounds.XMax && c.Y + r >= bounds.Y && c.Y - r <= bounds.YMax)
+                var o = col.Object.Tag == TouchTag ? col.Object : col.AttachedBody?.Object;
+                if (o is not null && o.Tag == TouchTag && o != Object && !touched.Contains(o))
                 {
-                    touching = true;
-                    break;
+                    touched.Add(o);
                 }
             }
+        }
 
-            if (!touching)
+        foreach (var target in Objects.FindAllWithTag(TouchTag))
+        {
+            if (touched.Contains(target) || !target.ActiveInHierarchy || target == Object || target.GetComponentInChildren<Physics.Collider>() is not null)
             {
                 continue;
             }
 
+            if (BoundsResolver(target) is { } bounds && _particles.Any(p => Inside(WorldSpace ? p.Position : Vector2.Transform(p.Position, world), p.Size / 2f, bounds)))
+            {
+                touched.Add(target);
+            }
+        }
+
+        foreach (var target in touched)
+        {
             foreach (var h in target.GetComponents<IParticleTouchHandler>())
             {
                 try
@@ -353,4 +359,6 @@ public sealed class ParticleSystem : Renderer
             _touched.OnNext(target);
         }
     }
+
+    private static bool Inside(Vector2 c, float r, Rect b) => c.X + r >= b.X && c.X - r <= b.XMax && c.Y + r >= b.Y && c.Y - r <= b.YMax;
 }

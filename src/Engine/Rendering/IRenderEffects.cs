@@ -13,8 +13,8 @@ public interface IRenderEffects
     void BeginOffscreen(int width, int height);
 
     /// <summary>Ends off-screen drawing and returns its pixels.</summary>
-    Image EndOffscreen();
+    Picture EndOffscreen();
 
     /// <summary>The pixels of the last drawn frame, or null before the first.</summary>
-    Image? ReadScreen();
+    Picture? ReadScreen();
 }

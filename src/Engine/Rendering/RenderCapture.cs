@@ -7,13 +7,13 @@ public static class RenderCapture
     /// The camera's view drawn at width x height pixels. Without a drawing backend (headless) the
     /// picture is the camera's background colour, so callers get a picture of the right size.
     /// </summary>
-    public static Image CaptureCamera(Camera camera, int width, int height)
+    public static Picture CaptureCamera(Camera camera, int width, int height)
     {
         var runtime = Runtime.Require();
         var backend = runtime.Render;
         if (!backend.IsDrawing || backend is not IRenderEffects fx)
         {
-            var blank = new Image(width, height);
+            var blank = new Picture(width, height);
             blank.Fill(camera.Background);
             return blank;
         }
@@ -32,5 +32,5 @@ public static class RenderCapture
     }
 
     /// <summary>The last drawn frame, or null headless.</summary>
-    public static Image? ReadScreen() => Runtime.Current?.Render is IRenderEffects fx ? fx.ReadScreen() : null;
+    public static Picture? ReadScreen() => Runtime.Current?.Render is IRenderEffects fx ? fx.ReadScreen() : null;
 }

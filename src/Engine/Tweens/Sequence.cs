@@ -178,7 +178,10 @@ public sealed class Sequence : Tween
                 }
                 else if (!e.Tween!.IsComplete)
                 {
-                    e.Tween.GotoTime(x - e.Start);
+                    // Snap float error at a part's end so that it completes when the sequence passes it.
+                    var local = x - e.Start;
+                    var total = e.Tween.TotalDuration;
+                    e.Tween.GotoTime(local >= total - 1e-5f ? total : local);
                 }
             }
         }

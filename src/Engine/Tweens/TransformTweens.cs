@@ -57,7 +57,8 @@ public static class TransformTweens
     public static ValueTween<float> RotateZTo(this Transform t, float degrees, float duration) =>
         Tweening.Start(new ValueTween<float>(
             () => t.LocalEulerAngles.Z, v => t.LocalEulerAngles = t.LocalEulerAngles with { Z = v }, degrees, duration, TweenMath.Float,
-            static (s, e) => s + Tweening.DeltaAngle(s, e)) { Target = t });
+            static (s, e) => s + Tweening.DeltaAngle(s, e))
+        { Target = t });
 
     /// <summary>Turns the local Euler angles by an amount, with no wrap-around (720 turns twice).</summary>
     public static ValueTween<Vector3> RotateBy(this Transform t, Vector3 degrees, float duration) =>

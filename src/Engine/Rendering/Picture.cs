@@ -1,9 +1,9 @@
 namespace Engine.Rendering;
 
 /// <summary>Pixels in memory: 8-bit RGBA, rows from the top.</summary>
-public sealed class Image
+public sealed class Picture
 {
-    public Image(int width, int height, byte[]? rgba = null)
+    public Picture(int width, int height, byte[]? rgba = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
