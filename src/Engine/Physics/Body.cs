@@ -138,6 +138,7 @@ public class Body : Component
             simulated = value;
             if (Native is not null)
             {
+                PhysicsWorld.WakeAround(Native);
                 Native.Enabled = value;
                 if (value)
                 {

@@ -132,6 +132,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         b.AttachedColliders.Clear();
+        Wake(b.Native);
         world.Remove(b.Native);
         b.DetachNative();
         bodies.Remove(b);
@@ -431,6 +432,8 @@ public sealed class PhysicsWorld : IEngineSystem
         var host = c.Host;
         if (host is not null)
         {
+            // Wake first: removing a fixture drops its contacts, and with them the way to what rested on it.
+            Wake(host);
             foreach (var f in c.Fixtures)
             {
                 if (f.Body == host)
@@ -438,8 +441,6 @@ public sealed class PhysicsWorld : IEngineSystem
                     host.Remove(f);
                 }
             }
-
-            Wake(host);
         }
 
         c.Fixtures.Clear();
@@ -453,6 +454,8 @@ public sealed class PhysicsWorld : IEngineSystem
 
         c.Owner = null;
     }
+
+    internal static void WakeAround(NBody body) => Wake(body);
 
     private static void Wake(NBody body)
     {

@@ -179,6 +179,25 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(root.Transform.Position.Y, 2.98f, 3.05f);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_fall_does_not_depend_on_the_frame_rate(int fps)
+    {
+        var (obj, _, _) = s.Box("Box", new Vector2(0, 100));
+        var steps = Clock.PhysicsStepCount;
+        s.Test.Host.FrameStep = 1f / fps;
+
+        while (Clock.PhysicsStepCount - steps < 50)
+        {
+            s.Test.Host.Step();
+        }
+
+        Assert.Equal(50, Clock.PhysicsStepCount - steps);
+        Assert.Equal(100 - (9.81f * 0.02f * 0.02f * (50 * 51 / 2)), obj.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void Nothing_moves_while_the_time_scale_is_zero()
     {

@@ -222,6 +222,42 @@ public sealed class ContactTests : IDisposable
         Assert.InRange(box.Transform.Position.Y, 1.18f, 1.25f);
     }
 
+    public enum Removal
+    {
+        DisableCollider,
+        DeactivateObject,
+        MoveToSeparatedLayer,
+        SwitchSimulationOff,
+    }
+
+    [Theory]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.MoveToSeparatedLayer)]
+    [InlineData(Removal.SwitchSimulationOff)]
+    public void A_sleeping_body_falls_when_what_it_rests_on_goes_away(Removal removal)
+    {
+        var (floor, floorBody, floorBox) = s.Box("Floor", Vector2.Zero, BodyType.Static);
+        floorBox.Size = new Vector2(6, 1);
+        var (box, body, _) = s.Box("Box", new Vector2(0, 1.02f));
+        var log = box.Add(new ContactLog());
+        s.Steps(60);
+        Assert.False(body.IsAwake);
+
+        switch (removal)
+        {
+            case Removal.DisableCollider: floorBox.Enabled = false; break;
+            case Removal.DeactivateObject: floor.SetActive(false); break;
+            case Removal.MoveToSeparatedLayer: floor.Layer = PhysicsScene.Layer("Ghost"); break;
+            case Removal.SwitchSimulationOff: floorBody.Simulated = false; break;
+        }
+
+        s.Steps(30);
+
+        Assert.True(box.Transform.Position.Y < 0);
+        Assert.Equal(1, log.Count("collision-end"));
+    }
+
     [Fact]
     public void Layers_the_matrix_separates_never_touch()
     {
