@@ -22,6 +22,7 @@ public sealed class ShellHost : IDisposable
             TargetFrameRate = 30,
         };
         options.ComponentAssemblies.Add(GameAssembly.Assembly);
+        options.ComponentAssemblies.Add(typeof(ShellHost).Assembly);
         Host = new HeadlessHost(options);
         if (emptyScene)
             Host.Runtime.Scenes.CreateEmpty("Test");
