@@ -82,13 +82,14 @@ public sealed class PopupTests : IDisposable
 
         decide.Click();
         decide.Click();
+        // One decide sound, and no close sound over it.
+        Assert.True(SoundManager.Instance!.IsPlayingSe(SoundManager.Se.Decide, 0));
+        Assert.False(SoundManager.Instance.IsPlayingSe(SoundManager.Se.Decide, 1));
         _host.Seconds(0.4f);
         decide.Click();
 
         Assert.Equal(1, decided);
         Assert.Equal(1, closed);
-        Assert.True(SoundManager.Instance!.IsPlayingSe(SoundManager.Se.Decide, 0));
-        Assert.False(SoundManager.Instance.IsPlayingSe(SoundManager.Se.Decide, 1));
     }
 
     [Fact]

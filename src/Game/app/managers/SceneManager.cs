@@ -17,9 +17,13 @@ public sealed class SceneManager : Singleton<SceneManager>
     private Subject<SceneParam>? _StreamChangeScene;
     private string _ActiveName = "";
     private bool _reloadPending;
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
     /// <summary>The scene stack, bottom first; written only by Add and Remove.</summary>
     public IReadOnlyList<string> _SceneList => _SceneListStore;
+
+    /// <summary>The scene stream, or null before the first scene registered.</summary>
+    public Observable<SceneParam>? StreamScene => _StreamScene;
 
     /// <summary>The scene most recently asked for.</summary>
     public string ActiveName => _ActiveName;
@@ -99,10 +103,18 @@ public sealed class SceneManager : Singleton<SceneManager>
             return;
         }
 
+        // A second tap before the scene has registered would load it twice.
+        if (!_loading.Add(name))
+        {
+            Log.Warning($"scene change to '{name}' ignored: it is already loading");
+            return;
+        }
+
         _ActiveName = name;
         _StreamScene?.OnNext(new SceneParam { Event = SceneEvent.PreLoad, Name = name });
         scenes.Load(name, isSingle ? LoadSceneMode.Single : LoadSceneMode.Additive).Completed.Subscribe(scene =>
         {
+            _loading.Remove(name);
             if (scene is null)
             {
                 RecoverFromFailedChange(name);

@@ -33,6 +33,9 @@ public class Base : Component
 
     public string SceneName => _sceneName;
 
+    /// <summary>The value handed to this scene by the last change that showed it or returned to it.</summary>
+    public object? Param => _Param;
+
     /// <summary>Whether this scene takes input now (only the scene on top does, and not during a change).</summary>
     public bool IsInputOn => _isInputOn;
 

@@ -26,7 +26,8 @@ public sealed class PopupBg : Component
             Log.Error($"PopupBg on '{Object.Path}' needs an object '{HostName}' with a child 'Root'");
             return;
         }
-        var image = root.GetComponentInChildren<Image>();
+        // Root is still hidden on the first frame, so its own image is looked up among inactive objects too.
+        var image = root.GetComponentInChildren<Image>(includeInactive: true);
         var baseAlpha = image?.Color.A ?? 1f;
 
         var popups = Object.GetComponentsInChildren<UIBase>();
