@@ -106,7 +106,7 @@ public class Base : Component
         }
     }
 
-    private void Fade(float from, float to, Action? done)
+    private void Fade(float from, float to, System.Action? done)
     {
         foreach (var running in _fades)
             running.Stop();
