@@ -55,6 +55,18 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_new_scene_camera_draws_on_top_while_it_fades_in_then_takes_its_own_depth_again()
+    {
+        _scenes.Change("FlowSelect", false, null);
+        _host.Frames(2);
+        var camera = Root("FlowSelect").GetComponentInChildren<Engine.Rendering.Camera>()!;
+        Assert.Equal(2f, camera.Depth);
+
+        _host.Seconds(0.6f);
+        Assert.Equal(0f, camera.Depth);
+    }
+
+    [Fact]
     public void Input_is_locked_while_a_change_runs()
     {
         _scenes.Change("FlowSelect", false, null);
