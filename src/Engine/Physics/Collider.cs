@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using NBody = nkast.Aether.Physics2D.Dynamics.Body;
 
@@ -91,6 +92,32 @@ public abstract class Collider : Component
     internal List<Fixture> Fixtures { get; } = [];
 
     internal float[] Key { get; set; } = [];
+
+    /// <summary>The world-space box around the collider's shapes (empty while it is not in the world).</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            PhysicsWorld.Instance?.Sync();
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var f in Fixtures)
+            {
+                f.Body.GetTransform(out var xf);
+                for (var i = 0; i < f.Shape.ChildCount; i++)
+                {
+                    f.Shape.ComputeAABB(out var aabb, ref xf, i);
+
+                    // Polygons and edges carry Aether's thin skin; the collider's own outline is without it.
+                    var skin = f.Shape is CircleShape ? 0 : f.Shape.Radius;
+                    min = Vector2.Min(min, aabb.LowerBound.ToNumerics() + new Vector2(skin));
+                    max = Vector2.Max(max, aabb.UpperBound.ToNumerics() - new Vector2(skin));
+                }
+            }
+
+            return Fixtures.Count == 0 ? default : new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
 
     /// <summary>Whether a world point lies inside this collider.</summary>
     public bool OverlapPoint(Vector2 point)

@@ -135,8 +135,8 @@ internal sealed class ContactBook
         }
 
         var report = new ContactReport(self, body, other, otherBody, trigger, points);
-        var batch = targets.ToArray();
-        foreach (var t in batch)
+        // Delivery never nests (it runs only after a step), so the buffer stays ours during the calls.
+        foreach (var t in targets)
         {
             if (t.IsDestroyed)
             {

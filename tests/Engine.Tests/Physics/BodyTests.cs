@@ -124,6 +124,37 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_turns_about_the_centre_of_mass_it_is_given()
+    {
+        var (obj, body, _) = s.Box("Bar", new Vector2(0, 0), gravityScale: 0);
+        body.AngularDrag = 0;
+        body.CenterOfMass = new Vector2(0, -0.5f);
+        body.AngularVelocity = 180;
+
+        s.Steps(50);
+
+        Assert.Equal(180f, obj.Transform.EulerAngles.Z, 0);
+        Assert.Equal(0f, obj.Transform.Position.X, 2);
+        Assert.Equal(-1f, obj.Transform.Position.Y, 2);
+        Assert.Equal(new Vector2(0, -0.5f), body.CenterOfMass);
+    }
+
+    [Fact]
+    public void Collider_bounds_follow_offset_size_scale_and_place()
+    {
+        var o = PhysicsScene.At("Wide", new Vector2(1, 2));
+        o.Transform.LocalScale = new Vector3(2, 1, 1);
+        var box = o.Add(new BoxCollider { Size = new Vector2(1, 3), Offset = new Vector2(0.5f, 0) });
+
+        var b = box.Bounds;
+
+        Assert.Equal(1f, b.X, 3);
+        Assert.Equal(0.5f, b.Y, 3);
+        Assert.Equal(2f, b.Width, 3);
+        Assert.Equal(3f, b.Height, 3);
+    }
+
+    [Fact]
     public void Kinematic_bodies_move_by_velocity_alone_and_static_bodies_stay()
     {
         var (kin, kinBody, _) = s.Box("Kinematic", new Vector2(0, 0), BodyType.Kinematic);
