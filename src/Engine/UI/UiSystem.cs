@@ -196,9 +196,10 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
 
-        foreach (var child in o.Children.ToArray())
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Arrange(child, isRoot: false);
+            Arrange(children[i], isRoot: false);
         }
 
         foreach (var c in o.Components)
@@ -244,8 +245,10 @@ public sealed class UiSystem : IEngineSystem
             }
         }
 
-        foreach (var child in o.Children.ToArray())
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveInHierarchy || IsSeparateCanvas(child))
             {
                 continue;
