@@ -255,6 +255,14 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    // An inactive emitter keeps nothing: it starts afresh when active again.
+    protected override void OnRendererDisabled()
+    {
+        IsEmitting = false;
+        _particles.Clear();
+        _wasAlive = false;
+    }
+
     protected internal override void OnDestroyed()
     {
         _allDied.Dispose();

@@ -30,7 +30,7 @@ public static class RendererTweens
     }
 
     /// <summary>
-    /// Fades every sprite renderer and text mesh of an object and its active descendants to an
+    /// Fades every sprite renderer, text mesh and UI graphic of an object and its active descendants to an
     /// alpha, together; the sequence has the object as its target.
     /// </summary>
     public static Sequence FadeTreeTo(this SceneObject root, float alpha, float duration)
@@ -44,6 +44,11 @@ public static class RendererTweens
         foreach (var m in root.GetComponentsInChildren<TextMesh>())
         {
             seq.Join(m.FadeTo(alpha, duration));
+        }
+
+        foreach (var g in root.GetComponentsInChildren<UI.Graphic>())
+        {
+            seq.Join(g.FadeTo(alpha, duration));
         }
 
         return seq;

@@ -87,6 +87,32 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_sequence_of_a_gap_and_a_callback_calls_back_at_every_interval_on_real_time()
+    {
+        var calls = 0;
+        var ticker = Tweening.Sequence().AppendInterval(0.1f).AppendCallback(() => calls++).SetLoops(-1).SetRealTime();
+        Clock.TimeScale = 0f;
+        _t.Host.RunFrames(61);
+        Assert.InRange(calls, 9, 10);
+        ticker.Kill();
+        _t.Host.RunFrames(30);
+        Assert.InRange(calls, 9, 10);
+    }
+
+    [Fact]
+    public void Fading_a_subtree_fades_its_sprites_and_texts_together()
+    {
+        var root = new SceneObject("root");
+        var sprite = root.AddComponent<Engine.Rendering.SpriteRenderer>();
+        var child = new SceneObject("label");
+        child.SetParent(root, worldPositionStays: false);
+        var text = child.AddComponent<Engine.Rendering.TextMesh>();
+        root.FadeTreeTo(0f, 0.1f);
+        _t.Host.RunFrames(10);
+        Assert.Equal((0f, 0f), (sprite.Color.A, text.Color.A));
+    }
+
+    [Fact]
     public void Killing_a_target_kills_its_tweens_only_and_runs_their_kill_callbacks()
     {
         var o = new SceneObject("o");
