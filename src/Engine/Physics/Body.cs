@@ -388,7 +388,7 @@ public class Body : Component
         }
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.Instance?.AddBody(this);
+    protected internal sealed override void OnEnabled() => PhysicsWorld.Instance?.AddBody(this);
 
-    protected internal override void OnDisabled() => PhysicsWorld.Instance?.RemoveBody(this);
+    protected internal sealed override void OnDisabled() => PhysicsWorld.Instance?.RemoveBody(this);
 }
