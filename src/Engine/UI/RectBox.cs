@@ -18,6 +18,7 @@ public sealed class RectBox : Component
     private bool _placed;
     private Vector2 _writtenLocal;
     private Vector2 _writtenReference;
+    private SceneObject? _writtenParent;
 
     [DataField("anchorMin")]
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -129,10 +130,7 @@ public sealed class RectBox : Component
     internal void Place(Rect parent)
     {
         AdoptTransformWrite();
-        var parentSize = new Vector2(parent.Width, parent.Height);
-        var anchorMin = parent.Min + (AnchorMin * parentSize);
-        var anchorMax = parent.Min + (AnchorMax * parentSize);
-        var reference = anchorMin + ((anchorMax - anchorMin) * Pivot);
+        var reference = Reference(parent);
         var local = reference + _anchoredPosition;
         var current = Transform.LocalPosition;
         if (current.X != local.X || current.Y != local.Y)
@@ -142,11 +140,22 @@ public sealed class RectBox : Component
 
         _writtenLocal = local;
         _writtenReference = reference;
+        _writtenParent = Object.Parent;
         _placed = true;
     }
 
-    // Someone moved the transform (a tween of the local position, code that sets local x):
-    // the move is read against the anchors as they stood when the transform was last placed.
+    // The point of the parent rectangle from which the anchored position counts.
+    private Vector2 Reference(Rect parent)
+    {
+        var parentSize = new Vector2(parent.Width, parent.Height);
+        var anchorMin = parent.Min + (AnchorMin * parentSize);
+        var anchorMax = parent.Min + (AnchorMax * parentSize);
+        return anchorMin + ((anchorMax - anchorMin) * Pivot);
+    }
+
+    // Someone moved the transform (a tween of the local position, code that sets local x, a new
+    // parent that kept the world position): the move is read against the anchors as they stood
+    // when the transform was last placed, or against the new parent's.
     private void AdoptTransformWrite()
     {
         if (!_placed || Object is null)
@@ -158,7 +167,8 @@ public sealed class RectBox : Component
         if (current.X != _writtenLocal.X || current.Y != _writtenLocal.Y)
         {
             var local = new Vector2(current.X, current.Y);
-            _anchoredPosition = local - _writtenReference;
+            var reference = Object.Parent == _writtenParent ? _writtenReference : Reference(UiGeometry.ParentRect(Object));
+            _anchoredPosition = local - reference;
             _writtenLocal = local;
         }
     }

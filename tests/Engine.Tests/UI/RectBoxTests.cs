@@ -65,4 +65,21 @@ public sealed class RectBoxTests
         Assert.Same(image.Object, t.Ui.Raycast(new Vector2(370 + 20, 480))?.Object);
         Assert.Null(t.Ui.Raycast(new Vector2(370 + 40, 480)));
     }
+
+    [Fact]
+    public void A_new_parent_that_keeps_the_world_position_keeps_the_widget_on_screen()
+    {
+        using var t = new UiHost();
+        var canvas = UiHost.Canvas();
+        var left = UiHost.Box(canvas, "Left", new Vector2(-300, 0), new Vector2(400, 400));
+        var right = UiHost.Box(canvas, "Right", new Vector2(300, 0), new Vector2(200, 600));
+        var icon = UiHost.Box(left, "Icon", new Vector2(0, 100), new Vector2(50, 50), anchor: new Vector2(0, 1));
+        t.Step();
+        var before = icon.GetComponent<RectBox>()!.ScreenRect;
+
+        icon.SetParent(right, worldPositionStays: true);
+        t.Step();
+
+        Assert.Equal(before, icon.GetComponent<RectBox>()!.ScreenRect);
+    }
 }
