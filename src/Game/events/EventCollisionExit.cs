@@ -1,0 +1,29 @@
+using Engine;
+using Engine.Physics;
+using R3;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Fires its list when an object with the tag stops touching it.</summary>
+[ComponentKind]
+public sealed class EventCollisionExit : Component
+{
+    public string _Tag = "Player";
+    public List<SceneObject?>? _Target;
+    [DataField("Once")]
+    public bool Once = true;
+
+    private bool _fired;
+
+    protected override void OnCreated()
+    {
+        this.OnCollisionEndAsObservable().Subscribe(c =>
+        {
+            if (_fired || c.OtherTag != _Tag)
+                return;
+            EventActions.Fire(_Target);
+            if (Once)
+                _fired = true;
+        }).AddTo(this);
+    }
+}

@@ -1,0 +1,81 @@
+using Engine;
+using Engine.Content;
+using Engine.Physics;
+using Engine.Rendering;
+using R3;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>
+/// The question box: each hit from below (first contact normal, as the box sees it, pointing up) fires the
+/// next entry of its list and pops the coin child; once every entry has fired it shows its used look and
+/// further hits do nothing (an endless box starts again instead).
+/// </summary>
+[ComponentKind]
+public sealed class GimmickHatenaBox : GimmickBoxBase
+{
+    public string _Tag = "Player";
+    public SceneObject?[]? _BoxAction;
+    public bool _IsCoin = true;
+    public bool _IsInfinite;
+    public Sprite? _SpriteDisable;
+    public SceneObject? _Coin;
+    public int _Count;
+
+    private IDisposable? _DisposableCoin;
+
+    private int Length => _BoxAction?.Length ?? 0;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _Coin = Object.Children.FirstOrDefault(c => c.Name == "Coin");
+    }
+
+    protected override void OnFirstFrame()
+    {
+        this.OnCollisionBeginAsObservable().Subscribe(c =>
+        {
+            if (c.OtherTag != _Tag && c.OtherTag != App.Tag.PlayerDummy)
+                return;
+            if (c.Contacts.Count == 0 || c.Contacts[0].Normal.Y <= 0.5f)
+                return;
+            Action();
+        }).AddTo(this);
+    }
+
+    /// <summary>One counted hit.</summary>
+    public void Action()
+    {
+        if (_Count < Length)
+        {
+            if (_IsCoin && _Coin is not null)
+            {
+                _Coin.SetActive(false);
+                _Coin.SetActive(true);
+                _DisposableCoin?.Dispose();
+                SceneObject coin = _Coin;
+                _DisposableCoin = Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => coin.SetActive(false)).AddTo(this);
+                StageServices.PlaySe("Coin");
+            }
+            StartBoxAction();
+            _BoxAction![_Count].SendEvent();
+        }
+
+        _Count++;
+        if (_IsInfinite && _Count == Length)
+            _Count = 0;
+    }
+
+    public override void EndBoxAction()
+    {
+        base.EndBoxAction();
+        if (_Count < Length || _SpriteDisable is null)
+            return;
+        foreach (SpriteRenderer r in Object.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (r.Object.Parent?.Name == "Box" || r.Object.Name == "Box")
+                r.Sprite = _SpriteDisable;
+        }
+    }
+}

@@ -1,0 +1,555 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using OrvexGame.App.Action.Event;
+using R3;
+
+namespace OrvexGame.App.Action.Player;
+
+public sealed partial class Player
+{
+    private SceneObject? _Target;
+    private string _SortingName = Sorting.Default;
+    private int _SortingOrder;
+    private string _ReqSortingName = Sorting.Default;
+    private int _ReqSortingOrder;
+    private PipeDir _PipeFrom;
+    private PipeDir _PipeTo;
+    private float _Delay;
+    private List<SceneObject?>? _MiddleAct;
+    private List<SceneObject?>? _CompleteAct;
+    private bool _crashed;
+    private SceneObject? _crashedMachine;
+
+    // State entries after a timed move come back to Move only for a live, uncleared player.
+    private bool CanResume => !_IsDead && !_IsClear;
+
+    /// <summary>Teleports the player to a target with fades (ignored while dead).</summary>
+    public void SetWarp(SceneObject target)
+    {
+        if (_IsDead)
+            return;
+        _Target = target;
+        InitWarp();
+    }
+
+    /// <summary>Sends the player through a pipe to a target (ignored while dead).</summary>
+    public void SetWarpPipe(SceneObject target, string layerName, int order, PipeDir from, PipeDir to, float delay, List<SceneObject?>? middle, List<SceneObject?>? complete)
+    {
+        if (_IsDead)
+            return;
+        _Target = target;
+        _ReqSortingName = layerName;
+        _ReqSortingOrder = order;
+        _PipeFrom = from;
+        _PipeTo = to;
+        _Delay = delay;
+        _MiddleAct = middle;
+        _CompleteAct = complete;
+        InitWarpPipe();
+        PlaySe("EnterPipe");
+    }
+
+    [Message]
+    public void StartMachineAction()
+    {
+        _DeadAction = MachineCrash;
+        SetAction(InitMove);
+        KillRunTween();
+        KillDeadTween();
+        _IsRiding = true;
+    }
+
+    [Message]
+    public void GetoffMachine() => FinishedMachine();
+
+    // ---- Move ----
+    private void InitMove()
+    {
+        _Update = UpdateMove;
+        if (!_watchingSprites)
+        {
+            _watchingSprites = true;
+            _lastGrounded = _IsGrounded;
+            _lastRun = _IsRun;
+            _lastMove = _IsMove;
+        }
+        GroundedRule();
+        RunRule();
+        MoveRule();
+        if (!_IsGrounded)
+            ShowSprite(_JumpSprite);
+    }
+
+    private void UpdateMove()
+    {
+        Move();
+        _Move = 0f;
+    }
+
+    private void Move()
+    {
+        Vector2 v = Velocity;
+        Velocity = new Vector2(_Move, v.Y);
+        if ((_Move > 0f && !_IsFacingRight) || (_Move < 0f && _IsFacingRight))
+            Flip();
+        if (!_IsGrounded)
+            return;
+        if (_IsJump)
+        {
+            _IsGrounded = false;
+            _IsJump = false;
+            v = Velocity;
+            if (v.Y > 0f)
+                Velocity = v with { Y = 0f };
+            _Rigid?.AddForce(new Vector2(0f, JumpPower));
+            PlaySe("Jump");
+            return;
+        }
+        _IsRun = _Move != 0f;
+    }
+
+    private void WatchSpriteRules()
+    {
+        if (!_watchingSprites)
+            return;
+        if (_IsGrounded != _lastGrounded)
+        {
+            _lastGrounded = _IsGrounded;
+            GroundedRule();
+        }
+        if (_IsRun != _lastRun)
+        {
+            _lastRun = _IsRun;
+            RunRule();
+        }
+        if (_IsMove != _lastMove)
+        {
+            _lastMove = _IsMove;
+            MoveRule();
+        }
+    }
+
+    private bool SpriteRulesSuspended => _IsDead || _IsClear || _IsRiding;
+
+    private void GroundedRule()
+    {
+        if (SpriteRulesSuspended)
+            return;
+        KillRunTween();
+        if (!_IsGrounded)
+            ShowSprite(_JumpSprite);
+        else if (_IsRun)
+            StartRunLoop();
+        else
+        {
+            _IsMove = false;
+            ShowSprite(_IdleSprite);
+        }
+    }
+
+    private void RunRule()
+    {
+        if (SpriteRulesSuspended)
+            return;
+        KillRunTween();
+        if (_IsRun)
+            StartRunLoop();
+        else
+        {
+            _IsMove = false;
+            ShowSprite(_IdleSprite);
+        }
+    }
+
+    private void MoveRule()
+    {
+        if (SpriteRulesSuspended || !_IsMove)
+            return;
+        if (!_IsGrounded)
+            ShowSprite(_JumpSprite);
+    }
+
+    private void StartRunLoop()
+    {
+        ShowSprite(_RunSprite[0]);
+        _RunTween = Observable.Interval(TimeSpan.FromSeconds(0.1), Engine.Reactive.EngineTimeProviders.Real)
+            .Index()
+            .Subscribe(i => ShowSprite(_RunSprite[(i + 1) % 2]))
+            .AddTo(this);
+    }
+
+    // ---- Clear ----
+    private void InitClear()
+    {
+        if (_IsDead || _IsClear)
+            return;
+        _Update = Utility.Utility.Nothing;
+        _IsClear = true;
+        Object.Tag = App.Tag.Unknown;
+        KillRunTween();
+        ShowSprite(_IdleSprite);
+        Velocity = Vector2.Zero;
+        _StreamClear?.OnNext(Unit.Default);
+        StageServices.ShowGameClear(this);
+        Observable.Timer(TimeSpan.FromSeconds(0.3)).Subscribe(_ =>
+        {
+            if (_Rigid is not null)
+                _Rigid.BodyType = BodyType.Static;
+        }).AddTo(this);
+        SpawnEffect(_PrefabEffectClear);
+    }
+
+    // ---- Dead ----
+    private void InitDead()
+    {
+        if (_IsInvincible || _IsClear || _IsDead)
+            return;
+        _IsDead = true;
+        KillRunTween();
+        ShowSprite(_DeadSprite);
+        StartDeadPulse();
+        _Update = Utility.Utility.Nothing;
+        _UpdateFixed = Utility.Utility.Nothing;
+        SceneObject? effect = SpawnEffect(_PrefabEffectDead);
+
+        BodyConstraints constraints = _Rigid?.Constraints ?? BodyConstraints.None;
+        if (_Rigid is not null)
+        {
+            _Rigid.Constraints = constraints | BodyConstraints.FreezePositionX | BodyConstraints.FreezeRotation;
+            if (_Rigid.Position.Y > FallY)
+            {
+                _Rigid.Velocity = Vector2.Zero;
+                _Rigid.AddForce(new Vector2(0f, JumpPower));
+                _Rigid.GravityScale = DeadGravityScale;
+            }
+        }
+
+        string tag = Object.Tag;
+        Object.Tag = App.Tag.Unknown;
+        _DeadAction();
+        StageServices.ShowGameOver(this);
+        _StreamDead?.OnNext(Unit.Default);
+
+        _Revive = () =>
+        {
+            KillDeadTween();
+            RestoreAfterCrash();
+            Object.Tag = tag;
+            if (_Rigid is not null)
+                _Rigid.Constraints = constraints;
+            InitMove();
+            _IsDead = false;
+            if (_Rigid is not null)
+                _Rigid.GravityScale = PlayGravityScale;
+            if (effect is not null && !effect.IsDestroyed)
+                effect.Destroy();
+        };
+    }
+
+    private void StartDeadPulse()
+    {
+        KillDeadTween();
+        Transform? t = _SpriteRenderer?.Transform;
+        if (t is null)
+            return;
+        Routine pulse = StartRoutine(DeadPulse(t));
+        _DeadTween = Disposable.Create(() => StopRoutine(pulse));
+    }
+
+    private static IEnumerator DeadPulse(Transform t)
+    {
+        Vector3 small = Vector3.One;
+        Vector3 big = new(1.03f, 1.1f, 1f);
+        while (true)
+        {
+            foreach ((Vector3 from, Vector3 to, float dy, float time) in new[] { (small, big, 0.08f, 0.2f), (big, small, -0.08f, 0.5f) })
+            {
+                Vector3 start = t.LocalPosition;
+                float elapsed = 0f;
+                float done = 0f;
+                while (done < 1f)
+                {
+                    yield return null;
+                    elapsed += Clock.FrameDeltaTime;
+                    done = Math.Min(1f, elapsed / time);
+                    float e = StageTween.OutCubic(done);
+                    Vector3 s = Vector3.Lerp(from, to, e);
+                    t.LocalScale = new Vector3(s.X, s.Y, t.LocalScale.Z);
+                    t.LocalPosition = start + new Vector3(0f, dy * e, 0f);
+                }
+            }
+        }
+    }
+
+    private SceneObject? SpawnEffect(Engine.Content.Template? template)
+    {
+        if (template is null)
+            return null;
+        SceneObject effect = Objects.Instantiate(template, Object);
+        effect.Transform.LocalPosition = Vector3.Zero;
+        return effect;
+    }
+
+    // ---- Machine ----
+    private void InitMachine()
+    {
+        _Update = Utility.Utility.Nothing;
+        _IsRiding = true;
+        if (_SpriteRenderer is not null)
+            _SpriteRenderer.Enabled = false;
+        if (_Machine is not null)
+        {
+            Object.SetParent(_Machine, worldPositionStays: true);
+            Velocity = Vector2.Zero;
+            Transform.LocalPosition = new Vector3(0f, 0f, Transform.LocalPosition.Z);
+        }
+        SetControlDisabled(true);
+        _DeadAction = MachineCrash;
+    }
+
+    private void FinishedMachine()
+    {
+        _IsRiding = false;
+        SetAction(InitMove);
+        if (_SpriteRenderer is not null)
+            _SpriteRenderer.Enabled = true;
+        Object.SetParent(null, worldPositionStays: true);
+        SetControlDisabled(false);
+    }
+
+    private void MachineCrash()
+    {
+        if (_Machine is null || _Machine.IsDestroyed)
+        {
+            if (_SpriteRenderer is not null)
+                _SpriteRenderer.Enabled = false;
+            if (_Rigid is not null)
+                _Rigid.BodyType = BodyType.Static;
+            WrapReviveAfterCrash(null);
+            return;
+        }
+
+        SceneObject machine = _Machine;
+        if (machine.GetComponent<SpriteRenderer>() is { } machineSprite)
+            machineSprite.Enabled = false;
+        machine.Find("Crash")?.SetActive(true);
+        machine.Find("Plate")?.SetActive(false);
+        machine.Find("Player/EffectDead")?.SetActive(false);
+        if (machine.GetComponent<Body>() is { } machineBody)
+            machineBody.BodyType = BodyType.Static;
+        _Machine = null;
+        WrapReviveAfterCrash(machine);
+    }
+
+    private void WrapReviveAfterCrash(SceneObject? machine)
+    {
+        _crashed = true;
+        _crashedMachine = machine;
+        _DeadAction = Utility.Utility.Nothing;
+    }
+
+    // A revive after a crash gives the player back its look, its moving body, its rider flag and its place in the scene.
+    private void RestoreAfterCrash()
+    {
+        if (!_crashed)
+            return;
+        _crashed = false;
+        if (_SpriteRenderer is not null)
+            _SpriteRenderer.Enabled = true;
+        if (_Rigid is not null)
+            _Rigid.BodyType = BodyType.Dynamic;
+        _IsRiding = false;
+        if (_crashedMachine is not null && Object.Parent == _crashedMachine)
+            Object.SetParent(null, worldPositionStays: true);
+        _crashedMachine = null;
+        SetControlDisabled(false);
+    }
+
+    private static void SetControlDisabled(bool disabled)
+    {
+        Scene.Stage? stage = Scene.Stage.Find();
+        if (stage is not null)
+            stage.IsDisableControl = disabled;
+    }
+
+    // ---- Mushroom ----
+    private void InitMushroom()
+    {
+        _Update = Utility.Utility.Nothing;
+        Vector3 fromScale = Transform.LocalScale;
+        Vector3 fromPos = Transform.Position;
+        Vector3 toPos = fromPos + new Vector3(0f, 0.75f, 0f);
+        _motion?.Dispose();
+        _motion = StageTween.Run(this, 0.5f, t =>
+        {
+            Transform.LocalScale = Vector3.Lerp(fromScale, new Vector3(2f, 2f, 2f), t);
+            Transform.Position = Vector3.Lerp(fromPos, toPos, t);
+        }, () =>
+        {
+            if (CanResume)
+                SetAction(InitMove);
+        }, StageTween.OutBounce);
+        PlaySe("GetMushroom");
+    }
+
+    // ---- Warp ----
+    private void InitWarp()
+    {
+        _Update = Utility.Utility.Nothing;
+        if (_Rigid is not null)
+            _Rigid.BodyType = BodyType.Static;
+        KillRunTween();
+        ShowSprite(_IdleSprite);
+        Fade(0f, 0.1f, () =>
+        {
+            if (_CameraFollow is null || !_CameraFollow.IsDynamic || _Target is null)
+            {
+                FinishWarp();
+                return;
+            }
+
+            CameraFollow follower = _CameraFollow;
+            follower.IsDisable = true;
+            Transform cam = follower.Transform;
+            Vector3 from = cam.Position;
+            Vector3 to = new(_Target.Transform.Position.X, from.Y, from.Z);
+            float time = 0.1f * Vector2.Distance(Transform.Position2D, _Target.Transform.Position2D);
+            _motion?.Dispose();
+            _motion = StageTween.Run(this, time, t => cam.Position = Vector3.Lerp(from, to, t), () =>
+            {
+                follower.IsDisable = false;
+                FinishWarp();
+            });
+        });
+    }
+
+    private void FinishWarp()
+    {
+        if (_Target is not null)
+            Transform.Position = _Target.Transform.Position with { Z = Transform.Position.Z };
+        Fade(1f, 0.1f, () =>
+        {
+            if (_Rigid is not null)
+            {
+                _Rigid.BodyType = BodyType.Dynamic;
+                _Rigid.Velocity = Vector2.Zero;
+            }
+            if (_Coll is not null)
+                _Coll.Enabled = true;
+            if (CanResume)
+                SetAction(InitMove);
+        });
+    }
+
+    private void Fade(float alpha, float time, System.Action done)
+    {
+        SpriteRenderer? r = _SpriteRenderer;
+        if (r is null)
+        {
+            done();
+            return;
+        }
+        float from = r.Color.A;
+        StageTween.Run(this, time, t => r.Color = r.Color with { A = from + ((alpha - from) * t) }, done);
+    }
+
+    // ---- Pipe travel ----
+    private void InitWarpPipe()
+    {
+        _Update = Utility.Utility.Nothing;
+        if (_Coll is not null)
+            _Coll.Enabled = false;
+        if (_Rigid is not null)
+            _Rigid.BodyType = BodyType.Static;
+        if (_SpriteRenderer is not null)
+        {
+            _SortingName = _SpriteRenderer.SortingLayer;
+            _SortingOrder = _SpriteRenderer.SortingOrder;
+            _SpriteRenderer.SortingLayer = _ReqSortingName;
+            _SpriteRenderer.SortingOrder = _ReqSortingOrder;
+        }
+        KillRunTween();
+        _IsRun = false;
+        _IsGrounded = false;
+        ShowSprite(_IdleSprite);
+        _motion?.Dispose();
+        StartRoutine(PipeTravel());
+    }
+
+    private static Vector3 Along(PipeDir dir) => dir switch
+    {
+        PipeDir.Downward => new Vector3(0f, -WarpOffset, 0f),
+        PipeDir.Upward => new Vector3(0f, WarpOffset, 0f),
+        PipeDir.Rightward => new Vector3(WarpOffset, 0f, 0f),
+        _ => new Vector3(-WarpOffset, 0f, 0f),
+    };
+
+    private IEnumerator PipeTravel()
+    {
+        Vector3 start = Transform.Position;
+        yield return LinearMove(start, start + Along(_PipeFrom), 1f);
+
+        if (_SpriteRenderer is not null)
+            _SpriteRenderer.Enabled = false;
+        yield return Wait.Seconds(_Delay);
+        if (_SpriteRenderer is not null)
+            _SpriteRenderer.Enabled = true;
+
+        SceneObject? target = _Target;
+        if (target is null || target.IsDestroyed)
+        {
+            FinishWarpPipe();
+            yield break;
+        }
+
+        // The exit point is on the side opposite to the exit direction, in the target's own frame.
+        Vector3 exit = target.Transform.TransformPoint(-Along(_PipeTo));
+        Transform.Position = exit;
+        FireAll(_MiddleAct);
+
+        CameraFollow? follower = Camera.Main?.GetComponent<CameraFollow>();
+        if (follower is not null)
+        {
+            follower.ForceMove(target.Transform.Position.X, target.Transform.Position.Y, 0.3f);
+            follower.IsDisable = true;
+        }
+        yield return LinearMove(exit, target.Transform.Position, 1f);
+
+        if (follower is not null)
+            follower.IsDisable = false;
+        FinishWarpPipe();
+        FireAll(_CompleteAct);
+    }
+
+    private IEnumerator LinearMove(Vector3 from, Vector3 to, float time)
+    {
+        float elapsed = 0f;
+        while (elapsed < time)
+        {
+            yield return null;
+            elapsed += Clock.FrameDeltaTime;
+            Transform.Position = Vector3.Lerp(from, to, Math.Min(1f, elapsed / time));
+        }
+    }
+
+    private void FinishWarpPipe()
+    {
+        if (_Rigid is not null)
+        {
+            _Rigid.BodyType = BodyType.Dynamic;
+            _Rigid.Velocity = Vector2.Zero;
+        }
+        if (_Coll is not null)
+            _Coll.Enabled = true;
+        if (_SpriteRenderer is not null)
+        {
+            _SpriteRenderer.SortingLayer = _SortingName;
+            _SpriteRenderer.SortingOrder = _SortingOrder;
+        }
+        if (CanResume)
+            SetAction(InitMove);
+    }
+}
