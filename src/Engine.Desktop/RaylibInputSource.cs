@@ -20,13 +20,14 @@ public sealed class RaylibInputSource(RaylibRenderBackend render) : IInputSource
     {
         var s = new InputSnapshot
         {
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+            // A press released within the same frame still counts as held for this frame.
+            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerPosition = render.WindowToScreen(Raylib.GetMousePosition()),
             Wheel = Raylib.GetMouseWheelMove(),
         };
         foreach (var (key, raylib) in Map)
         {
-            if (Raylib.IsKeyDown(raylib))
+            if (Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib))
             {
                 s.KeysHeld.Add(key);
             }
