@@ -1,0 +1,9 @@
+using R3;
+
+namespace OrvexGame.Touch;
+
+/// <summary>A long upward stroke.</summary>
+public interface IObservableSwipeUp
+{
+    Observable<Unit> OnSwipeUp();
+}
