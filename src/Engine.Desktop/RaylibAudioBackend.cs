@@ -17,8 +17,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            Raylib.InitAudioDevice();
-            IsAvailable = Raylib.IsAudioDeviceReady();
+            if (MayHaveDevice())
+            {
+                Raylib.InitAudioDevice();
+                IsAvailable = Raylib.IsAudioDeviceReady();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -85,6 +88,26 @@ public sealed class RaylibAudioBackend : IAudioBackend
     }
 
     internal void Forget(RaylibVoice v) => _voices.Remove(v);
+
+    // On Linux without any sound card the device can only fail, after a screenful of driver
+    // messages; ORVEX_AUDIO=on tries anyway (a sound server with only a network sink).
+    private static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ORVEX_AUDIO") == "on")
+        {
+            return true;
+        }
+
+        const string cards = "/proc/asound/cards";
+        try
+        {
+            return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
 
     public void Dispose()
     {

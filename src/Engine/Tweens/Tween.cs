@@ -140,7 +140,9 @@ public abstract class Tween
         {
             loop = (int)MathF.Floor(t / Duration);
             local = t - (loop * Duration);
-            if (loops > 0 && loop >= loops)
+
+            // Frame times summed in floats fall a hair short of the end; that counts as the end.
+            if (loops > 0 && (loop >= loops || t >= (Duration * loops) - 1e-5f))
             {
                 loop = loops - 1;
                 local = Duration;
