@@ -175,4 +175,15 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(["FlowTop", "FlowSelect"], _scenes._SceneList);
         Assert.Single(_events, e => e.Event == SceneEvent.PreLoad);
     }
+
+    [Fact]
+    public void Each_flow_scene_starts_its_own_tune()
+    {
+        Assert.Equal((int)SoundManager.Bgm.Top, SoundManager.Instance!.PlayingBgm);
+
+        _scenes.Change("FlowSelect", false, null);
+        _host.Seconds(0.2f);
+
+        Assert.Equal((int)SoundManager.Bgm.Menu, SoundManager.Instance.PlayingBgm);
+    }
 }
