@@ -1,0 +1,40 @@
+using Engine;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Enables or disables components named by class: the one on the object itself, else every one of that class on the object and its active descendants.</summary>
+[ComponentKind]
+public sealed class EventComponentActivate : Component, IReceiveMessage
+{
+    public List<SceneObject?>? _GameObjects;
+    public string _ClassName = "";
+    public bool _Value;
+
+    public void OnReceive()
+    {
+        Type? resolved = null;
+        bool looked = false;
+        foreach (SceneObject go in EventTargets.Present(_GameObjects))
+        {
+            Component? own = go.Components.FirstOrDefault(c => c.GetType().Name == _ClassName && ComponentClassNames.CanEnable(c));
+            if (own is not null)
+            {
+                own.Enabled = _Value;
+                continue;
+            }
+
+            if (!looked)
+            {
+                resolved = ComponentClassNames.Resolve(_ClassName, this, engine: true, ComponentClassNames.GimmickNamespace);
+                looked = true;
+            }
+            if (resolved is null)
+                continue;
+            foreach (Component c in go.GetComponentsInChildren<Component>())
+            {
+                if (resolved.IsInstanceOfType(c) && ComponentClassNames.CanEnable(c))
+                    c.Enabled = _Value;
+            }
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Engine;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Destroys, at the end of the frame, every component of the listed objects whose class has exactly the given name.</summary>
+[ComponentKind]
+public sealed class EventDestroyComponent : Component, IReceiveMessage
+{
+    public List<SceneObject?>? _Target;
+    public string _ClassName = "";
+
+    public void OnReceive()
+    {
+        if (string.IsNullOrEmpty(_ClassName))
+            return;
+        foreach (SceneObject go in EventTargets.Present(_Target))
+        {
+            foreach (Component c in go.Components.ToArray())
+            {
+                if (c.GetType().Name == _ClassName)
+                    Objects.Destroy(c);
+            }
+        }
+    }
+}

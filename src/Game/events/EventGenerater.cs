@@ -1,0 +1,117 @@
+using Engine;
+using Engine.Content;
+using R3;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>
+/// Spawner: on receive creates copies of a template at spawn points, once or a number of times on a
+/// game-time timer, and keeps at most a cap of them alive (the oldest goes first).
+/// </summary>
+[ComponentKind]
+public sealed class EventGenerater : Component, IReceiveMessage
+{
+    public Template? _Prefab;
+    public SceneObject? _Parent;
+    public Type _Type;
+    public List<Transform?>? _Transform;
+
+    /// <summary>Objects created and still held, oldest first.</summary>
+    public List<SceneObject?> _List = [];
+
+    public TransType _TransType;
+
+    /// <summary>Seconds of game time before the first creation.</summary>
+    public float _Delay;
+
+    public int _MaxLimit = 10;
+
+    /// <summary>Creations per run in <see cref="Type.Timer"/> mode.</summary>
+    public int _Limit = 1;
+
+    /// <summary>Seconds of game time between creations.</summary>
+    public float _Sec;
+
+    /// <summary>The spawn point used last.</summary>
+    public int _Index = -1;
+
+    public bool _IsComplete = true;
+
+    public enum Type
+    {
+        Once = 0,
+        Timer = 1,
+    }
+
+    public enum TransType
+    {
+        Order = 0,
+        Random = 1,
+    }
+
+    public void OnReceive()
+    {
+        if (_Prefab is null || _Transform is null || !_IsComplete)
+            return;
+        _IsComplete = false;
+
+        int ticks = _Type == Type.Once ? 1 : Math.Max(0, _Limit);
+        if (ticks == 0)
+        {
+            _IsComplete = true;
+            return;
+        }
+
+        // Stepped by frames in game time, so a zero gap gives all its creations in one frame instead of a timer that never advances.
+        float gap = Math.Max(0f, _Sec);
+        float next = Math.Max(0f, _Delay);
+        float elapsed = 0f;
+        int done = 0;
+        SingleAssignmentDisposable holder = new();
+        holder.Disposable = Observable.EveryUpdate().Subscribe(_ =>
+        {
+            elapsed += Clock.FrameDeltaTime;
+            while (done < ticks && elapsed >= next)
+            {
+                done++;
+                next += gap;
+                Create();
+            }
+            if (done >= ticks)
+            {
+                holder.Dispose();
+                _IsComplete = true;
+            }
+        });
+        holder.AddTo(this);
+    }
+
+    private void Create()
+    {
+        if (_Prefab is null || _Transform is null || _Transform.Count == 0)
+            return;
+
+        int index = _TransType == TransType.Random
+            ? Rand.Range(0, _Transform.Count)
+            : (_Index + 1 >= _Transform.Count || _Index < -1 ? 0 : _Index + 1);
+        _Index = index;
+        Transform? point = _Transform[index];
+        if (point is null || point.Object.IsDestroyed)
+            return;
+
+        SceneObject copy = Objects.Instantiate(_Prefab, null, point.Position);
+        copy.Transform.EulerAngles = System.Numerics.Vector3.Zero;
+        copy.SetActive(true);
+        if (_Parent is { IsDestroyed: false })
+            copy.SetParent(_Parent, worldPositionStays: true);
+
+        _List.Add(copy);
+        while (_List.Count > Math.Max(0, _MaxLimit))
+        {
+            SceneObject? oldest = _List[0];
+            _List.RemoveAt(0);
+            if (oldest is { IsDestroyed: false })
+                Objects.Destroy(oldest);
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Moves objects by an amount over a time of game time, linearly; a body is moved through its position. With direction adjustment the x part points away from the player.</summary>
+[ComponentKind]
+public sealed class EventMoveAdd : Component, IReceiveMessage
+{
+    public List<SceneObject?>? _GameObjects;
+    public Vector2 _Amount;
+    public float _Sec = 1f;
+    public bool _IsDirAdjust = true;
+
+    public void OnReceive()
+    {
+        SceneObject? player = EventTargets.Player();
+        foreach (SceneObject go in EventTargets.Present(_GameObjects))
+        {
+            Vector2 amount = _Amount;
+            if (_IsDirAdjust)
+                amount.X *= EventTargets.Direction(go, player);
+            if (go.GetComponent<Body>() is { } body)
+                EventMotion.MoveBody(this, body, body.Position + amount, _Sec);
+            else
+                EventMotion.MoveTransform(this, go.Transform, go.Transform.Position + new Vector3(amount, 0f), _Sec);
+        }
+    }
+}

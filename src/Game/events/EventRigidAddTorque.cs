@@ -1,0 +1,21 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Adds a linear force (or impulse) to bodies as they are, keeping their type and velocity.</summary>
+[ComponentKind]
+public sealed class EventRigidAddTorque : Component, IReceiveMessage
+{
+    public List<Body?>? _Rigids;
+    public List<SceneObject?>? _GameObjects;
+    public Vector2 _Force;
+    public ForceMode _ForceMode;
+
+    public void OnReceive()
+    {
+        foreach (Body b in EventTargets.Bodies(_GameObjects, _Rigids))
+            b.AddForce(_Force, _ForceMode);
+    }
+}

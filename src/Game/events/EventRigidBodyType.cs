@@ -1,0 +1,19 @@
+using Engine;
+using Engine.Physics;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Sets the body type of the bodies of objects (and their active descendants) and of listed bodies.</summary>
+[ComponentKind]
+public sealed class EventRigidBodyType : Component, IReceiveMessage
+{
+    public List<Body?>? _Rigids;
+    public List<SceneObject?>? _GameObjects;
+    public BodyType _RigidbodyType2D;
+
+    public void OnReceive()
+    {
+        foreach (Body b in EventTargets.Bodies(_GameObjects, _Rigids))
+            b.BodyType = _RigidbodyType2D;
+    }
+}

@@ -1,0 +1,21 @@
+using Engine;
+using Engine.Physics;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Sets the mass of listed bodies, then of the bodies of objects and their active descendants.</summary>
+[ComponentKind]
+public sealed class EventRigidMass : Component, IReceiveMessage
+{
+    public List<Body?>? _Rigids;
+    public List<SceneObject?>? _GameObjects;
+    public float _Mass = 1f;
+
+    public void OnReceive()
+    {
+        foreach (Body b in EventTargets.Present(_Rigids))
+            b.Mass = _Mass;
+        foreach (Body b in EventTargets.Bodies(_GameObjects, null))
+            b.Mass = _Mass;
+    }
+}

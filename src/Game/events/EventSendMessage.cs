@@ -1,0 +1,78 @@
+using Engine;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>
+/// Calls a method by name on objects that carry a component of a named gimmick or event class. The call
+/// reaches every component of the object whose class declares that method callable by data ([Message]).
+/// </summary>
+[ComponentKind]
+public sealed class EventSendMessage : Component, IReceiveMessage
+{
+    public List<Send?>? _SendList;
+
+    public enum Parameter
+    {
+        NONE = 0,
+        BOOL = 1,
+        INT = 2,
+        FLOAT = 3,
+        STRING = 4,
+    }
+
+    public void OnReceive()
+    {
+        foreach (Send s in EventTargets.Present(_SendList))
+        {
+            if (s._TargetList is null || string.IsNullOrEmpty(s._MethodName) || string.IsNullOrEmpty(s._ClassName))
+                continue;
+            System.Type? type = ComponentClassNames.Resolve(s._ClassName, this, engine: false, ComponentClassNames.GimmickNamespace, ComponentClassNames.EventNamespace);
+            if (type is null)
+                continue;
+            foreach (SceneObject go in EventTargets.Present(s._TargetList))
+            {
+                if (go.Components.Any(c => type.IsInstanceOfType(c) && ComponentClassNames.CanEnable(c)))
+                    Call(go, s._MethodName, s.Argument());
+            }
+        }
+    }
+
+    private void Call(SceneObject go, string method, object? argument)
+    {
+        bool reached = false;
+        foreach (Component c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed)
+                continue;
+            MessageTable table = MessageTable.For(c.GetType());
+            if (!table.Has(method))
+                continue;
+            reached = true;
+            table.TryInvoke(c, method, argument);
+        }
+        if (!reached)
+            Log.Warning($"{Object.Path}: no component of '{go.Path}' takes the message '{method}'");
+    }
+
+    /// <summary>One call: the objects, the class that must be there, the method and its one argument.</summary>
+    public sealed class Send
+    {
+        public List<SceneObject?>? _TargetList;
+        public string? _ClassName;
+        public string? _MethodName;
+        public Parameter _Parameter;
+        public bool _BoolValue;
+        public int _IntValue;
+        public float _FloatValue;
+        public string _StringValue = "";
+
+        public object? Argument() => _Parameter switch
+        {
+            Parameter.BOOL => _BoolValue,
+            Parameter.INT => _IntValue,
+            Parameter.FLOAT => _FloatValue,
+            Parameter.STRING => _StringValue,
+            _ => null,
+        };
+    }
+}

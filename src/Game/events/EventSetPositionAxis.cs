@@ -1,0 +1,24 @@
+using System.Numerics;
+using Engine;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Copies the chosen world axes of one object's position onto another.</summary>
+[ComponentKind]
+public sealed class EventSetPositionAxis : Component, IReceiveMessage
+{
+    public Transform? _Move;
+    public Transform? _Target;
+    public bool _X;
+    public bool _Y;
+    public bool _Z;
+
+    public void OnReceive()
+    {
+        if (_Move is null || _Target is null || _Move.Object.IsDestroyed || _Target.Object.IsDestroyed)
+            return;
+        Vector3 from = _Target.Position;
+        Vector3 p = _Move.Position;
+        _Move.Position = new Vector3(_X ? from.X : p.X, _Y ? from.Y : p.Y, _Z ? from.Z : p.Z);
+    }
+}
