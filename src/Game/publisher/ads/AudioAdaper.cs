@@ -1,0 +1,20 @@
+/// <summary>Pauses all game audio while an ad covers the game, and lifts that pause.</summary>
+public static class AudioAdaper
+{
+    /// <summary>True between <see cref="Pause"/> and the next <see cref="Reset"/> or <see cref="SetGameSound"/>.</summary>
+    public static bool IsPaused { get; private set; }
+
+    public static void Pause()
+    {
+        IsPaused = true;
+    }
+
+    public static void Reset() => Lift();
+
+    public static void SetGameSound() => Lift();
+
+    private static void Lift()
+    {
+        IsPaused = false;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Engine;
+using Engine.Content;
+
+/// <summary>
+/// The desktop's remote configuration: a local settings file, content/settings/OnlineParams.json, holding
+/// string members by online-parameter key. A missing or broken file, or a member that is not a string,
+/// gives no value (so the compiled-in default is used), with a log line. Read once per engine run.
+/// </summary>
+public static class BrenixOnlineConfig
+{
+    public const string FileId = "settings/OnlineParams";
+
+    private static Dictionary<string, string>? s_values;
+    private static Runtime? s_runtime;
+
+    /// <summary>The configured value, or "" when there is none.</summary>
+    public static string Get(string key)
+    {
+        if (s_values is null || s_runtime != Runtime.Current)
+        {
+            s_runtime = Runtime.Current;
+            var file = s_runtime is null ? null : Assets.Load<TextAsset>(FileId);
+            s_values = Parse(file?.Text);
+        }
+        return s_values.TryGetValue(key, out var v) ? v : "";
+    }
+
+    /// <summary>Reads a settings text; anything unusable is left out with a log line.</summary>
+    public static Dictionary<string, string> Parse(string? json)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (string.IsNullOrWhiteSpace(json))
+            return values;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"{FileId}: not an object; the online parameters keep their defaults");
+                return values;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String)
+                    values[p.Name] = p.Value.GetString()!;
+                else
+                    Log.Warning($"{FileId}: '{p.Name}' is not a text and is ignored");
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"{FileId}: unreadable ({e.Message}); the online parameters keep their defaults");
+        }
+        return values;
+    }
+
+    /// <summary>Forgets the values read (a test that changes the file).</summary>
+    public static void Forget() => s_values = null;
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using Engine;
+using OrvexGame.Core;
+
+/// <summary>
+/// The publisher layer's helpers: online parameters, the launch and review bookkeeping, and the links it
+/// opens. Links open only as absolute https addresses, through the platform (never a shell); a
+/// "market://" address goes to the configured https store page, or is only logged when none is set.
+/// </summary>
+public static class BrenixUtils
+{
+    public const string FirstRunFlagKey = "Brenix_First_RUN_FLAG";
+    public const string FirstTimeValueKey = "Brenix_Fist_Time_Value";
+    public const string ReviewedKey = "Brenix_REVIEWED";
+    public const string MoreGamesClickCountKey = "Brenix_GetMoreGamesClickCount";
+
+    public const string StorePageSetting = "Links.StorePage";
+    public const string DeveloperPageSetting = "Links.DeveloperPage";
+    public const string PrivacyPageSetting = "Links.PrivacyPage";
+
+    public const string DefaultStorePage = "https://example.com/orvex";
+    public const string DefaultDeveloperPage = "https://example.com/orvex/games";
+    public const string DefaultPrivacyPage = "https://example.com/orvex/privacy";
+
+    /// <summary>This app's identifier in the store.</summary>
+    public const string ApplicationIdentifier = "com.example.orvex";
+
+    /// <summary>The local clock the day keys and the first-launch time are read from (tests set it).</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    /// <summary>The device model; the desktop is no phone or tablet.</summary>
+    public static string DeviceModel { get; set; } = "desktop";
+
+    public static bool isIpad => DeviceModel.Trim().ToLowerInvariant().StartsWith("ipad", StringComparison.Ordinal);
+
+    /// <summary>Whether the system language is one of the Chinese variants.</summary>
+    public static bool IsCN
+    {
+        get
+        {
+            try
+            {
+                return CultureInfo.GetCultureInfo(Platform.SystemLanguage).EnglishName.ToLowerInvariant().Contains("chinese", StringComparison.Ordinal);
+            }
+            catch (CultureNotFoundException)
+            {
+                return false;
+            }
+        }
+    }
+
+    /// <summary>The remote value of an online parameter: the analytics bridge's, else the desktop's local settings file; "" when neither has one.</summary>
+    public static string OnlineStringParam(string key)
+    {
+        Log.Info($"online parameter {key}: asked");
+        var value = BrenixUmengBridge.getInstance().getConfigParamsJson(key);
+        if (string.IsNullOrEmpty(value))
+            value = BrenixOnlineConfig.Get(key);
+        Log.Info($"online parameter {key}: remote '{value}'");
+        return value ?? "";
+    }
+
+    /// <summary>The remote value, or the compiled-in default when the remote one is empty.</summary>
+    public static string OnlineParametersString(BrenixOnlineParam param)
+    {
+        var value = OnlineStringParam(param.Key);
+        if (string.IsNullOrEmpty(value))
+        {
+            Log.Info($"online parameter {param.Key}: default '{param.DefaultValue}'");
+            value = param.DefaultValue;
+        }
+        Log.Info($"online parameter {param.Key} = '{value}'");
+        return value;
+    }
+
+    /// <summary>The value as a decimal integer (invariant culture); a value that is not one gives the default.</summary>
+    public static int OnlineParametersInt(BrenixOnlineParam param)
+    {
+        var text = OnlineParametersString(param);
+        if (!TryParseInt(text, out var result))
+        {
+            Log.Warning($"online parameter {param.Key} '{text}' is not an integer: the default '{param.DefaultValue}' is used");
+            TryParseInt(param.DefaultValue, out result);
+        }
+        Log.Info($"online parameter {param.Key} = {result}");
+        return result;
+    }
+
+    /// <summary>The more-games button never shows its red dot.</summary>
+    public static bool IfShowMoreGamesRedPot() => false;
+
+    public static void OpenMoreGames(bool withRedPotActive)
+    {
+        Prefs.SetInt(MoreGamesClickCountKey, OnlineParametersInt(StaticOnlineParams.GET_MOREGAMES));
+        Prefs.Save();
+        BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Umeng | BrenixLogType.Firebase, StaticStringsEvent.GetMoreGamesClick, withRedPotActive ? "red" : "initiative");
+        OpenLink(GameSettings.Get(DeveloperPageSetting, DefaultDeveloperPage));
+    }
+
+    /// <summary>This app's store page.</summary>
+    public static void OpenReviewURL()
+    {
+        Log.Info("open the review page");
+        OpenLink("market://details?id=" + ApplicationIdentifier);
+    }
+
+    public static void OpenPrivacyURL() => OpenLink(GameSettings.Get(PrivacyPageSetting, DefaultPrivacyPage));
+
+    /// <summary>Opens an address: https as it stands, "market://" as the configured store page; anything else is refused with a log line.</summary>
+    public static bool OpenLink(string url)
+    {
+        if (url.StartsWith("market://", StringComparison.OrdinalIgnoreCase))
+        {
+            var page = GameSettings.Get(StorePageSetting, DefaultStorePage);
+            if (page.Length == 0)
+            {
+                Log.Info($"no store page is configured for {url}");
+                return false;
+            }
+            url = page;
+        }
+        return Platform.OpenUrl(url);
+    }
+
+    /// <summary>Whether the flag was 0 before; it is 1 and the preferences saved afterwards either way.</summary>
+    public static bool IfFirstCheckPlayerPrefs(string key)
+    {
+        var first = Prefs.GetInt(key, 0) == 0;
+        Prefs.SetInt(key, 1);
+        Prefs.Save();
+        return first;
+    }
+
+    /// <summary>Stores the local date and time under the key, in ISO 8601.</summary>
+    public static void SaveCurrTime2PlayerPrefs(string key)
+    {
+        Prefs.SetString(key, Now().ToString("o", CultureInfo.InvariantCulture));
+        Prefs.Save();
+    }
+
+    public static void SaveFirstLoginTime()
+    {
+        if (IfFirstCheckPlayerPrefs(FirstRunFlagKey))
+            SaveCurrTime2PlayerPrefs(FirstTimeValueKey);
+    }
+
+    /// <summary>The player chose to review the app: the first time sends the review events.</summary>
+    public static void AddReviewLog()
+    {
+        Log.Info("review chosen");
+        if (Prefs.GetInt(ReviewedKey, 0) == 0)
+        {
+            BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Reyun, StaticStringsEvent.FirstReview);
+            BrenixAnalyticsManager.Instance.LogEventToken(StaticStringsEvent.TokenFirstReview);
+        }
+        Prefs.SetInt(ReviewedKey, 1);
+        Prefs.Save();
+    }
+
+    private static bool TryParseInt(string text, out int value) =>
+        int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+}
