@@ -7,11 +7,8 @@ using OrvexGame.Core;
 /// opens. Links open only as absolute https addresses, through the platform (never a shell); a
 /// "market://" address goes to the configured https store page, or is only logged when none is set.
 /// </summary>
-public static class BrenixUtils
+public static partial class BrenixUtils
 {
-    public const string FirstRunFlagKey = "Brenix_First_RUN_FLAG";
-    public const string FirstTimeValueKey = "Brenix_Fist_Time_Value";
-    public const string ReviewedKey = "Brenix_REVIEWED";
     public const string MoreGamesClickCountKey = "Brenix_GetMoreGamesClickCount";
 
     public const string StorePageSetting = "Links.StorePage";
@@ -25,7 +22,7 @@ public static class BrenixUtils
     /// <summary>This app's identifier in the store.</summary>
     public const string ApplicationIdentifier = "com.example.orvex";
 
-    /// <summary>The local clock the day keys and the first-launch time are read from (tests set it).</summary>
+    /// <summary>The local clock the launch-day keys are read from (tests set it).</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     /// <summary>The device model; the desktop is no phone or tablet.</summary>
@@ -120,41 +117,6 @@ public static class BrenixUtils
             url = page;
         }
         return Platform.OpenUrl(url);
-    }
-
-    /// <summary>Whether the flag was 0 before; it is 1 and the preferences saved afterwards either way.</summary>
-    public static bool IfFirstCheckPlayerPrefs(string key)
-    {
-        var first = Prefs.GetInt(key, 0) == 0;
-        Prefs.SetInt(key, 1);
-        Prefs.Save();
-        return first;
-    }
-
-    /// <summary>Stores the local date and time under the key, in ISO 8601.</summary>
-    public static void SaveCurrTime2PlayerPrefs(string key)
-    {
-        Prefs.SetString(key, Now().ToString("o", CultureInfo.InvariantCulture));
-        Prefs.Save();
-    }
-
-    public static void SaveFirstLoginTime()
-    {
-        if (IfFirstCheckPlayerPrefs(FirstRunFlagKey))
-            SaveCurrTime2PlayerPrefs(FirstTimeValueKey);
-    }
-
-    /// <summary>The player chose to review the app: the first time sends the review events.</summary>
-    public static void AddReviewLog()
-    {
-        Log.Info("review chosen");
-        if (Prefs.GetInt(ReviewedKey, 0) == 0)
-        {
-            BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Reyun, StaticStringsEvent.FirstReview);
-            BrenixAnalyticsManager.Instance.LogEventToken(StaticStringsEvent.TokenFirstReview);
-        }
-        Prefs.SetInt(ReviewedKey, 1);
-        Prefs.Save();
     }
 
     private static bool TryParseInt(string text, out int value) =>

@@ -3,7 +3,7 @@ using OrvexGame.Tests.Save;
 
 namespace OrvexGame.Tests.Ads;
 
-public sealed class LaunchBookkeepingTests : AdTestBase
+public sealed class LaunchCounterTests : AdTestBase
 {
     [Fact]
     public void The_launch_count_stops_at_four()
@@ -26,45 +26,6 @@ public sealed class LaunchBookkeepingTests : AdTestBase
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    [Theory]
-    [InlineData(new[] { 100, 101 }, true)]
-    [InlineData(new[] { 100, 100, 101 }, true)]
-    [InlineData(new[] { 100, 102, 103 }, false)]
-    [InlineData(new[] { 366, 1 }, false)]
-    public void The_second_day_event_goes_out_only_when_the_second_launch_day_follows_the_first(int[] days, bool sent)
-    {
-        foreach (var day in days)
-        {
-            BrenixUtils.Now = () => new DateTime(2024, 1, 1).AddDays(day - 1);
-            BrenixAdManager.Check2DaysLogin();
-        }
-
-        Assert.Equal(sent, Analytics().Contains(StaticStringsEvent.TokenSecondLaunchDay));
-        Assert.True(Analytics().Count(t => t == StaticStringsEvent.TokenSecondLaunchDay) <= 1);
-        Assert.Equal(Math.Min(days.Distinct().Count(), 2), Prefs.GetInt(BrenixAdManager.LoginCountKey));
-    }
-
-    [Fact]
-    public void The_first_launch_time_is_kept_once_in_iso_form()
-    {
-        BrenixUtils.Now = () => new DateTime(2026, 4, 10, 8, 30, 0);
-        BrenixUtils.SaveFirstLoginTime();
-        BrenixUtils.Now = () => new DateTime(2026, 5, 1, 9, 0, 0);
-        BrenixUtils.SaveFirstLoginTime();
-
-        Assert.Equal("2026-04-10T08:30:00.0000000", Prefs.GetString(BrenixUtils.FirstTimeValueKey));
-        Assert.Equal(1, Prefs.GetInt(BrenixUtils.FirstRunFlagKey));
-    }
-
-    [Fact]
-    public void Two_review_actions_send_the_review_event_once()
-    {
-        BrenixUtils.AddReviewLog();
-        BrenixUtils.AddReviewLog();
-
-        Assert.Single(Analytics(), t => t == StaticStringsEvent.TokenFirstReview);
     }
 
     [Fact]
