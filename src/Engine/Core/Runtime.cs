@@ -53,6 +53,11 @@ public sealed class Runtime : IDisposable
         Reactive.EngineTimeProviders.Install();
         AddSystem(new Physics.PhysicsWorld(this));
         AddSystem(new UI.UiSystem());
+
+        // Registered up front: a system added on first use from inside another system's pass would change the list being walked.
+        AddSystem(new Animation.AnimatorSystem());
+        AddSystem(new Tweens.TweenSystem());
+        AddSystem(new Audio.AudioSystem());
         GetSystem<UI.UiSystem>()!.WorldQuery ??= new Physics.ColliderPointQuery();
     }
 

@@ -30,6 +30,15 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_started_from_another_system_pass_runs()
+    {
+        var o = new SceneObject("o");
+        _t.Runtime.AddSystem(new StartsTweenInItsPass(o));
+        _t.Host.RunFrames(40);
+        Assert.Equal(1f, o.Transform.Position.X);
+    }
+
+    [Fact]
     public void A_punch_shakes_and_returns_to_its_start()
     {
         var o = new SceneObject("o");
