@@ -68,4 +68,30 @@ public sealed class ShineAndShareTests
         Assert.Equal(expectedY, rect.AnchoredPosition.Y);
         Assert.Equal(expectedHeight, rect.SizeDelta.Y);
     }
+
+    [Fact]
+    public void A_screenshot_for_sharing_leaves_out_the_bottom_170_reference_pixels()
+    {
+        var cut = OrvexGame.Core.ShareBase.CutBottom(new Engine.Rendering.Picture(1080, 1920), 170);
+
+        Assert.Equal((1080, 1750), (cut.Width, cut.Height));
+    }
+
+    [Fact]
+    public void A_prize_share_writes_a_512_square_share_image_then_shares()
+    {
+        using var host = new ShellHost("en");
+        new SceneObject("TextData").AddComponent<TextData>();
+        var share = new Share { _PrefabCanvasShareRender = Engine.Content.Assets.Load<Engine.Content.Template>("templates/ShareCanvas") };
+        new SceneObject("Share").AddComponent(share);
+        host.Frames(1);
+
+        share.Goods(null, isGot: true);
+        host.Frames(2);
+
+        Assert.StartsWith("I got a new prize! #Orvex", share.Shared.Single().Text, StringComparison.Ordinal);
+        var png = File.ReadAllBytes(OrvexGame.Core.ShareBase.SharePath);
+        Assert.Equal(512, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(512, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+    }
 }

@@ -15,7 +15,7 @@ public sealed class Share : ShareBase
     public void Goods(Sprite? sprite, bool isGot)
     {
         var text = TextData.Get(isGot ? "ShareGacha1" : "ShareGacha2") + " " + TextData.Get("ShareTag") + "\n" + TextData.Get("ShareUrl") + "\n";
-        Twitter(text, true, null);
+        CreateShareImage(sprite, () => Twitter(text, true, null));
     }
 
     public static string StageText(string key, int no) =>

@@ -1,5 +1,8 @@
 using System.Collections;
 using Engine;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.UI;
 using OrvexGame.Utility;
 
 namespace OrvexGame.Core;
@@ -19,6 +22,9 @@ public class ShareBase : Component
 
     private static string _SharePath = "";
     private static Runtime? _initRuntime;
+
+    /// <summary>The share canvas: children "Camera" (draws the image) and "Item" (shows the sprite).</summary>
+    public Template? _PrefabCanvasShareRender;
 
     private System.Action? _CallbackShareComplete;
     private bool _IsOpenShare;
@@ -46,8 +52,14 @@ public class ShareBase : Component
         cb?.Invoke();
     }
 
-    /// <summary>Writes the last drawn frame into the share file at the end of this frame, then calls back.</summary>
+    /// <summary>
+    /// At the end of this frame writes the screen without its bottom 170 reference pixels into the share file,
+    /// then calls back with the file's path (null when nothing is drawn).
+    /// </summary>
     public void CreateScreenShot(System.Action<string?>? cb) => StartRoutine(ScreenShot(cb));
+
+    /// <summary>Renders sprite through the share canvas into a 512 x 512 share file, then calls back.</summary>
+    public void CreateShareImage(Sprite? sprite, System.Action? cb) => StartRoutine(ShareImage(sprite, cb));
 
     /// <summary>Copies the share file to "save.png" and hands it to the gallery at the end of this frame.</summary>
     public void SavePicture(System.Action? cb) => StartRoutine(Save(cb));
@@ -67,13 +79,53 @@ public class ShareBase : Component
             OnCompleteShare("");
     }
 
+    /// <summary>The picture without its bottom rows (rows run from the top).</summary>
+    public static Picture CutBottom(Picture screen, int cut)
+    {
+        cut = Math.Clamp(cut, 0, screen.Height - 1);
+        var height = screen.Height - cut;
+        var pixels = new byte[screen.Width * height * 4];
+        Array.Copy(screen.Pixels, pixels, pixels.Length);
+        return new Picture(screen.Width, height, pixels);
+    }
+
     private static IEnumerator ScreenShot(System.Action<string?>? cb)
     {
         yield return Wait.EndOfFrame;
-        var written = Runtime.Current?.Render.SaveScreenshot(_SharePath) == true;
-        if (!written)
+        var screen = RenderCapture.ReadScreen();
+        if (screen is null)
+        {
             Log.Warning("no screenshot could be taken (nothing is drawn)");
-        cb?.Invoke(written ? _SharePath : null);
+            cb?.Invoke(null);
+            yield break;
+        }
+        CutBottom(screen, ScreenUtility.ScalingHeight(170)).SavePng(_SharePath);
+        cb?.Invoke(_SharePath);
+    }
+
+    private IEnumerator ShareImage(Sprite? sprite, System.Action? cb)
+    {
+        if (_PrefabCanvasShareRender is null)
+        {
+            Log.Warning("no share canvas template: the share image is not made");
+            cb?.Invoke();
+            yield break;
+        }
+        var canvas = Objects.Instantiate(_PrefabCanvasShareRender);
+        if (canvas.Find("Item") is { } item)
+        {
+            if (item.GetComponent<SpriteRenderer>() is { } renderer)
+                renderer.Sprite = sprite;
+            if (item.GetComponent<Image>() is { } image)
+                image.Sprite = sprite;
+        }
+        yield return Wait.EndOfFrame;
+        if (canvas.Find("Camera")?.GetComponent<Camera>() is { } camera)
+            RenderCapture.CaptureCamera(camera, ShareImageW, ShareImageH).SavePng(_SharePath);
+        else
+            Log.Warning("the share canvas has no camera: the share image is not made");
+        Objects.Destroy(canvas);
+        cb?.Invoke();
     }
 
     private static IEnumerator Save(System.Action? cb)
