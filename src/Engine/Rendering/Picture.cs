@@ -61,6 +61,13 @@ public sealed class Picture
         File.Move(temp, full, overwrite: true);
     }
 
+    /// <summary>Writes the picture as a PNG file and returns a sprite of it (the backend loads the file when first drawn).</summary>
+    public Content.Sprite SaveAsSprite(string path, float pixelsPerUnit = Content.Sprite.DefaultPixelsPerUnit)
+    {
+        SavePng(path);
+        return new Content.Sprite(new Content.Texture(Path.GetFullPath(path), Width, Height), pixelsPerUnit: pixelsPerUnit);
+    }
+
     private int Index(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)

@@ -31,6 +31,22 @@ public sealed class PngEncoderTests
     }
 
     [Fact]
+    public void A_saved_picture_becomes_a_sprite_of_its_size()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "orvex-pic-" + Guid.NewGuid().ToString("N"), "share.png");
+        try
+        {
+            var sprite = new Picture(512, 256).SaveAsSprite(path, pixelsPerUnit: 256);
+            Assert.Equal((512, 256), Engine.Content.Texture.ReadPngSize(path));
+            Assert.Equal(new System.Numerics.Vector2(2, 1), sprite.Size);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Pixels_of_the_wrong_length_are_refused()
     {
         Assert.Throws<ArgumentException>(() => PngEncoder.Encode(2, 2, new byte[15]));
