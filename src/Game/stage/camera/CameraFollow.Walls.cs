@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 
 namespace OrvexGame.App.Action;
 
@@ -20,7 +21,6 @@ public sealed partial class CameraFollow
         }
     }
 
-    private static void AddWallCollider(SceneObject wall)
-    {
-    }
+    private static void AddWallCollider(SceneObject wall) =>
+        wall.AddComponent<BoxCollider>().Size = new Vector2(1f, 100f);
 }

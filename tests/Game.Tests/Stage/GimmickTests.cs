@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using OrvexGame.App.Action.Event;
+using OrvexGame.App.Action.Gimmick;
+
+namespace OrvexGame.Tests.StagePlay;
+
+public sealed class GimmickTests : IDisposable
+{
+    private readonly StageHost _host = new();
+    private readonly List<string> _journal = [];
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Question_box_fires_entries_in_order_on_hits_from_below_then_nothing()
+    {
+        StageFixture.Ground();
+        SceneObject box = StageFixture.Box("Question", "Ground", new Vector2(0f, 3f), new Vector2(1f, 1f), body: BodyType.Static);
+        var hatena = box.AddComponent<GimmickHatenaBox>();
+        hatena._BoxAction = [Node("0"), Node("1"), Node("2")];
+        Body ball = Ball(new Vector2(0f, 0.5f));
+        _host.Frames(2);
+
+        for (int hit = 0; hit < 4; hit++)
+        {
+            ball.Velocity = new Vector2(0f, 12f);
+            _host.Seconds(1.5f);
+        }
+
+        Assert.Equal(["0", "1", "2"], _journal);
+        Assert.Equal(4, hatena._Count);
+    }
+
+    [Fact]
+    public void Question_box_ignores_hits_from_the_side_and_from_above()
+    {
+        SceneObject box = StageFixture.Box("Question", "Ground", new Vector2(0f, 0f), new Vector2(1f, 1f), body: BodyType.Static);
+        box.AddComponent<GimmickHatenaBox>()._BoxAction = [Node("hit")];
+        Ball(new Vector2(0f, 2f));
+        Body side = Ball(new Vector2(-3f, 0f));
+        side.GravityScale = 0f;
+        _host.Frames(2);
+
+        side.Velocity = new Vector2(8f, 0f);
+        _host.Seconds(1f);
+
+        Assert.Empty(_journal);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void Trigger_enter_source_fires_once_unless_told_otherwise(bool once, int expected)
+    {
+        SceneObject zone = StageFixture.Box("Zone", "Untagged", new Vector2(0f, 0f), new Vector2(1f, 1f), trigger: true);
+        var source = zone.AddComponent<EventTriggerEnter>();
+        source.Once = once;
+        source._Target = [Node("fired")];
+        Body ball = Ball(new Vector2(-3f, 0f));
+        ball.GravityScale = 0f;
+        SceneObject stranger = StageFixture.Box("Stranger", "Enemy", new Vector2(0f, -3f), new Vector2(0.5f, 0.5f), body: BodyType.Dynamic);
+        stranger.GetComponent<Body>()!.GravityScale = 0f;
+        _host.Frames(2);
+
+        stranger.GetComponent<Body>()!.Velocity = new Vector2(0f, 6f);
+        _host.Seconds(1f);
+        ball.Velocity = new Vector2(6f, 0f);
+        _host.Seconds(1f);
+        ball.Velocity = new Vector2(-6f, 0f);
+        _host.Seconds(1f);
+
+        Assert.Equal(expected, _journal.Count);
+    }
+
+    [Fact]
+    public void Trigger_enter_source_without_a_collider_never_fires()
+    {
+        SceneObject zone = StageFixture.Box("Zone", "Untagged", new Vector2(0f, 0f), new Vector2(1f, 1f), trigger: true);
+        var child = new SceneObject("Source");
+        child.SetParent(zone, worldPositionStays: false);
+        child.AddComponent<EventTriggerEnter>()._Target = [Node("fired")];
+        Body ball = Ball(new Vector2(-3f, 0f));
+        ball.GravityScale = 0f;
+        _host.Frames(2);
+
+        ball.Velocity = new Vector2(6f, 0f);
+        _host.Seconds(1f);
+
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Hidden_box_shows_only_for_a_player_coming_up_from_below()
+    {
+        SceneObject hidden = new("Hidden");
+        hidden.Transform.Position = new Vector3(0f, 3f, 0f);
+        hidden.AddComponent<Body>().BodyType = BodyType.Static;
+        SceneObject trigger = new("Trigger");
+        trigger.SetParent(hidden, worldPositionStays: false);
+        var tc = trigger.AddComponent<BoxCollider>();
+        tc.Size = new Vector2(1f, 1f);
+        tc.IsTrigger = true;
+        SceneObject solid = new("Box");
+        solid.SetParent(hidden, worldPositionStays: false);
+        solid.AddComponent<BoxCollider>().Size = new Vector2(1f, 1f);
+        var box = hidden.AddComponent<GimmickHiddenBox>();
+        box._Trigger = trigger;
+        box._Box = solid;
+        box._BoxAction = [Node("revealed")];
+        Body falling = Ball(new Vector2(0f, 6f));
+        _host.Seconds(0.8f);
+        Assert.Empty(_journal);
+        Assert.False(solid.ActiveSelf);
+
+        falling.Object.Destroy();
+        Body rising = Ball(new Vector2(0f, 0.5f));
+        StageFixture.Ground();
+        _host.Frames(2);
+        rising.Velocity = new Vector2(0f, 14f);
+        _host.Seconds(0.5f);
+
+        Assert.Equal(["revealed"], _journal);
+        Assert.True(solid.ActiveSelf);
+        Assert.False(trigger.ActiveSelf);
+    }
+
+    private Body Ball(Vector2 at)
+    {
+        SceneObject go = StageFixture.Box("Ball", "Player", at, new Vector2(0.6f, 0.6f), body: BodyType.Dynamic);
+        Body b = go.GetComponent<Body>()!;
+        b.GravityScale = 3f;
+        b.FixedRotation = true;
+        return b;
+    }
+
+    private SceneObject Node(string label)
+    {
+        SceneObject go = StageHost.Make("Node" + label);
+        var r = go.AddComponent<Recorder>();
+        r.Label = label;
+        r.Journal = _journal;
+        return go;
+    }
+}
