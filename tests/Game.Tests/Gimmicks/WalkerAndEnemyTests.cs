@@ -164,7 +164,6 @@ public sealed class WalkerAndEnemyTests : IDisposable
     [Fact]
     public void A_launcher_at_speed_zero_does_nothing()
     {
-        var zone = GimmickScene.At("Holder", Vector2.Zero);
         var l = Launcher(3, 0.1f, true, new Vector2(200, 4));
         l._Speed = 0;
         var fresh = StageHost.Make("Launcher2", active: false);
@@ -173,6 +172,8 @@ public sealed class WalkerAndEnemyTests : IDisposable
         fresh.SetActive(true);
         _s.Seconds(1f);
 
+        Assert.Empty(l._Targets);
+        Assert.Empty(l.Object.Children.Skip(1));
         Assert.Empty(off._Targets);
         Assert.Equal(Vector3.Zero, off._Rigid!.Transform.Position);
     }
