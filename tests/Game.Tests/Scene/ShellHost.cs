@@ -9,10 +9,14 @@ namespace OrvexGame.Tests.Scene;
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "orvex-shell-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDir;
+    private readonly bool _ownsDataDir;
 
-    public ShellHost(string language = "en", bool emptyScene = true)
+    /// <summary>With dataDir the data folder outlives this host (a second start reads what the first wrote).</summary>
+    public ShellHost(string language = "en", bool emptyScene = true, string? dataDir = null)
     {
+        _ownsDataDir = dataDir is null;
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orvex-shell-" + Guid.NewGuid().ToString("N"));
         Log.WriteToConsole = false;
         var options = new EngineOptions
         {
@@ -46,6 +50,8 @@ public sealed class ShellHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownsDataDir)
+            return;
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -45,4 +45,34 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal([3, 4], picked.Order());
         Assert.Equal(10, sound.ConvertRandom((int)SoundManager.Se.Die));
     }
+
+    [Fact]
+    public void Saved_music_off_holds_also_when_the_sound_manager_is_created_before_the_save_manager()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orvex-shell-sound-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new ShellHost(dataDir: dir))
+            {
+                var save = new SceneObject("Save").AddComponent<SaveManager>();
+                save.Config.IsBgm = false;
+                save.Save();
+            }
+
+            using var second = new ShellHost(dataDir: dir);
+            var managers = new SceneObject("Managers");
+            managers.SetActive(false);
+            var sound = managers.AddComponent<SoundManager>();
+            managers.AddComponent<SaveManager>();
+            managers.SetActive(true);
+            sound.PlayBgm(SoundManager.Bgm.Top, 0);
+            second.Frames(2);
+
+            Assert.Equal(0f, sound.SlotPlayer(sound.CurrentBgmSlot)!.Volume);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

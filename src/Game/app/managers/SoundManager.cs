@@ -69,6 +69,14 @@ public sealed partial class SoundManager : SoundSystem
         SoundMute(Mute);
     }
 
+    // The save manager may be created after this one in the same scene, and loads its record when created:
+    // by the first frame the saved settings are there whatever the order.
+    protected override void OnFirstFrame()
+    {
+        var config = SaveManager.Instance?.Config;
+        SetSoundSetting(config?.IsSe ?? true, config?.IsBgm ?? true);
+    }
+
     protected override void UpdateBgm() => base.UpdateBgm();
 
     protected override void UpdateSe() => base.UpdateSe();
