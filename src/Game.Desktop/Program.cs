@@ -11,7 +11,7 @@ namespace OrvexGame.Desktop;
 public static class Program
 {
     /// <summary>The scene the program opens when none is named.</summary>
-    public const string StartScene = "Demo";
+    public const string StartScene = "Init";
 
     public static int Main(string[] args)
     {
