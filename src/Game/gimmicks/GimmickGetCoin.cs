@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.Tweens;
+using OrvexGame.App.Manager;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>A coin the event graph fires: each firing hides the picture, lifts and fades the label, and adds one saved coin.</summary>
+[ComponentKind]
+public sealed class GimmickGetCoin : Component, IReceiveMessage
+{
+    /// <summary>Shared by every coin of the stage.</summary>
+    private static SaveManager? _SaveManager;
+
+    public SceneObject? _Sprite;
+
+    public TextMesh? _TextMesh;
+
+    public ParticleSystem? _Effect;
+
+    private Vector3? _labelHome;
+
+    public void OnReceive()
+    {
+        _Sprite?.SetActive(false);
+        _Effect?.Play();
+        if (_TextMesh is not null && !_TextMesh.IsDestroyed)
+            RiseLabel(_TextMesh);
+
+        _SaveManager = RunningStage.Fresh(_SaveManager);
+        if (_SaveManager is null)
+        {
+            Log.Warning($"{Object.Path}: no save manager; the coin is not counted");
+            return;
+        }
+
+        _SaveManager.Game.Coin += 1;
+        _SaveManager.Save();
+    }
+
+    protected override void OnFirstFrame() => _SaveManager = RunningStage.Fresh(_SaveManager);
+
+    private void RiseLabel(TextMesh label)
+    {
+        // A coin fired again starts its label afresh rather than from where the last rise left it.
+        Transform t = label.Transform;
+        Tweening.Kill(label);
+        t.KillTweens();
+        _labelHome ??= t.Position;
+        t.Position = _labelHome.Value;
+        label.Color = label.Color.WithAlpha(1f);
+        label.Object.SetActive(true);
+        label.FadeTo(0f, 1f).SetEase(Ease.InCubic);
+        t.MoveBy(new Vector3(0f, 1.5f, 0f), 1f).SetEase(Ease.OutCubic).OnComplete(() => label.Object.SetActive(false));
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Tweens;
+using OrvexGame.App.Manager;
+using OrvexGame.App.Scene;
+using R3;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>
+/// A mid-stage flag. Touched, it makes itself the run's restart point (in memory, with its stage)
+/// and flies off. At a restart from a bought point, the points up to it are gone and the player
+/// starts at the bought one.
+/// </summary>
+[ComponentKind]
+public sealed class GimmickSavePoint : Component
+{
+    /// <summary>The point's number within its stage; later points have higher numbers.</summary>
+    public int _No = 1;
+
+    /// <summary>The point's direct children stay hidden until it is touched.</summary>
+    public bool _IsHidden;
+
+    /// <summary>Where the player restarts from this point; one unit above the point without it.</summary>
+    public SceneObject? _Revive;
+
+    private bool _touched;
+
+    public bool IsTouched => _touched;
+
+    protected override void OnFirstFrame()
+    {
+        Stage? stage = Stage.Find();
+        int cp = RunningStage.CheckPointNo(stage);
+        if (cp > 0 && cp == _No)
+        {
+            Object.SetActive(false);
+            PlacePlayer();
+            return;
+        }
+
+        if (cp > 0 && _No < cp)
+        {
+            Object.SetActive(false);
+            return;
+        }
+
+        if (_IsHidden)
+        {
+            foreach (SceneObject child in Object.Children.ToArray())
+                child.SetActive(false);
+        }
+
+        this.OnTriggerBeginAsObservable()
+            .Where(c => c.OtherTag == App.Tag.Player)
+            .Take(1)
+            .Subscribe(c => OnTouched(stage, c.Other))
+            .AddTo(this);
+    }
+
+    private void PlacePlayer()
+    {
+        SceneObject? player = Objects.FindWithTag(App.Tag.Player);
+        if (player is null)
+            return;
+        Vector2 at = _Revive is not null ? _Revive.Transform.Position2D : Transform.Position2D + new Vector2(0f, 1f);
+        if (player.GetComponent<Body>() is { } body)
+            body.Position = at;
+        else
+            player.Transform.Position = new Vector3(at, player.Transform.Position.Z);
+    }
+
+    private void OnTouched(Stage? stage, SceneObject player)
+    {
+        _touched = true;
+        stage?.SaveGetStarCoin();
+        int stageNo = stage?.StageNo ?? 0;
+        Log.Info("这是要保存过完这个点了:" + stageNo.ToString(CultureInfo.InvariantCulture) + ",_No : " + _No.ToString(CultureInfo.InvariantCulture));
+        QuilletUtilsTools.HasAchiveSavePointNo = _No;
+        QuilletUtilsTools.HasAchiveSavePointStageNo = stageNo;
+        Log.Info("设置保存了本关达到过记忆点的值:" + QuilletUtilsTools.HasAchiveSavePointNo.ToString(CultureInfo.InvariantCulture));
+
+        if (_IsHidden)
+        {
+            foreach (SceneObject child in Object.Children.ToArray())
+                child.SetActive(true);
+        }
+
+        float s = player.Transform.Position.X <= Transform.Position.X ? -1f : 1f;
+        Transform.MoveBy(new Vector3(s, 1.5f, 0f), 0.3f);
+
+        // Two whole turns, away from the player.
+        Transform.RotateBy(new Vector3(0f, 0f, s < 0 ? 720f : -720f), 0.3f).SetEase(Ease.Linear);
+        Object.FadeTreeTo(0f, 0.3f).OnComplete(() => Object.SetActive(false));
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Save);
+    }
+}
