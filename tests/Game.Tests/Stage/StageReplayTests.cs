@@ -40,6 +40,7 @@ public sealed class StageReplayTests
         PlayerComponent player = Play(stage, "solution");
         Assert.True(player.IsClear, $"Stage{stage}: the solution did not reach the goal (player at {player.Transform.Position}, dead: {player.IsDead})");
         Assert.False(player.IsDead);
+        Assert.NotNull(player.Object.Find("EffectClear"));
     }
 
     [Theory]
