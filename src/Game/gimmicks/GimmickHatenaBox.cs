@@ -56,7 +56,7 @@ public sealed class GimmickHatenaBox : GimmickBoxBase
                 _DisposableCoin?.Dispose();
                 SceneObject coin = _Coin;
                 _DisposableCoin = Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => coin.SetActive(false)).AddTo(this);
-                StageServices.PlaySe("Coin");
+                App.Manager.SoundManager.Instance?.PlaySe(App.Manager.SoundManager.Se.Coin);
             }
             StartBoxAction();
             _BoxAction![_Count].SendEvent();

@@ -21,8 +21,8 @@ public sealed class ManagerSetter : Component
     protected override void OnCreated()
     {
         Ensure(_PrefabSaveManager, () => Singleton<SaveSystem>.Instance is not null);
-        Ensure(_PrefabSoundManager, () => ManagerProbe.HasSoundManager());
-        Ensure(_PrefabUIManager, () => ManagerProbe.HasUIManager());
+        Ensure(_PrefabSoundManager, () => SoundManager.Instance is not null);
+        Ensure(_PrefabUIManager, () => UIManager.Instance is not null);
         Ensure(_PrefabTextData, () => TextData.IsInstancing);
         Ensure(_PrefabFadeManager, () => FadeManager.Instance is not null);
         Ensure(_PrefabSceneManager, () => SceneManager.Instance is not null);

@@ -14,7 +14,7 @@ namespace OrvexGame.App.Scene;
 /// lives, fires the start list and the saved check point's set-ups, and keeps the coin count on screen.
 /// </summary>
 [ComponentKind]
-public partial class Stage : Component
+public partial class Stage : Base
 {
     public const string Prefix = "Stage";
 
@@ -83,10 +83,8 @@ public partial class Stage : Component
         }
     }
 
-    protected override void OnCreated() => Init();
-
-    /// <summary>The set-up of the stage, run as the last step of its creation.</summary>
-    protected virtual void Init()
+    /// <summary>The set-up of the stage, run by the scene base as the last step of its creation.</summary>
+    protected override void Init()
     {
         string sceneName = Object.Scene?.Name ?? "";
         if (ParseStageNo(sceneName) is int no)
@@ -169,6 +167,7 @@ public partial class Stage : Component
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (!_counted)
             return;
         _counted = false;

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using OrvexGame.App.Action.Event;
+using OrvexGame.App.Manager;
 using R3;
 
 namespace OrvexGame.App.Action.Player;
@@ -49,7 +50,7 @@ public sealed partial class Player
         _MiddleAct = middle;
         _CompleteAct = complete;
         InitWarpPipe();
-        PlaySe("EnterPipe");
+        PlaySe(SoundManager.Se.EnterPipe);
     }
 
     [Message]
@@ -105,7 +106,7 @@ public sealed partial class Player
             if (v.Y > 0f)
                 Velocity = v with { Y = 0f };
             _Rigid?.AddForce(new Vector2(0f, JumpPower));
-            PlaySe("Jump");
+            PlaySe(SoundManager.Se.Jump);
             return;
         }
         _IsRun = _Move != 0f;
@@ -193,7 +194,7 @@ public sealed partial class Player
         ShowSprite(_IdleSprite);
         Velocity = Vector2.Zero;
         _StreamClear?.OnNext(Unit.Default);
-        StageServices.ShowGameClear(this);
+        UIManager.Instance?.ShowGameClear(this);
         Observable.Timer(TimeSpan.FromSeconds(0.3)).Subscribe(_ =>
         {
             if (_Rigid is not null)
@@ -230,7 +231,7 @@ public sealed partial class Player
         string tag = Object.Tag;
         Object.Tag = App.Tag.Unknown;
         _DeadAction();
-        StageServices.ShowGameOver(this);
+        UIManager.Instance?.ShowGameOver(this);
         _StreamDead?.OnNext(Unit.Default);
 
         _Revive = () =>
@@ -392,7 +393,7 @@ public sealed partial class Player
             if (CanResume)
                 SetAction(InitMove);
         }, StageTween.OutBounce);
-        PlaySe("GetMushroom");
+        PlaySe(SoundManager.Se.GetMushroom);
     }
 
     // ---- Warp ----

@@ -250,10 +250,7 @@ public sealed partial class Player : Component
         _DeadTween = null;
     }
 
-    private void PlaySe(string name)
-    {
-        StageServices.PlaySe(name);
-    }
+    private static void PlaySe(SoundManager.Se id) => SoundManager.Instance?.PlaySe(id);
 
     private static void FireAll(IReadOnlyList<SceneObject?>? list) => EventActions.Fire(list);
 }
