@@ -97,7 +97,7 @@ public sealed class RewardedVideoTests : AdTestBase
     }
 
     [Fact]
-    public void The_stand_in_video_pauses_the_game_and_earns_the_reward_when_closed_after_three_real_seconds()
+    public void The_stand_in_video_pauses_game_and_sound_and_earns_the_reward_when_closed_after_three_real_seconds()
     {
         BrenixDesktopAdSdk.Instance.Mode = BrenixDesktopAdMode.Complete;
         Ask();
@@ -105,6 +105,7 @@ public sealed class RewardedVideoTests : AdTestBase
         var video = BrenixDesktopAdSdk.Instance.Showing!;
 
         Assert.Equal(0f, Clock.TimeScale);
+        Assert.True(AudioAdaper.IsPaused);
         RealSeconds(BrenixDesktopAdSdk.VideoSeconds + 0.2f);
         Assert.True(video.IsRewardEarned);
         video.Close();
@@ -113,6 +114,7 @@ public sealed class RewardedVideoTests : AdTestBase
         Assert.Equal((1, 0), (_completed, _failed));
         Assert.Equal(1f, Clock.TimeScale);
         Assert.True(Engine.UI.UiSystem.InputEnabled);
+        Assert.False(AudioAdaper.IsPaused);
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using Engine;
+using Engine.Audio;
+
 /// <summary>Pauses all game audio while an ad covers the game, and lifts that pause.</summary>
 public static class AudioAdaper
 {
@@ -7,6 +10,8 @@ public static class AudioAdaper
     public static void Pause()
     {
         IsPaused = true;
+        if (Runtime.Current is not null)
+            AudioSystem.Instance.PauseAll();
     }
 
     public static void Reset() => Lift();
@@ -16,5 +21,7 @@ public static class AudioAdaper
     private static void Lift()
     {
         IsPaused = false;
+        if (Runtime.Current is not null)
+            AudioSystem.Instance.ResumeAll();
     }
 }

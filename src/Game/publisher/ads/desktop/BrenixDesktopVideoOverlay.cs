@@ -7,8 +7,8 @@ using OrvexGame.Utility;
 
 /// <summary>
 /// The stand-in's rewarded video: a cover over the whole screen, above the UI, that counts down
-/// <see cref="BrenixDesktopAdSdk.VideoSeconds"/> of real time while the game is paused and the UI takes no
-/// input. Its close button (or Escape) may be used at any time: after the countdown it earns the reward,
+/// <see cref="BrenixDesktopAdSdk.VideoSeconds"/> of real time while the game and its sound are paused and the UI
+/// takes no input. Its close button (or Escape) may be used at any time: after the countdown it earns the reward,
 /// before it the video counts as cancelled. <see cref="Closed"/> reports which, once.
 /// </summary>
 public sealed class BrenixDesktopVideoOverlay : Component
@@ -46,6 +46,7 @@ public sealed class BrenixDesktopVideoOverlay : Component
         Clock.TimeScale = 0f;
         _inputWasEnabled = UiSystem.InputEnabled;
         UiSystem.InputEnabled = false;
+        AudioAdaper.Pause();
     }
 
     protected override void OnFrame()
@@ -123,5 +124,6 @@ public sealed class BrenixDesktopVideoOverlay : Component
         if (TimeScaler.OpenPauses == 0)
             Clock.TimeScale = _timeScaleBefore;
         UiSystem.InputEnabled = _inputWasEnabled;
+        AudioAdaper.SetGameSound();
     }
 }
