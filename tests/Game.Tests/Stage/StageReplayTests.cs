@@ -52,6 +52,19 @@ public sealed class StageReplayTests
         Assert.False(player.IsClear);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedStages))]
+    public void Every_stage_has_a_hint_text_in_every_language(int stage)
+    {
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(StageHost.ContentRoot, "texts", "Text.json")));
+        System.Text.Json.JsonElement texts = table.RootElement.GetProperty("Text");
+        foreach (string suffix in new[] { "", "_jp", "_cn", "_tw", "_kr", "_fr" })
+        {
+            Assert.True(texts.TryGetProperty($"HintStage{stage}{suffix}", out System.Text.Json.JsonElement t) && t.GetString()!.Length > 0,
+                $"no hint text HintStage{stage}{suffix}");
+        }
+    }
+
     private static string ReplayPath(int stage, string kind) =>
         Path.Combine(StageHost.ContentRoot, "replays", $"Stage{stage}.{kind}.txt");
 
