@@ -29,6 +29,31 @@ public sealed class LaunchCounterTests : AdTestBase
     }
 
     [Fact]
+    public void Starting_the_ad_side_on_two_following_days_keys_both_days_and_sends_the_second_day_event()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orvex-days-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var day in new[] { 100, 101 })
+            {
+                using var run = new GameTestHost(dir);
+                BrenixUtils.Now = () => new DateTime(2026, 1, 1, 9, 0, 0).AddDays(day - 1);
+                BrenixAdManager.Instance.Init();
+            }
+
+            using var last = new GameTestHost(dir);
+            Assert.Equal(1, Prefs.GetInt("100"));
+            Assert.Equal(1, Prefs.GetInt("101"));
+            Assert.Equal(2, Prefs.GetInt(BrenixUtils.KeyLoginCount));
+            Assert.Single(Analytics(), t => t == StaticStringsEvent.TokenSecondLaunchDay);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_show_count_event_goes_out_at_the_online_count_and_never_again()
     {
         BrenixUmengBridge.getInstance().RemoteParams["Advrecovery"] = "3";

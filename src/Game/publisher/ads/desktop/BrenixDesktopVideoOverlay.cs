@@ -8,7 +8,7 @@ using OrvexGame.Utility;
 /// <summary>
 /// The stand-in's rewarded video: a cover over the whole screen, above the UI, that counts down
 /// <see cref="BrenixDesktopAdSdk.VideoSeconds"/> of real time while the game and its sound are paused and the UI
-/// takes no input. Its close button (or Escape) may be used at any time: after the countdown it earns the reward,
+/// takes no input. Its close button (or Enter) may be used at any time: after the countdown it earns the reward,
 /// before it the video counts as cancelled. <see cref="Closed"/> reports which, once.
 /// </summary>
 public sealed class BrenixDesktopVideoOverlay : Component
@@ -54,7 +54,7 @@ public sealed class BrenixDesktopVideoOverlay : Component
         if (_closed)
             return;
         _elapsed += Clock.UnscaledDeltaTime;
-        if (Keyboard.Pressed(Key.Escape))
+        if (Keyboard.Pressed(Key.Enter))
         {
             Close();
             return;
