@@ -14,7 +14,8 @@ public sealed class EventGenerater : Component, IReceiveMessage
     public Template? _Prefab;
     public SceneObject? _Parent;
     public Type _Type;
-    public List<Transform?>? _Transform;
+    /// <summary>Spawn points (their world positions).</summary>
+    public List<SceneObject?>? _Transform;
 
     /// <summary>Objects created and still held, oldest first.</summary>
     public List<SceneObject?> _List = [];
@@ -95,11 +96,11 @@ public sealed class EventGenerater : Component, IReceiveMessage
             ? Rand.Range(0, _Transform.Count)
             : (_Index + 1 >= _Transform.Count || _Index < -1 ? 0 : _Index + 1);
         _Index = index;
-        Transform? point = _Transform[index];
-        if (point is null || point.Object.IsDestroyed)
+        SceneObject? point = _Transform[index];
+        if (point is null || point.IsDestroyed)
             return;
 
-        SceneObject copy = Objects.Instantiate(_Prefab, null, point.Position);
+        SceneObject copy = Objects.Instantiate(_Prefab, null, point.Transform.Position);
         copy.Transform.EulerAngles = System.Numerics.Vector3.Zero;
         copy.SetActive(true);
         if (_Parent is { IsDestroyed: false })

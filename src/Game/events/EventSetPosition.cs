@@ -7,14 +7,14 @@ namespace OrvexGame.App.Action.Event;
 [ComponentKind]
 public sealed class EventSetPosition : Component, IReceiveMessage
 {
-    public Transform? _Move;
-    public Transform? _Target;
+    public SceneObject? _Move;
+    public SceneObject? _Target;
 
     public void OnReceive()
     {
-        if (_Move is null || _Target is null || _Move.Object.IsDestroyed || _Target.Object.IsDestroyed)
+        if (_Move is null || _Target is null || _Move.IsDestroyed || _Target.IsDestroyed)
             return;
-        Vector3 p = _Target.Position;
-        _Move.Position = p with { Z = 0f };
+        Vector3 p = _Target.Transform.Position;
+        _Move.Transform.Position = p with { Z = 0f };
     }
 }

@@ -7,18 +7,18 @@ namespace OrvexGame.App.Action.Event;
 [ComponentKind]
 public sealed class EventSetPositionAxis : Component, IReceiveMessage
 {
-    public Transform? _Move;
-    public Transform? _Target;
+    public SceneObject? _Move;
+    public SceneObject? _Target;
     public bool _X;
     public bool _Y;
     public bool _Z;
 
     public void OnReceive()
     {
-        if (_Move is null || _Target is null || _Move.Object.IsDestroyed || _Target.Object.IsDestroyed)
+        if (_Move is null || _Target is null || _Move.IsDestroyed || _Target.IsDestroyed)
             return;
-        Vector3 from = _Target.Position;
-        Vector3 p = _Move.Position;
-        _Move.Position = new Vector3(_X ? from.X : p.X, _Y ? from.Y : p.Y, _Z ? from.Z : p.Z);
+        Vector3 from = _Target.Transform.Position;
+        Vector3 p = _Move.Transform.Position;
+        _Move.Transform.Position = new Vector3(_X ? from.X : p.X, _Y ? from.Y : p.Y, _Z ? from.Z : p.Z);
     }
 }

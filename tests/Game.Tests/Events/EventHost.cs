@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Engine.Input;
 
 namespace OrvexGame.Tests.Events;
 
@@ -11,7 +12,7 @@ public sealed class EventHost : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "orvex-events-" + Guid.NewGuid().ToString("N"));
 
-    public EventHost(Dictionary<string, string>? files = null)
+    public EventHost(Dictionary<string, string>? files = null, ScriptedInput? input = null)
     {
         string content = Path.Combine(_root, "content");
         Directory.CreateDirectory(Path.Combine(content, "project"));
@@ -34,7 +35,7 @@ public sealed class EventHost : IDisposable
         };
         options.ComponentAssemblies.Add(GameAssembly.Assembly);
         options.ComponentAssemblies.Add(typeof(EventHost).Assembly);
-        Host = new HeadlessHost(options);
+        Host = new HeadlessHost(options, input);
         Host.Runtime.Scenes.CreateEmpty("Test");
     }
 

@@ -274,11 +274,11 @@ public sealed class ObjectEventTests : IDisposable
         SceneObject a = EventHost.Make("A"), b = EventHost.Make("B");
         b.Transform.Position = new Vector3(9, 9, 9);
         var whole = EventHost.Make("Whole").AddComponent<EventSetPosition>();
-        whole._Move = a.Transform;
-        whole._Target = target.Transform;
+        whole._Move = a;
+        whole._Target = target;
         var axis = EventHost.Make("Axis").AddComponent<EventSetPositionAxis>();
-        axis._Move = b.Transform;
-        axis._Target = target.Transform;
+        axis._Move = b;
+        axis._Target = target;
         axis._Y = true;
 
         whole.OnReceive();
@@ -375,12 +375,12 @@ public sealed class ObjectEventTests : IDisposable
 
     private EventGenerater Generator(int limit, int maxLimit, float sec)
     {
-        var points = new List<Transform?>();
+        var points = new List<SceneObject?>();
         for (int i = 0; i < 3; i++)
         {
             SceneObject p = EventHost.Make("Point" + i);
             p.Transform.Position = new Vector3(i * 10, 0, 0);
-            points.Add(p.Transform);
+            points.Add(p);
         }
         var gen = EventHost.Make("Gen").AddComponent<EventGenerater>();
         gen._Prefab = Assets.Load<Template>("templates/Spawned");

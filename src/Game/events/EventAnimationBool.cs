@@ -1,0 +1,20 @@
+using Engine;
+using Engine.Animation;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Sets a bool parameter on an animator and on every animator of an object and its active descendants.</summary>
+[ComponentKind]
+public sealed class EventAnimationBool : Component, IReceiveMessage
+{
+    public Animator? _Anim;
+    public SceneObject? _GameObject;
+    public string _Name = "";
+    public bool _Value = true;
+
+    public void OnReceive()
+    {
+        foreach (Animator a in EventAnimators.Of(_Anim, _GameObject))
+            a.SetBool(_Name, _Value);
+    }
+}

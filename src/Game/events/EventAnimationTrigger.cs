@@ -1,0 +1,19 @@
+using Engine;
+using Engine.Animation;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Sets a trigger on an animator and on every animator of an object and its active descendants.</summary>
+[ComponentKind]
+public sealed class EventAnimationTrigger : Component, IReceiveMessage
+{
+    public Animator? _Anim;
+    public SceneObject? _GameObject;
+    public string _Name = "";
+
+    public void OnReceive()
+    {
+        foreach (Animator a in EventAnimators.Of(_Anim, _GameObject))
+            a.SetTrigger(_Name);
+    }
+}

@@ -1,0 +1,25 @@
+using Engine;
+using Engine.Rendering;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Puts sprites (of objects and their active descendants, then listed ones) on a sorting layer and order.</summary>
+[ComponentKind]
+public sealed class EventChangeSorting : Component, IReceiveMessage
+{
+    public List<SceneObject?>? _GameObjects;
+    public List<SpriteRenderer?>? _SpriteRenderers;
+    public string _LayerNamer = "";
+    public int _Order;
+
+    public void OnReceive()
+    {
+        if (!EventTargets.IsSortingLayer(_LayerNamer, this))
+            return;
+        foreach (SpriteRenderer r in EventTargets.SpriteRenderers(_GameObjects, _SpriteRenderers))
+        {
+            r.SortingLayer = _LayerNamer;
+            r.SortingOrder = _Order;
+        }
+    }
+}

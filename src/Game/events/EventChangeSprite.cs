@@ -1,0 +1,20 @@
+using Engine;
+using Engine.Content;
+using Engine.Rendering;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Gives a sprite to the sprite renderers of objects and their active descendants, then to listed ones.</summary>
+[ComponentKind]
+public sealed class EventChangeSprite : Component, IReceiveMessage
+{
+    public List<SceneObject?>? _GameObjects;
+    public List<SpriteRenderer?>? _SpriteRenderers;
+    public Sprite? _Sprite;
+
+    public void OnReceive()
+    {
+        foreach (SpriteRenderer r in EventTargets.SpriteRenderers(_GameObjects, _SpriteRenderers))
+            r.Sprite = _Sprite;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweens;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>
+/// A pop-up frame on another object: shown by sliding from a hidden point to a shown point while growing,
+/// hidden by sliding back at full scale. Receives during an animation are ignored; the lists are timed on real time.
+/// </summary>
+[ComponentKind]
+public sealed class EventFrameAnimation1 : Component, IReceiveMessage
+{
+    public const float ScaleMin = 0.1f;
+
+    public SceneObject? _Target;
+
+    /// <summary>Seconds of each move.</summary>
+    [DataField("MoveSec")]
+    public float MoveSec = 0.2f;
+
+    public SceneObject? _StartTrans;
+    public SceneObject? _MoveTrans;
+
+    [DataField("ShowStartAct")]
+    public List<SceneObject?>? ShowStartAct;
+
+    [DataField("ShowCompleteAct")]
+    public List<SceneObject?>? ShowCompleteAct;
+
+    [DataField("HideStartAct")]
+    public List<SceneObject?>? HideStartAct;
+
+    [DataField("HideCompleteAct")]
+    public List<SceneObject?>? HideCompleteAct;
+
+    public Vector2 _StartPos;
+    public Vector2 _MovePos;
+    public Vector3 _DefaultScale;
+
+    [DataField("IsPlaying")]
+    public bool IsPlaying;
+
+    [DataField("IsShow")]
+    public bool IsShow;
+
+    public void OnReceive()
+    {
+        if (IsPlaying || _Target is not { IsDestroyed: false } target)
+            return;
+        IsPlaying = true;
+        if (!IsShow)
+        {
+            EventActions.Fire(ShowStartAct);
+            target.SetActive(true);
+            target.Transform.MoveTo(new Vector3(_MovePos, 0f), MoveSec).SetEase(Ease.Linear);
+            target.Transform.ScaleTo(_DefaultScale, MoveSec).SetEase(Ease.Linear);
+            EventTweenTimes.After(this, MoveSec, realTime: true, () =>
+            {
+                EventActions.Fire(ShowCompleteAct);
+                IsPlaying = false;
+                IsShow = true;
+            });
+            return;
+        }
+
+        EventActions.Fire(HideStartAct);
+        target.Transform.MoveTo(new Vector3(_StartPos, 0f), MoveSec).SetEase(Ease.Linear);
+        EventTweenTimes.After(this, MoveSec, realTime: true, () =>
+        {
+            EventActions.Fire(HideCompleteAct);
+            IsPlaying = false;
+            IsShow = false;
+        });
+    }
+
+    protected override void OnCreated()
+    {
+        if (_StartTrans is { IsDestroyed: false } s)
+            _StartPos = s.Transform.Position2D;
+        if (_MoveTrans is { IsDestroyed: false } m)
+            _MovePos = m.Transform.Position2D;
+        if (_Target is not { IsDestroyed: false } target)
+            return;
+        _DefaultScale = target.Transform.LocalScale;
+        target.Transform.LocalScale = new Vector3(ScaleMin, ScaleMin, 0f);
+        target.Transform.Position = new Vector3(_StartPos, 0f);
+        target.SetActive(false);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Tweens;
+
+namespace OrvexGame.App.Action.Event;
+
+/// <summary>Grows (or shrinks) a box collider's height from its bottom edge; it never goes below a sliver.</summary>
+[ComponentKind]
+public sealed class EventTweenBoxColliderSize : Component, IReceiveMessage
+{
+    /// <summary>The height a shrink that would go to zero or below stops at.</summary>
+    public const float MinHeight = 0.01f;
+
+    public BoxCollider? _BoxCollider;
+
+    /// <summary>Height change in units.</summary>
+    [DataField("Amount")]
+    public float Amount;
+
+    public Ease _Ease = Ease.OutQuad;
+
+    [DataField("Sec")]
+    public float Sec;
+
+    [DataField("Delay")]
+    public float Delay;
+
+    [DataField("StartAct")]
+    public List<SceneObject?>? StartAct;
+
+    [DataField("CompleteAct")]
+    public List<SceneObject?>? CompleteAct;
+
+    public void OnReceive()
+    {
+        if (_BoxCollider is not { IsDestroyed: false } box)
+            return;
+        float sum = box.Size.Y + Amount;
+        float h = sum > 0f ? sum : MinHeight;
+        box.SizeTo(new Vector2(box.Size.X, h), Sec).SetDelay(Delay).SetEase(_Ease)
+            .OnStart(() => EventActions.Fire(StartAct))
+            .OnComplete(() => EventActions.Fire(CompleteAct));
+        box.OffsetTo(new Vector2(box.Offset.X, h * 0.5f), Sec).SetDelay(Delay).SetEase(_Ease);
+    }
+}

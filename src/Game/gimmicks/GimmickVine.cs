@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweens;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>A vine that grows upward from its pivot when fired: its sprite and its box collider (off until then) grow to the full size.</summary>
+[ComponentKind]
+public sealed class GimmickVine : Component, IReceiveMessage
+{
+    public SpriteRenderer? _Sprite;
+    public BoxCollider? _BoxColl;
+    public Ease _EaseType = Ease.OutQuad;
+
+    /// <summary>The full size in units.</summary>
+    public Vector2 _Size;
+
+    public float _Sec;
+    public float _Delay;
+
+    public void OnReceive()
+    {
+        if (_BoxColl is { IsDestroyed: false } box)
+        {
+            box.Enabled = true;
+            box.SizeTo(_Size, _Sec).SetDelay(_Delay).SetEase(_EaseType);
+            box.OffsetTo(new Vector2(0f, _Size.Y * 0.5f), _Sec).SetDelay(_Delay).SetEase(_EaseType);
+        }
+        if (_Sprite is { IsDestroyed: false } sprite)
+            sprite.SizeTo(_Size, _Sec).SetDelay(_Delay).SetEase(_EaseType);
+    }
+
+    protected override void OnCreated()
+    {
+        _Sprite = GetComponent<SpriteRenderer>();
+        _BoxColl = GetComponent<BoxCollider>();
+        if (_BoxColl is not null)
+            _BoxColl.Enabled = false;
+    }
+}
