@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Physics;
-using R3;
 
 namespace OrvexGame.App.Action.Event;
 
@@ -13,17 +12,8 @@ public sealed class EventCollisionEnter : Component
     [DataField("Once")]
     public bool Once = true;
 
-    private bool _fired;
-
     protected override void OnCreated()
     {
-        this.OnCollisionBeginAsObservable().Subscribe(c =>
-        {
-            if (_fired || c.OtherTag != _Tag)
-                return;
-            EventActions.Fire(_Target);
-            if (Once)
-                _fired = true;
-        }).AddTo(this);
+        ContactSource.Wire(this, this.OnCollisionBeginAsObservable(), () => _Tag, () => _Target, () => Once);
     }
 }

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Physics;
-using R3;
 
 namespace OrvexGame.App.Action.Event;
 
@@ -13,19 +12,10 @@ public sealed class EventTriggerEnter : Component
     [DataField("Once")]
     public bool Once = true;
 
-    private bool _fired;
-
     protected override void OnCreated()
     {
         if (GetComponent<Collider>() is null)
             return;
-        this.OnTriggerBeginAsObservable().Subscribe(c =>
-        {
-            if (_fired || c.OtherTag != _Tag)
-                return;
-            EventActions.Fire(_Target);
-            if (Once)
-                _fired = true;
-        }).AddTo(this);
+        ContactSource.Wire(this, this.OnTriggerBeginAsObservable(), () => _Tag, () => _Target, () => Once);
     }
 }

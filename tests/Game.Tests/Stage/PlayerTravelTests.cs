@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using OrvexGame.App.Action.Event;
+using PlayerComponent = OrvexGame.App.Action.Player.Player;
+
+namespace OrvexGame.Tests.StagePlay;
+
+public sealed class PlayerTravelTests : IDisposable
+{
+    private readonly StageHost _host = new();
+    private readonly List<string> _journal = [];
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Warp_without_a_moving_camera_puts_the_player_at_the_target_and_gives_control_back()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        SceneObject target = StageHost.Make("Target");
+        target.Transform.Position = new Vector3(8f, 0.5f, 0f);
+        _host.Seconds(0.3f);
+
+        p.SetWarp(target);
+        _host.Seconds(0.4f);
+        Assert.Equal(8f, p.Transform.Position.X, 0.05f);
+        Assert.Equal(BodyType.Dynamic, StageFixture.BodyOf(p).BodyType);
+
+        for (int i = 0; i < 30; i++)
+        {
+            p.OnTapRight();
+            _host.Frames(1);
+        }
+        Assert.True(p.Transform.Position.X > 9.5f);
+    }
+
+    [Fact]
+    public void Warp_is_ignored_while_dead()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        SceneObject target = StageHost.Make("Target");
+        target.Transform.Position = new Vector3(8f, 0.5f, 0f);
+        _host.Seconds(0.3f);
+        p.SetActionDead();
+
+        p.SetWarp(target);
+        _host.Seconds(0.5f);
+
+        Assert.Equal(0f, p.Transform.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void Pipe_travel_sinks_in_comes_out_below_the_exit_and_rises_to_it_firing_its_lists()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        SceneObject exit = StageHost.Make("Exit");
+        exit.Transform.Position = new Vector3(10f, 4f, 0f);
+        _host.Seconds(0.3f);
+        Vector3 start = p.Transform.Position;
+
+        SceneObject complete = Node("complete");
+        Vector2 atComplete = default;
+        complete.GetComponent<Recorder>()!.OnHit = () => atComplete = p.Transform.Position2D;
+        p.SetWarpPipe(exit, "Bg", 3, PipeDir.Downward, PipeDir.Upward, 0.5f, [Node("middle")], [complete]);
+        _host.Seconds(1.05f);
+        Assert.Equal(start.Y - 1.5f, p.Transform.Position.Y, 0.05f);
+        Assert.False(p.GetComponent<Collider>()!.Enabled);
+
+        _host.Seconds(0.5f);
+        Assert.Equal(["middle"], _journal);
+        Assert.Equal(new Vector2(10f, 2.5f), p.Transform.Position2D, new Vector2Comparer(0.15f));
+
+        _host.Seconds(1.1f);
+        Assert.Equal(["middle", "complete"], _journal);
+        Assert.Equal(new Vector2(10f, 4f), atComplete, new Vector2Comparer(0.01f));
+        Assert.True(p.GetComponent<Collider>()!.Enabled);
+        Assert.Equal(BodyType.Dynamic, StageFixture.BodyOf(p).BodyType);
+    }
+
+    [Fact]
+    public void Mushroom_doubles_the_player_and_it_stays_doubled()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        _host.Seconds(0.3f);
+        StageFixture.Box("Mushroom", "Mushroom", new Vector2(0.3f, 0.5f), new Vector2(0.5f, 0.5f), trigger: true);
+
+        _host.Seconds(1.5f);
+
+        Assert.Equal(2f, p.Transform.LocalScale.X, 0.01f);
+        Assert.False(p.IsDead);
+    }
+
+    private SceneObject Node(string label)
+    {
+        SceneObject go = StageHost.Make("Node" + label);
+        var r = go.AddComponent<Recorder>();
+        r.Label = label;
+        r.Journal = _journal;
+        return go;
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
