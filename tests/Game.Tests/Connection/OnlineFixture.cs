@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using ApiServer;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using OrvexGame.App.Manager;
+using OrvexGame.App.Network;
+using OrvexGame.Core.UI;
+using R3;
+
+namespace OrvexGame.Tests.Connection;
+
+/// <summary>
+/// A headless engine over the shipped content (linked into a throw-away folder, so tests may add scenes
+/// of their own such as a "Menu" to fall back to), a real peer on a free loopback port with its own
+/// database, fault plan and optionally its own prize pool, and the game's shared connection pointed at it.
+/// </summary>
+public sealed class OnlineFixture : IAsyncDisposable
+{
+    public const string ReceiptKey = "test-receipt-key";
+
+    /// <summary>A scene with the shell managers, the server managers and the connection popups.</summary>
+    public const string ManagersScene = """
+    { "objects": [
+      { "name": "Managers", "components": [
+        { "kind": "SceneManager" }, { "kind": "UIManager" }, { "kind": "SaveManager" }, { "kind": "TextData", "_Json": "texts/Text" } ] },
+      { "name": "ApiManager", "template": "templates/managers/ApiManager" },
+      { "name": "ConnectionManager", "template": "templates/managers/ConnectionManager" },
+      { "name": "TimeManager", "template": "templates/managers/TimeManager" },
+      { "name": "Canvas", "components": [ { "kind": "Canvas" } ], "children": [
+        { "name": "Popups", "components": [ { "kind": "RectBox", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, { "kind": "PopupBg" } ],
+          "children": [
+            { "name": "PopupBg", "components": [ { "kind": "RectBox", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } ],
+              "children": [ { "name": "Root", "active": false, "components": [ { "kind": "RectBox", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, { "kind": "Image", "sprite": "art/ui/white", "color": "#000000a0" } ] } ] },
+            { "name": "Connection", "template": "templates/popups/Connection" },
+            { "name": "Error", "template": "templates/popups/Error" },
+            { "name": "MessagePopup", "template": "templates/popups/MessagePopup" } ] } ] } ] }
+    """;
+
+    private const string MenuScene = """
+    { "objects": [ { "name": "Menu", "components": [ { "kind": "FlowScene" } ], "children": [
+      { "name": "Camera", "components": [ { "kind": "Camera" } ] }, { "name": "EventSystem", "components": [ { "kind": "EventSystem" } ] } ] } ] }
+    """;
+
+    private readonly string _root;
+    private readonly ApiConnection _previousConnection;
+    private int _receipts;
+
+    private OnlineFixture(string root, HeadlessHost host, PeerHost peer, PeerOptions options)
+    {
+        _root = root;
+        Host = host;
+        Peer = peer;
+        PeerOptions = options;
+        _previousConnection = ApiConnection.Current;
+        Connection = new ApiConnection();
+        Connection.SetBaseAddress(peer.BaseAddress.ToString());
+        ApiConnection.Current = Connection;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PeerHost Peer { get; }
+
+    public PeerOptions PeerOptions { get; }
+
+    public FaultPlan Faults => PeerOptions.Faults!;
+
+    public ApiConnection Connection { get; }
+
+    public string ContentRoot => Path.Combine(_root, "content");
+
+    public string DataDir => Path.Combine(_root, "data");
+
+    /// <param name="pool">A prize pool (JSON) in place of the shipped one.</param>
+    /// <param name="scenes">Extra scene files by name.</param>
+    public static async Task<OnlineFixture> StartAsync(string? pool = null, IReadOnlyDictionary<string, string>? scenes = null)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "orvex-online-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        foreach (var dir in Directory.GetDirectories(shipped))
+        {
+            var name = Path.GetFileName(dir);
+            if (name != "scenes")
+                Directory.CreateSymbolicLink(Path.Combine(content, name), dir);
+        }
+
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "scenes")))
+            File.Copy(file, Path.Combine(content, "scenes", Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(content, "scenes", "Menu.json"), MenuScene);
+        foreach (var (name, json) in scenes ?? new Dictionary<string, string>())
+            File.WriteAllText(Path.Combine(content, "scenes", name + ".json"), json);
+
+        Log.WriteToConsole = false;
+        var options = new PeerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(root, "api.db"),
+            ReceiptKey = ReceiptKey,
+            Faults = new FaultPlan(),
+        };
+        if (pool is not null)
+        {
+            options.PoolPath = Path.Combine(root, "pool.json");
+            File.WriteAllText(options.PoolPath, pool);
+        }
+
+        var peer = await PeerHost.StartAsync(options);
+        var engine = new EngineOptions { ContentRoot = content, DataDir = Path.Combine(root, "data"), Language = "en", TargetFrameRate = 30 };
+        engine.ComponentAssemblies.Add(GameAssembly.Assembly);
+        var host = new HeadlessHost(engine);
+        return new OnlineFixture(root, host, peer, options);
+    }
+
+    public SaveManager Save => SaveManager.Instance!;
+
+    public ApiManager Api => ApiManager.Instance!;
+
+    public ConnectionManager Manager => ConnectionManager.Instance!;
+
+    /// <summary>Loads the managers scene alone and lets it start.</summary>
+    public void StartManagers()
+    {
+        Host.Runtime.Scenes.LoadFromText("Connection", ManagersScene, LoadSceneMode.Single);
+        Host.RunFrames(2);
+    }
+
+    public void RunFor(TimeSpan time) => RunUntil(() => false, time);
+
+    /// <summary>Steps frames (with a short real sleep, so replies arrive) until the condition holds; false after the limit.</summary>
+    public bool RunUntil(Func<bool> condition, TimeSpan? limit = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var max = limit ?? TimeSpan.FromSeconds(20);
+        while (!condition())
+        {
+            if (clock.Elapsed > max)
+                return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    /// <summary>The popup of that class when it is open and done fading (its buttons take clicks).</summary>
+    public T? Shown<T>()
+        where T : UIBase => Objects.FindAll<T>().FirstOrDefault(p => p.IsShow && !UIBase.IsTransition);
+
+    public T WaitShown<T>()
+        where T : UIBase
+    {
+        Assert.True(RunUntil(() => Shown<T>() is not null), $"{typeof(T).Name} did not open");
+        return Shown<T>()!;
+    }
+
+    public static void Press(UIBase popup, string button)
+    {
+        var found = popup.RootObject?.FindDeep(button)?.GetComponent<Button>();
+        Assert.NotNull(found);
+        found.Click();
+    }
+
+    /// <summary>Subscribes to a connected request; true once it completed.</summary>
+    public Func<bool> Connect(Observable<ApiResult> request)
+    {
+        var completed = false;
+        Manager.Connect(request).Subscribe(_ => throw new InvalidOperationException("Connect emitted a value"), _ => completed = true);
+        return () => completed;
+    }
+
+    public int LoggedIn()
+    {
+        var done = Connect(Api.Login());
+        Assert.True(RunUntil(done));
+        return ApiManager.StoredUserId(Save)!.Value;
+    }
+
+    /// <summary>Gives the logged-in user gold tickets through a signed store receipt; the save takes the new counts.</summary>
+    public void BuyGold(int count)
+    {
+        var receipt = StoreReceipt.Sign(ReceiptKey, "txn-" + Interlocked.Increment(ref _receipts), "gold_pack", count);
+        var done = Connect(Api.Ticket(0, count, null, [receipt]));
+        Assert.True(RunUntil(done));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        ApiConnection.Current = _previousConnection;
+        Connection.Dispose();
+        await Peer.DisposeAsync();
+        Host.Dispose();
+        try
+        {
+            // The links go first, so nothing below them (the shipped content) can be deleted.
+            foreach (var link in Directory.GetDirectories(ContentRoot).Where(d => new DirectoryInfo(d).LinkTarget is not null))
+                Directory.Delete(link);
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
