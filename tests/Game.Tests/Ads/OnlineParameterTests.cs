@@ -89,4 +89,19 @@ public sealed class OnlineParameterTests : AdTestBase
             GameSettings.UseFileText(null);
         }
     }
+
+    [Fact]
+    public void The_review_prompt_logs_the_review_once_opens_the_store_page_and_closes()
+    {
+        ReviewView.Show(autoShow: true);
+        Host.Frames(2);
+        var view = Objects.FindFirst<ReviewView>()!;
+
+        view.reviewButton!.Click();
+        Host.Frames(2);
+
+        Assert.Equal(BrenixUtils.DefaultStorePage, Platform.OpenedUrls.Single());
+        Assert.Contains(StaticStringsEvent.TokenFirstReview, BrenixAttributionBridge.Instance.Tokens);
+        Assert.Null(Objects.FindFirst<ReviewView>(includeInactive: true));
+    }
 }
