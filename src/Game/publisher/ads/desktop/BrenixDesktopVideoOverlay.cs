@@ -41,8 +41,8 @@ public sealed class BrenixDesktopVideoOverlay : Component
 
     protected override void OnCreated()
     {
+        // Nothing else runs while the video covers the game, so the time scale it found is the one to give back.
         _timeScaleBefore = Clock.TimeScale;
-        TimeScaler.Pause();
         Clock.TimeScale = 0f;
         _inputWasEnabled = UiSystem.InputEnabled;
         UiSystem.InputEnabled = false;
@@ -120,9 +120,7 @@ public sealed class BrenixDesktopVideoOverlay : Component
 
     private void Restore()
     {
-        TimeScaler.Resume();
-        if (TimeScaler.OpenPauses == 0)
-            Clock.TimeScale = _timeScaleBefore;
+        Clock.TimeScale = _timeScaleBefore;
         UiSystem.InputEnabled = _inputWasEnabled;
         AudioAdaper.SetGameSound();
     }
