@@ -1,65 +1,57 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
+using Engine.Animation;
 
 namespace OrvexGame.App.Action.Gimmick;
 
 /// <summary>
-/// A box that plays its hit animation: each direct child named "Box" bumps up and back, and once the bump is
-/// 70 % through the end hook runs (once per started action). A box without a "Box" child never reaches it.
+/// A box that plays its hit animation: the animators of its direct children named "Box" get the trigger
+/// "IsAction", and once the first of them is 70 % through its "Action" state the end hook runs (once per
+/// started action). A box without such an animator counts its hits but never reaches the hook.
 /// </summary>
 public abstract class GimmickBoxBase : Component
 {
-    /// <summary>Seconds of the bump, and how high it lifts the box (world units).</summary>
-    public const float BumpTime = 0.2f;
-    public const float BumpHeight = 0.25f;
+    public const string TriggerName = "IsAction";
+    public const string ActionState = "Action";
 
-    /// <summary>Share of the bump after which the end hook runs.</summary>
+    /// <summary>Normalised time of the action state after which the end hook runs.</summary>
     public const float EndAt = 0.7f;
 
-    public List<SceneObject> _Anims = [];
+    public List<Animator> _Anims = [];
 
     protected override void OnCreated()
     {
         foreach (SceneObject child in Object.Children)
         {
-            if (child.Name == "Box")
-                _Anims.Add(child);
+            if (child.Name == "Box" && child.GetComponent<Animator>() is { } animator)
+                _Anims.Add(animator);
         }
     }
 
     public void StartBoxAction()
     {
-        if (_Anims.Count == 0)
-            return;
-        StartRoutine(Bump());
+        foreach (Animator a in _Anims)
+            a.SetTrigger(TriggerName);
+        StartRoutine(WaitForAction());
     }
 
     public virtual void EndBoxAction()
     {
     }
 
-    private IEnumerator Bump()
+    private IEnumerator WaitForAction()
     {
-        var bases = _Anims.Select(a => a.Transform.LocalPosition).ToArray();
-        float elapsed = 0f;
-        bool ended = false;
-        while (elapsed < BumpTime)
+        while (true)
         {
-            yield return null;
-            elapsed += Clock.FrameDeltaTime;
-            float t = Math.Min(1f, elapsed / BumpTime);
-            float lift = BumpHeight * MathF.Sin(t * MathF.PI);
-            for (int i = 0; i < _Anims.Count; i++)
+            Animator? first = _Anims.Count > 0 ? _Anims[0] : null;
+            if (first is null)
+                yield break;
+            if (first.IsInState(ActionState) && first.NormalizedTime >= EndAt)
             {
-                if (!_Anims[i].IsDestroyed)
-                    _Anims[i].Transform.LocalPosition = bases[i] + new Vector3(0f, lift, 0f);
-            }
-            if (!ended && t >= EndAt)
-            {
-                ended = true;
                 EndBoxAction();
+                yield break;
             }
+            yield return null;
         }
     }
 }

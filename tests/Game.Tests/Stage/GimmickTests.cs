@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Content;
 using Engine.Physics;
+using Engine.Rendering;
 using OrvexGame.App.Action.Event;
 using OrvexGame.App.Action.Gimmick;
 
@@ -18,19 +21,27 @@ public sealed class GimmickTests : IDisposable
     {
         StageFixture.Ground();
         SceneObject box = StageFixture.Box("Question", "Ground", new Vector2(0f, 3f), new Vector2(1f, 1f), body: BodyType.Static);
+        var look = new SceneObject("Box");
+        look.SetParent(box, worldPositionStays: false);
+        var sprite = look.AddComponent<SpriteRenderer>();
+        look.AddComponent<Animator>().Controller = Assets.Load<AnimatorController>("animators/BoxHit");
         var hatena = box.AddComponent<GimmickHatenaBox>();
         hatena._BoxAction = [Node("0"), Node("1"), Node("2")];
+        hatena._SpriteDisable = Assets.Load<Sprite>("art/tiles/question_used");
         Body ball = Ball(new Vector2(0f, 0.5f));
         _host.Frames(2);
 
+        var usedAfterHit = new List<bool>();
         for (int hit = 0; hit < 4; hit++)
         {
             ball.Velocity = new Vector2(0f, 12f);
             _host.Seconds(1.5f);
+            usedAfterHit.Add(sprite.Sprite == hatena._SpriteDisable);
         }
 
         Assert.Equal(["0", "1", "2"], _journal);
         Assert.Equal(4, hatena._Count);
+        Assert.Equal([false, false, true, true], usedAfterHit);
     }
 
     [Fact]

@@ -94,6 +94,39 @@ public sealed class PlayerTravelTests : IDisposable
         Assert.False(p.IsDead);
     }
 
+    [Fact]
+    public void Revive_after_a_machine_crash_gives_back_look_body_rider_flag_and_place()
+    {
+        StageFixture.Ground();
+        SceneObject machine = StageFixture.Box("Machine", "Machine", new Vector2(3f, 1f), new Vector2(1f, 1f), trigger: true);
+        machine.AddComponent<Engine.Rendering.SpriteRenderer>();
+        StageHost.Make("Crash", machine, active: false);
+        StageHost.Make("Plate", machine);
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        _host.Seconds(0.3f);
+        for (int i = 0; i < 60 && !p.IsRiding; i++)
+        {
+            p.OnTapRight();
+            _host.Frames(1);
+        }
+        Assert.True(p.IsRiding);
+        Assert.Same(machine, p.Object.Parent);
+
+        p.SetActionDead();
+        _host.Frames(2);
+        Assert.True(machine.Find("Crash")!.ActiveSelf);
+        Assert.False(machine.Find("Plate")!.ActiveSelf);
+
+        p.Revive();
+        _host.Frames(2);
+
+        Assert.False(p.IsDead);
+        Assert.False(p.IsRiding);
+        Assert.Null(p.Object.Parent);
+        Assert.True(p.GetComponentInChildren<Engine.Rendering.SpriteRenderer>()!.Enabled);
+        Assert.Equal(BodyType.Dynamic, StageFixture.BodyOf(p).BodyType);
+    }
+
     private SceneObject Node(string label)
     {
         SceneObject go = StageHost.Make("Node" + label);

@@ -469,8 +469,15 @@ public sealed partial class Player
         {
             _SortingName = _SpriteRenderer.SortingLayer;
             _SortingOrder = _SpriteRenderer.SortingOrder;
-            _SpriteRenderer.SortingLayer = _ReqSortingName;
-            _SpriteRenderer.SortingOrder = _ReqSortingOrder;
+            if (Runtime.Current?.Project.SortingLayerOrder(_ReqSortingName) is >= 0)
+            {
+                _SpriteRenderer.SortingLayer = _ReqSortingName;
+                _SpriteRenderer.SortingOrder = _ReqSortingOrder;
+            }
+            else
+            {
+                Log.Warning($"pipe travel: no sorting layer '{_ReqSortingName}'; the player keeps its own");
+            }
         }
         KillRunTween();
         _IsRun = false;
