@@ -16,6 +16,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, title);
         Raylib.SetWindowMinSize(180, 320);
+
+        // Escape does not quit: a key pressed by habit mid-stage must not close the game; the close button does.
+        Raylib.SetExitKey(KeyboardKey.Null);
         _render = new RaylibRenderBackend();
         Runtime = new Runtime(options, _render, new RaylibInputSource(_render));
         Runtime.Audio = new RaylibAudioBackend();
