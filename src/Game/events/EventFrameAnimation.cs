@@ -34,8 +34,11 @@ public sealed class EventFrameAnimation : Component, IReceiveMessage
     public Vector3 _DefaultScale;
     public bool _IsShow;
 
+    private bool _hidePending;
+
     public void OnReceive()
     {
+        _hidePending = false;
         IsPlaying = true;
         Vector3 point = _StartTrans is { IsDestroyed: false } s ? s.Transform.Position : Transform.Position;
         SpriteRenderer? sprite = GetComponent<SpriteRenderer>();
@@ -85,6 +88,16 @@ public sealed class EventFrameAnimation : Component, IReceiveMessage
         Transform.LocalScale = new Vector3(ScaleMin);
         _IsShow = false;
         IsPlaying = false;
-        Object.SetActive(false);
+
+        // Hidden before anything is drawn, but not at once: when this activation is its own first firing,
+        // the receive that follows would otherwise find the frame switched off and be lost.
+        _hidePending = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (_hidePending)
+            Object.SetActive(false);
+        _hidePending = false;
     }
 }

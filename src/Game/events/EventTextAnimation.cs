@@ -101,6 +101,12 @@ public sealed class EventTextAnimation : Component, IReceiveMessage
             _mesh.Text = "";
         _stage = Objects.FindWithTag(App.Tag.Stage)?.GetComponent<Stage>();
         _shown = 0f;
+        if (!(_Speed > 0f) || !float.IsFinite(_Speed))
+        {
+            // No speed would never finish the text (a tap skips only once typing has begun): show it whole instead.
+            Log.Warning($"{Object.Path}: typing speed {_Speed} is not a positive number; the text is shown at once");
+            _Speed = float.MaxValue;
+        }
     }
 
     // The relay is looked at before the typing, so the tap that completes the text does not also fire the next node.
@@ -134,7 +140,7 @@ public sealed class EventTextAnimation : Component, IReceiveMessage
 
         if (_shown > 0f && Pointer.Released && !TapHud)
             _shown = _message.Length;
-        _shown += Clock.FrameDeltaTime * _Speed;
+        _shown = Math.Min(_shown + (Clock.FrameDeltaTime * _Speed), _message.Length);
         int n = (int)MathF.Ceiling(_shown);
         if (n >= _message.Length)
         {

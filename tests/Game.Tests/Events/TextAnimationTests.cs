@@ -55,6 +55,31 @@ public sealed class TextAnimationTests : IDisposable
         Assert.Equal(["next"], _journal);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    public void A_speed_that_would_never_finish_shows_the_text_at_once(float speed)
+    {
+        using var log = new LogCapture();
+        SceneObject go = EventHost.Make("Text", active: false);
+        TextMesh mesh = go.AddComponent<TextMesh>();
+        mesh.Text = "Hello";
+        var node = go.AddComponent<EventTextAnimation>();
+        node._Speed = speed;
+        node._IsAuto = true;
+        SceneObject next = EventHost.Make("next");
+        next.AddComponent(new Recorder { Journal = _journal, Label = "next" });
+        node._GameObject = next;
+
+        go.SendEvent();
+        _host.Frames(3);
+
+        Assert.Equal("Hello", mesh.Text);
+        Assert.Equal(["next"], _journal);
+        Assert.True(log.Contains("typing speed"));
+    }
+
     [Fact]
     public void An_empty_message_finishes_at_once()
     {

@@ -234,6 +234,41 @@ public sealed class TweenEventTests : IDisposable
     }
 
     [Fact]
+    public void Hidden_frame_first_activated_by_its_own_firing_shows_instead_of_losing_the_receive()
+    {
+        SceneObject point = EventHost.Make("Point");
+        point.Transform.Position = new Vector3(0, -3, 0);
+        SceneObject go = EventHost.Make("Frame", active: false);
+        go.Transform.Position = new Vector3(1, 1, 0);
+        var node = go.AddComponent<EventFrameAnimation>();
+        node._StartTrans = point;
+        node._IsHide = true;
+        node._ShowFinishMessage = [Node("shown")];
+
+        go.SendEvent();
+        _host.Seconds(0.4f);
+
+        Assert.True(go.ActiveSelf);
+        Assert.True(node._IsShow);
+        Assert.Equal(new Vector3(1, 1, 0), go.Transform.Position);
+        Assert.Equal(["shown"], _journal);
+    }
+
+    [Fact]
+    public void Hidden_frame_in_the_scene_is_switched_off_before_its_first_frame_is_drawn()
+    {
+        SceneObject go = EventHost.Make("Frame", active: false);
+        var node = go.AddComponent<EventFrameAnimation>();
+        node._IsHide = true;
+        go.SetActive(true);
+
+        _host.Frames(1);
+
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(new Vector3(EventFrameAnimation.ScaleMin), go.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Vine_keeps_its_collider_off_until_fired_then_grows_upward_to_full_size()
     {
         SceneObject go = EventHost.Make("Vine", active: false);
