@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 
 namespace OrvexGame.App.Action.Event;
 
@@ -23,7 +24,13 @@ public sealed class EventWarpPipe : Component, IReceiveMessage
 
     public void OnReceive()
     {
-        if (_Trans is { IsDestroyed: false } exit)
-            EventPlayer.Find()?.SetWarpPipe(exit, _LayerNamer, _Order, _PipeFrom, _PipeTo, _Delay, _MiddleAct, _CompleteAct);
+        if (_Trans is not { IsDestroyed: false } exit || EventPlayer.Find() is not { } player)
+            return;
+
+        // An unknown layer would sort the player behind everything; it keeps its own layer instead.
+        string layer = EventTargets.IsSortingLayer(_LayerNamer, this)
+            ? _LayerNamer
+            : player.Object.GetComponentInChildren<SpriteRenderer>()?.SortingLayer ?? Sorting.Default;
+        player.SetWarpPipe(exit, layer, _Order, _PipeFrom, _PipeTo, _Delay, _MiddleAct, _CompleteAct);
     }
 }

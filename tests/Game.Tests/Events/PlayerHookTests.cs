@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Physics;
+using Engine.Rendering;
 using OrvexGame.App.Action;
 using OrvexGame.App.Action.Event;
 using OrvexGame.App.Scene;
@@ -51,6 +52,32 @@ public sealed class PlayerHookTests : IDisposable
 
         Assert.Equal(["middle", "complete"], _journal);
         Assert.Equal(6f, player.Transform.Position.X, 2);
+    }
+
+    [Theory]
+    [InlineData("Bg", "Bg")]
+    [InlineData("NoSuchLayer", "Character")]
+    public void Warp_pipe_sorts_the_travelling_player_on_a_known_layer_only(string layer, string shown)
+    {
+        using var log = new LogCapture();
+        PlayerComponent player = Player(new Vector2(0, 0));
+        var sprite = player.Object.GetComponentInChildren<SpriteRenderer>()!;
+        var node = StageHost.Make("Node").AddComponent<EventWarpPipe>();
+        node._Trans = At("Exit", new Vector2(6, 0));
+        node._LayerNamer = layer;
+        node._Order = 1;
+        var seen = new HashSet<string>();
+
+        node.OnReceive();
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Frames(1);
+            seen.Add(sprite.SortingLayer);
+        }
+
+        Assert.Contains(shown, seen);
+        Assert.DoesNotContain("NoSuchLayer", seen);
+        Assert.Equal(layer != shown, log.Contains("unknown sorting layer"));
     }
 
     [Theory]
