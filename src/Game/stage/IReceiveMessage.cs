@@ -1,7 +1,7 @@
 namespace OrvexGame.App.Action;
 
 /// <summary>An event node: fired by <see cref="GameObjectExtension.SendEvent"/>.</summary>
-public interface IReceiveMessage
+public interface IReceiveMessage : Engine.UI.IEventHandler
 {
     void OnReceive();
 }

@@ -36,6 +36,23 @@ public sealed class StageSceneTests : IDisposable
     }
 
     [Fact]
+    public void Stage_started_alone_creates_the_managers_it_needs()
+    {
+        _host.Host.LoadScene("Stage2");
+        _host.Frames(2);
+
+        Assert.NotNull(App.Manager.SaveManager.Instance);
+        Assert.NotNull(App.Manager.DataManager.Instance);
+        Assert.NotNull(App.Manager.SceneManager.Instance);
+        Assert.NotNull(App.Manager.SoundManager.Instance);
+        Assert.NotNull(App.Manager.UIManager.Instance);
+        Assert.NotNull(Core.FadeManager.Instance);
+        Assert.True(Utility.TextData.IsInstancing);
+        Assert.Equal(2, App.Manager.SaveManager.Instance!.Game.StartPlayStageNo);
+        Assert.True(App.Manager.SaveManager.Instance.Game.Stage[2].IsEnter);
+    }
+
+    [Fact]
     public void Frame_rate_is_60_while_any_stage_is_loaded_and_30_after_the_last_one()
     {
         _host.Host.LoadScene("Stage1");
