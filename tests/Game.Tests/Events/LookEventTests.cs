@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Rendering;
 using OrvexGame.App.Action;
 using OrvexGame.App.Action.Event;
@@ -279,6 +280,34 @@ public sealed class LookEventTests : IDisposable
 
         Assert.Equal(0.25f, a.Color.A, 4);
         Assert.Equal((false, true), (a.FlipX, a.FlipY));
+    }
+
+    [Fact]
+    public void Animation_bool_reaches_its_animator_and_every_animator_of_the_object_and_its_active_descendants()
+    {
+        const string Controller = """
+            { "parameters": [ { "name": "Open", "type": "Bool" } ], "defaultState": "Idle", "states": [ { "name": "Idle" } ], "transitions": [] }
+            """;
+        Animator Make(string name, SceneObject? parent = null)
+        {
+            var a = EventHost.Make(name, parent).AddComponent<Animator>();
+            a.Controller = AnimatorController.Parse(Controller, Runtime.Current!.Catalogue);
+            return a;
+        }
+        Animator own = Make("Own");
+        SceneObject root = EventHost.Make("Root");
+        Animator child = Make("Child", root), hidden = Make("Hidden", root);
+        hidden.Object.SetActive(false);
+        var node = EventHost.Make("Node").AddComponent<EventAnimationBool>();
+        node._Anim = own;
+        node._GameObject = root;
+        node._Name = "Open";
+
+        node.OnReceive();
+
+        Assert.True(own.GetBool("Open"));
+        Assert.True(child.GetBool("Open"));
+        Assert.False(hidden.GetBool("Open"));
     }
 
     private static Camera MainCamera()
