@@ -354,4 +354,32 @@ public sealed class ContactGimmickTests : IDisposable
         _s.Steps(3);
         Assert.Equal(before, (renderer.SortingLayer, renderer.SortingOrder));
     }
+    [Fact]
+    public void A_star_sets_the_taker_flickering_with_its_lists_and_is_gone()
+    {
+        var star = GimmickScene.At("Star", Vector2.Zero);
+        var sprite = StageHost.Make("Sprite", star);
+        sprite.AddComponent(new SpriteRenderer { Sprite = Sprite.Flat });
+        sprite.AddComponent(new BoxCollider { IsTrigger = true });
+        var g = star.AddComponent<GimmickStar>();
+        g._IsLoop = false;
+        g._MaxTimer = 0.5f;
+        g._StartAct = [_s.Node("start")];
+        g._CompleteAct = [_s.Node("complete")];
+        var (player, _) = GimmickScene.Player(new Vector2(-5, 0), gravityScale: 0);
+        var look = player.AddComponent(new SpriteRenderer { Sprite = Sprite.Flat });
+        _s.Steps(2);
+
+        player.Transform.Position = Vector3.Zero;
+        _s.Steps(3);
+        Assert.False(sprite.ActiveSelf);
+        Assert.NotNull(player.GetComponent<OrvexGame.App.Action.Event.EventChangeRandomColor>());
+        Assert.Equal(["start"], _s.Journal);
+        _s.Seconds(0.2f);
+        Assert.NotEqual(Color.White, look.Color);
+
+        _s.Seconds(0.5f);
+        Assert.Equal(["start", "complete"], _s.Journal);
+        Assert.Equal(Color.White, look.Color);
+    }
 }
