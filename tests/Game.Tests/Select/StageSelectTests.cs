@@ -113,6 +113,26 @@ public sealed class StageSelectTests : IDisposable
         Assert.Equal("", Scene._TextStageType!.Value);
     }
 
+    [Fact]
+    public void A_stage_without_a_scene_leaves_the_select_usable_and_its_cell_tappable_again()
+    {
+        var table = new DataStage();
+        table.Order.Add(new DataStage.OrderData { StageNo = 499, Level = Stage.Level.EASY, LevelNo = 1 });
+        DataManager.Instance!._DataStage = table;
+        _host.Save.Game.Stage[499].IsRelease = true;
+        var cells = OpenSelect(Stage.Level.EASY);
+        using var log = new LogCapture();
+
+        _host.Tap(cells[0]._Button!.Object);
+        _host.Seconds(0.5f);
+        _host.Tap(cells[0]._Button!.Object);
+        _host.Seconds(0.5f);
+
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("Stage499", StringComparison.Ordinal) && l.Text.Contains("no such scene", StringComparison.Ordinal)));
+        Assert.True(Scene.IsInputOn);
+        Assert.Equal(["Select"], _host.Scenes._SceneList);
+    }
+
     // Cells are 240 x 240 with gaps of 65 and 110; the coming-soon image is 160 high.
     [Theory]
     [InlineData(7, 1225f, -1145f)]

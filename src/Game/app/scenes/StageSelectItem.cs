@@ -89,9 +89,10 @@ public sealed class StageSelectItem : Component
         Adbrix.Retention(Adbrix.Type.Select, Level, _Index + 1);
         if (SceneManager.Instance is { } scenes)
         {
-            scenes.Change(string.Format(CultureInfo.InvariantCulture, "Stage{0}", _StageNo), true, null);
-            // A change that fails is reported as the scene on top being shown again: the cell takes taps again.
+            // A change that fails is reported, at once, as the scene on top being shown again: the cell takes
+            // taps again. Watched before the change starts, since that report may come from inside Change.
             scenes.OnChangeScene().Where(e => e.Event == SceneEvent.Showed).Take(1).Subscribe(_ => _isTransition = false).AddTo(this);
+            scenes.Change(string.Format(CultureInfo.InvariantCulture, "Stage{0}", _StageNo), true, null);
         }
         var analytics = BrenixAnalyticsManager.Instance;
         var levelNo = ((int)Level).ToString(CultureInfo.InvariantCulture);
