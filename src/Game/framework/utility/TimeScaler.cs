@@ -6,41 +6,47 @@ namespace OrvexGame.Utility;
 [ComponentKind]
 public sealed class TimeScaler : Component
 {
-    private static TimeScaler? _Instance;
+    private static TimeScaler? _Registered;
+    private static Runtime? _RegisteredIn;
 
     private int _Count;
 
     /// <summary>The number of open pauses; 0 when no time scaler is registered.</summary>
-    public static int OpenPauses => _Instance?._Count ?? 0;
+    public static int OpenPauses => Live?._Count ?? 0;
+
+    // A scaler left behind by an earlier engine run (tests start many) holds nothing for this one.
+    private static TimeScaler? Live =>
+        _Registered is { IsDestroyed: false } s && _RegisteredIn == Runtime.Current ? s : null;
 
     protected override void OnCreated()
     {
-        _Instance = this;
+        _Registered = this;
+        _RegisteredIn = Runtime.Current;
         Resume();
     }
 
     protected override void OnDestroyed()
     {
-        if (_Instance == this)
-            _Instance = null;
+        if (_Registered == this)
+            _Registered = null;
     }
 
     public static void Pause()
     {
-        if (_Instance is null)
+        if (Live is null)
             return;
-        if (_Instance._Count == 0)
+        if (Live._Count == 0)
             Clock.TimeScale = 0;
-        _Instance._Count++;
+        Live._Count++;
     }
 
     /// <summary>Surplus calls are harmless: the count never goes below 0.</summary>
     public static void Resume()
     {
-        if (_Instance is null)
+        if (Live is null)
             return;
-        _Instance._Count = Math.Max(_Instance._Count - 1, 0);
-        if (_Instance._Count == 0)
+        Live._Count = Math.Max(Live._Count - 1, 0);
+        if (Live._Count == 0)
             Clock.TimeScale = 1;
     }
 }
