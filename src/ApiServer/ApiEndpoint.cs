@@ -305,6 +305,17 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                 return "";
             case FaultKind.InvalidJson:
                 return "{\"status\":\"ok\",\"user\":";
+            case FaultKind.KeepCapsules:
+                var draw = JsonNode.Parse(body)!.AsObject();
+                if (draw["capsules"] is JsonArray capsules)
+                {
+                    while (capsules.Count > Math.Max(0, fault.Keep))
+                    {
+                        capsules.RemoveAt(capsules.Count - 1);
+                    }
+                }
+
+                return draw.ToJsonString();
             case FaultKind.HugeBody:
                 return body[..^1] + ",\"padding\":\"" + new string('x', 2 << 20) + "\"}";
             case FaultKind.Suspended or FaultKind.Banned or FaultKind.NoUser or FaultKind.OmitOwnMember or FaultKind.ZeroUserId:

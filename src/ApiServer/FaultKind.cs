@@ -47,4 +47,7 @@ public enum FaultKind
 
     /// <summary>The reply's user id set to 0.</summary>
     ZeroUserId,
+
+    /// <summary>A draw's reply with only its first <see cref="Fault.Keep"/> capsules (the draw itself is charged in full).</summary>
+    KeepCapsules,
 }

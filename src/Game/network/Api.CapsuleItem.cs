@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using OrvexGame.App.Collection;
 
 namespace OrvexGame.App.Network;
 
@@ -16,7 +17,11 @@ public partial class Api
 
         /// <summary>The loaded prize asset (picture and voice); never in the JSON.</summary>
         [JsonIgnore]
-        public object? Item;
+        public PrefabCollectionItem? Item;
+
+        /// <summary>Set when the asset's load has ended, also when it found no asset.</summary>
+        [JsonIgnore]
+        public bool IsLoadEnded;
 
         public bool IsMedal => Contains(code, CodeMedal);
 
@@ -26,7 +31,8 @@ public partial class Api
 
         public bool IsExchange => Contains(code, CodeTicketExchange);
 
-        /// <summary>A medal has no asset; anything else once its asset is set.</summary>
-        public bool IsLoaded => IsMedal || Item is not null;
+        /// <summary>A medal has no asset; anything else once its asset is set, or once its load ended
+        /// without one (shown without a picture, so that no draw waits for a missing asset for ever).</summary>
+        public bool IsLoaded => IsMedal || Item is not null || IsLoadEnded;
     }
 }
