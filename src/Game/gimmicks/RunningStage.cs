@@ -18,6 +18,10 @@ internal static class RunningStage
     /// <summary>The saved restart point of the running stage; 0 when none is bought or nothing is loaded.</summary>
     public static int CheckPointNo(Stage? stage) => Record(stage, SaveManager.Instance)?.CheckPointNo ?? 0;
 
-    /// <summary>A kept manager reference, looked up again once that manager has gone (a scene change, a new run).</summary>
-    public static SaveManager? Fresh(SaveManager? kept) => kept is { IsDestroyed: false } ? kept : SaveManager.Instance;
+    /// <summary>A kept manager reference, replaced once that manager has gone or belongs to an earlier engine run.</summary>
+    public static SaveManager? Fresh(SaveManager? kept)
+    {
+        SaveManager? current = SaveManager.Instance;
+        return ReferenceEquals(kept, current) ? kept : current;
+    }
 }
