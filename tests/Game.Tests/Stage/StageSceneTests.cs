@@ -53,6 +53,28 @@ public sealed class StageSceneTests : IDisposable
     }
 
     [Fact]
+    public void Holding_the_on_screen_right_button_runs_and_the_jump_button_jumps()
+    {
+        using var host = new StageHost(Engine.Input.ScriptedInput.Parse("""
+            30 press 200 90
+            90 release 200 90
+            100 press 455 95
+            104 release 455 95
+            """), emptyScene: false);
+        host.Host.LoadScene("Stage2");
+        host.Host.RunFrames(29);
+        var player = Objects.FindWithTag("Player")!;
+        float x0 = player.Transform.Position.X;
+        host.Host.RunFrames(62);
+        float run = player.Transform.Position.X - x0;
+        float y0 = player.Transform.Position.Y;
+        host.Host.RunFrames(30);
+
+        Assert.InRange(run, 4f, 5f);
+        Assert.True(player.Transform.Position.Y > y0 + 1f, "the jump button did not jump");
+    }
+
+    [Fact]
     public void Frame_rate_is_60_while_any_stage_is_loaded_and_30_after_the_last_one()
     {
         _host.Host.LoadScene("Stage1");
