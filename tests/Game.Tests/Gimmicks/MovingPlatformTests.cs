@@ -295,5 +295,40 @@ public sealed class MovingPlatformTests : IDisposable
         Assert.Equal(new Vector3(7, 4, 0), go.Transform.Position);
     }
 
+    [Fact]
+    public void A_jumping_block_jumps_once_per_player_jump_and_only_after_landing()
+    {
+        GimmickScene.Solid("Floor", new Vector2(0, -1), new Vector2(10, 1));
+        var block = GimmickScene.Solid("Block", new Vector2(0, 0.5f), Vector2.One, body: BodyType.Dynamic);
+        var jumper = block.AddComponent<GimmickJumpWithPlayer>();
+        jumper._Power = 400f;
+        var (player, _) = GimmickScene.Player(new Vector2(5, 5), gravityScale: 0);
+        var provider = player.AddComponent<OrvexGame.App.Action.Player.Provider>();
+        _s.Seconds(0.5f);
+        Assert.False(jumper.IsInAir);
+        var rest = block.Transform.Position.Y;
+
+        provider.SetJump(false);
+        provider.SetJump(true);
+        provider.SetJump(false);
+        provider.SetJump(true);
+        var top = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            _s.Steps(1);
+            top = MathF.Max(top, block.Transform.Position.Y);
+        }
+
+        var oneJump = (400f * Clock.FixedDeltaTime) * (400f * Clock.FixedDeltaTime) / (2 * 9.81f);
+        Assert.InRange(top - rest, oneJump * 0.8f, oneJump * 1.2f);
+        Assert.False(jumper.IsInAir);
+
+        jumper.Enabled = false;
+        provider.SetJump(false);
+        provider.SetJump(true);
+        _s.Steps(10);
+        Assert.InRange(block.Transform.Position.Y, rest - 0.05f, rest + 0.05f);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 }
