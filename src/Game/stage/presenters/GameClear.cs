@@ -1,0 +1,246 @@
+using System.Globalization;
+using Engine;
+using Engine.Content;
+using Engine.Tweens;
+using Engine.UI;
+using OrvexGame.Ad;
+using OrvexGame.App.Manager;
+using OrvexGame.App.Scene;
+using OrvexGame.Utility;
+using R3;
+
+namespace OrvexGame.App.Action.Presenter;
+
+/// <summary>
+/// The clear popup. Each opening records the clear (stage cleared, check point reset, the next three
+/// stages of the level released, the start stage moved on), sends the stage's analytics and offers the
+/// next stage, the coin roulette, the shop, the title and a retry; the HUD's Home and Retry buttons move
+/// into the popup, above its window.
+/// </summary>
+[ComponentKind]
+public sealed class GameClear : UIBase, IObservableDefault
+{
+    public const string RoulettePlace = "RewardRoulette";
+    public const string ShopScene = "Shop";
+    public const string TopScene = "Top";
+
+    /// <summary>Seconds before the Next button shows after an opening.</summary>
+    public const float NextDelaySec = 1f;
+
+    public Button? _BtnNext;
+    public Button? _BtnShare;
+    public Button? _BtnRoulette;
+    public Button? _BtnShop;
+    public Sprite? _BtnRouletteSprite;
+    public List<Image?> _StarCoin = [];
+    public Sprite? _StarCoinSprite;
+
+    /// <summary>The "LEVEL n" line of the window (may be missing).</summary>
+    public Text? _TextStage;
+
+    private Subject<Unit>? _StreamOpen;
+    private Stage? _stage;
+    private Hub? _hub;
+    private Sprite? _rouletteNormalSprite;
+    private bool _homeWired;
+
+    public int StageNo { get; private set; }
+
+    public Stage.Level Level { get; private set; }
+
+    public int LevelNo { get; private set; }
+
+    public ClearPlan? Plan { get; private set; }
+
+    public Observable<Unit> OnStream() => _StreamOpen ??= new Subject<Unit>();
+
+    protected override void OnFirstFrame()
+    {
+        _stage = Stage.Find();
+        _hub = Objects.FindWithTag(App.Tag.Canvas.Hud)?.GetComponent<Hub>() ?? Objects.FindFirst<Hub>();
+        if (_stage is not null)
+        {
+            StageNo = _stage.StageNo;
+            Level = _stage.LevelType;
+            LevelNo = _stage.LevelNo;
+        }
+        var order = DataManager.Instance?.DataStage.Order ?? [];
+        Plan = ClearPlan.Compute(order, StageNo, Level, LevelNo);
+        if (_TextStage is not null)
+            _TextStage.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}", TextData.Get(Level.ToString()), LevelNo);
+
+        WireNext(Plan);
+        WireRoulette();
+        _BtnShop?.ThrottledClicks.Subscribe(_ => SceneManager.Instance?.Change(ShopScene, false, null)).AddTo(this);
+        WireHudRetry();
+        OnOpen().Subscribe(_ => RecordClear()).AddTo(this);
+        _BtnShare?.Object.SetActive(false);
+    }
+
+    private void WireNext(ClearPlan plan)
+    {
+        if (_BtnNext is null)
+            return;
+        if (!plan.NextUsable)
+            _BtnNext.Interactable = false;
+        _BtnNext.Clicks.Where(_ => plan.NextUsable).Take(1).Subscribe(_ =>
+        {
+            StageEvents.Send(StageEvents.AllUser, plan.NextLevel, plan.NextLevelNo);
+            Analytics.Adbrix.FirstTimeExperience(Analytics.Adbrix.Type.Select, plan.NextLevel, plan.NextLevelNo);
+            Analytics.Adbrix.Retention(Analytics.Adbrix.Type.Select, plan.NextLevel, plan.NextLevelNo);
+            SceneManager.Instance?.Change(Stage.Prefix + plan.NextStageNo.ToString(CultureInfo.InvariantCulture), true, null);
+            StageEvents.LockRootCanvas();
+        }).AddTo(this);
+    }
+
+    private void WireRoulette()
+    {
+        if (_BtnRoulette is null)
+            return;
+        var image = _BtnRoulette.GetComponent<Image>();
+        var save = SaveManager.Instance;
+        if (save is not null && !save.Config.IsRoulette && image is not null)
+        {
+            _rouletteNormalSprite = image.Sprite;
+            if (_BtnRouletteSprite is not null)
+                image.Sprite = _BtnRouletteSprite;
+        }
+        _BtnRoulette.ThrottledClicks.Subscribe(_ =>
+        {
+            var record = SaveManager.Instance;
+            if (record is null)
+                return;
+            if (record.Config.IsRoulette)
+            {
+                AdVideo.Show(RoulettePlace, OpenRoulette, false, null);
+                return;
+            }
+            OpenRoulette();
+            if (image is not null && _rouletteNormalSprite is not null)
+                image.Sprite = _rouletteNormalSprite;
+            record.Config.IsRoulette = true;
+            record.Save();
+        }).AddTo(this);
+    }
+
+    private void OpenRoulette()
+    {
+        if (_BtnRoulette is null)
+            return;
+        var button = _BtnRoulette;
+        button.Interactable = false;
+        RouletteOpener.Show(() =>
+        {
+            if (!button.IsDestroyed)
+                button.Interactable = BrenixAdManager.Instance.IsReadyVideo;
+        });
+    }
+
+    private void WireHudRetry()
+    {
+        var retry = _hub?._BtnRetry;
+        retry?.Clicks.Take(1).Subscribe(_ =>
+        {
+            Analytics.Adbrix.Retention(Analytics.Adbrix.Type.Retry, Level, LevelNo);
+            SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
+            StageEvents.Send(StageEvents.Retry, Level, LevelNo);
+            StageEvents.Send(StageEvents.AllUser, Level, LevelNo);
+            StageRetry.Start(this);
+            StageEvents.LockRootCanvas();
+        }).AddTo(this);
+    }
+
+    // The clear steps, in their order.
+    private void RecordClear()
+    {
+        StageEvents.Send(RoulettePlace + "_BtnShow");
+        _stage?.SaveGetStarCoin();
+        RevealNext();
+
+        var save = SaveManager.Instance;
+        if (_BtnRoulette is not null)
+            _BtnRoulette.Interactable = BrenixAdManager.Instance.IsReadyVideo || save is { Config.IsRoulette: false };
+
+        TakeHudButtons();
+
+        StageEvents.Send(StageEvents.Success, Level, LevelNo);
+        StageEvents.Send(StageEvents.Finish, Level, LevelNo);
+        if (QuilletUtilsTools.hasGetHintThisLevel)
+            StageEvents.Send(StageEvents.SuccessHint, Level, LevelNo);
+        QuilletUtilsTools.hasGetHintThisLevel = false;
+        QuilletUtilsTools.HasAchiveSavePointNo = 0;
+
+        WireHome();
+
+        if (save is not null)
+        {
+            if (Level == Stage.Level.EASY && LevelNo == 5 && !save.Config.IsReview)
+            {
+                UIManager.Instance?.ShowReview(this);
+                save.Config.IsReview = true;
+                BrenixUtils.AddReviewLog();
+            }
+
+            var plan = Plan!;
+            save.Game.StartPlayStageNo = plan.StartStageNo;
+            var stages = save.Game.Stage;
+            var record = StageNo >= 0 && StageNo < stages.Count ? stages[StageNo] : null;
+            if (record is not null)
+            {
+                if (!record.IsClear)
+                    StageEvents.Progression(Analytics.GameAnalytics.Status.Complete, Level, LevelNo);
+                record.IsClear = true;
+                record.CheckPointNo = 0;
+            }
+            foreach (var no in plan.Release)
+            {
+                if (no >= 0 && no < stages.Count)
+                    stages[no].IsRelease = true;
+            }
+            save.Save();
+        }
+
+        _StreamOpen?.OnNext(Unit.Default);
+        Analytics.Adbrix.FirstTimeExperience(Analytics.Adbrix.Type.Clear, Level, LevelNo);
+        Analytics.Adbrix.Retention(Analytics.Adbrix.Type.Clear, Level, LevelNo);
+    }
+
+    private void RevealNext()
+    {
+        if (_BtnNext is null)
+            return;
+        var next = _BtnNext.Object;
+        next.SetActive(false);
+        next.Transform.ScaleTo(1f, NextDelaySec).SetRealTime().OnComplete(() =>
+        {
+            if (!next.IsDestroyed)
+                next.SetActive(true);
+        });
+    }
+
+    private void TakeHudButtons()
+    {
+        foreach (var button in new[] { _hub?._BtnHome, _hub?._BtnRetry })
+        {
+            if (button is null || button.IsDestroyed)
+                continue;
+            button.Object.SetParent(Object, worldPositionStays: true);
+            button.Object.SetAsLastSibling();
+            button.GetComponent<Changer>()?._Disposable.Dispose();
+            button.GetComponent<SceneReload>()?._Disposable.Dispose();
+        }
+    }
+
+    private void WireHome()
+    {
+        if (_homeWired || _hub?._BtnHome is not { } home)
+            return;
+        _homeWired = true;
+        home.Clicks.Take(1).Subscribe(_ =>
+        {
+            SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
+            SceneManager.Instance?.Change(TopScene, true, null);
+            StageEvents.LockRootCanvas();
+        }).AddTo(this);
+    }
+}

@@ -1,0 +1,362 @@
+using System.Globalization;
+using Engine;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Tweens;
+using Engine.UI;
+using OrvexGame.Ad;
+using OrvexGame.App.Manager;
+using OrvexGame.App.Scene;
+using R3;
+
+namespace OrvexGame.App.Action.Presenter;
+
+/// <summary>
+/// The paged hint popup. Pages are the stage's hint pictures, each locked until paid with coins or a
+/// rewarded video; unlocks last for this load of the stage. In pause mode (from the HUD) it pauses game
+/// time once its Resume button shows and ends that pause whenever it closes; in game-over mode it offers
+/// a retry and, after a save point of this stage, a restart there paid by a video.
+/// </summary>
+[ComponentKind]
+public sealed partial class Hint : UIBase
+{
+    /// <summary>Coins one page costs.</summary>
+    public const int ReleaseCoin = 100;
+
+    /// <summary>Local x of Retry when the save-point button stands beside it.</summary>
+    public const float RetryBesideSavePointX = 215f;
+
+    /// <summary>Seconds before Retry or Resume shows after an opening.</summary>
+    public const float ButtonDelaySec = 1f;
+
+    public const string PlaceInGame = "RewardHintInGame";
+    public const string PlaceOnGameOver = "RewardHintOnGameOver";
+    public const string PlaceSavePoint = "RewardSavePoint";
+
+    /// <summary>The mode of the next opening; set by whoever opens the popup.</summary>
+    public static Type _Type;
+
+    public Text? _TextPage;
+    public Button? _BtnNext;
+    public Button? _BtnPrev;
+    public Button? _BtnRelease;
+    public Button? _BtnResume;
+    public Button? _BtnRetry;
+    public Button? _BtnSavePoint;
+    public List<Sprite?> _ReleaseImage = [];
+    public Text? _TextReleaseCoin;
+    public Image? _ImageHint;
+    public Animator? _Anim;
+
+    /// <summary>The stage's hint line under an unlocked page (text key "HintStage{N}"; may be missing).</summary>
+    public Text? _TextHint;
+
+    private readonly Subject<Unit> _pageStream = new();
+    private List<Sprite> _pages = [];
+    private bool[] _unlocked = [false];
+    private Sprite? _lockSprite;
+    private bool _videoReady;
+    private Stage? _stage;
+    private Type _mode;
+    private Tween? _reveal;
+    private bool _pausedHere;
+
+    /// <summary>The current page, from 1.</summary>
+    public int Page { get; private set; } = 1;
+
+    public int PageCount { get; private set; } = 1;
+
+    /// <summary>The stage has hint pictures (so pages can be unlocked).</summary>
+    public bool HasPictures => _pages.Count > 0;
+
+    public Type Mode => _mode;
+
+    /// <summary>Whether this popup holds a pause of game time now.</summary>
+    public bool HoldsPause => _pausedHere;
+
+    /// <summary>The saved coin count.</summary>
+    public static int Coin
+    {
+        get => SaveManager.Instance?.Game.Coin ?? 0;
+        set
+        {
+            if (SaveManager.Instance is { } save)
+                save.Game.Coin = value;
+        }
+    }
+
+    public bool IsUnlocked(int page) => page >= 1 && page <= _unlocked.Length && _unlocked[page - 1];
+
+    protected override void OnFirstFrame()
+    {
+        if (_TextReleaseCoin is not null)
+            _TextReleaseCoin.Value = "-" + ReleaseCoin.ToString(CultureInfo.InvariantCulture);
+        Page = 1;
+        _stage = Stage.Find();
+        var stageNo = _stage?.StageNo ?? 0;
+
+        _pages = HintPrefab.LoadPages(stageNo);
+        GetComponentInChildren<HintPrefab>(includeInactive: true)?.Fill(stageNo);
+        // A hint asset without pictures is one locked page with nothing to unlock.
+        PageCount = Math.Max(1, _pages.Count);
+        _unlocked = new bool[PageCount];
+        _lockSprite = _ImageHint?.Sprite;
+
+        _pageStream.Subscribe(_ => ShowPage()).AddTo(this);
+        ShowPage();
+
+        OnOpen().Subscribe(_ => OpeningSteps()).AddTo(this);
+        OnClose().Subscribe(_ => ClosingSteps()).AddTo(this);
+        _BtnResume?.ThrottledClicks.Subscribe(_ => Close()).AddTo(this);
+        _BtnRetry?.ThrottledClicks.Subscribe(_ => Retry()).AddTo(this);
+        _BtnSavePoint?.ThrottledClicks.Subscribe(_ => SavePointRevive()).AddTo(this);
+        _BtnRelease?.Clicks.Subscribe(_ => Release()).AddTo(this);
+
+        _videoReady = BrenixAdManager.Instance.IsReadyVideo;
+        ShowPage();
+
+        _BtnNext?.ThrottledClicks.Subscribe(_ =>
+        {
+            Page = Math.Min(Page + 1, PageCount);
+            _pageStream.OnNext(Unit.Default);
+            PlaySeDecide();
+        }).AddTo(this);
+        _BtnPrev?.ThrottledClicks.Subscribe(_ =>
+        {
+            Page = Math.Max(Page - 1, 1);
+            _pageStream.OnNext(Unit.Default);
+            PlaySeDecide();
+        }).AddTo(this);
+
+        if (_Anim is not null)
+            _Anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A pause this popup started ends with it, also when the scene goes while the popup is open.
+        EndOwnPause();
+        _pageStream.Dispose();
+        base.OnDestroyed();
+    }
+
+    private Stage.Level Level => _stage?.LevelType ?? Stage.Level.EASY;
+
+    private int LevelNo => _stage?.LevelNo ?? 0;
+
+    private int StageNo => _stage?.StageNo ?? 0;
+
+    // A save point counts only in the stage it was reached in (one carried over by a stage script does not).
+    private int SavePointHere =>
+        QuilletUtilsTools.HasAchiveSavePointStageNo == StageNo ? Math.Max(0, QuilletUtilsTools.HasAchiveSavePointNo) : 0;
+
+    private void ShowPage()
+    {
+        if (_TextPage is not null)
+            _TextPage.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Page, PageCount);
+
+        if (PageCount <= 1)
+        {
+            SetShown(_BtnPrev, false);
+            SetShown(_BtnNext, false);
+        }
+        else if (Page == 1)
+        {
+            SetShown(_BtnPrev, false);
+            SetShown(_BtnNext, true);
+        }
+        else
+        {
+            SetShown(_BtnPrev, true);
+            SetShown(_BtnNext, Page < PageCount);
+        }
+
+        var unlocked = IsUnlocked(Page);
+        if (unlocked && HasPictures)
+        {
+            if (_ImageHint is not null)
+                _ImageHint.Sprite = _pages[Math.Min(Page - 1, _pages.Count - 1)];
+            if (Page is >= 1 and <= 7)
+                Analytics.Adbrix.Retention((Analytics.Adbrix.Type)Page, Level, LevelNo);
+            QuilletUtilsTools.hasGetHintThisLevel = true;
+        }
+        else if (_ImageHint is not null)
+        {
+            _ImageHint.Sprite = _lockSprite;
+        }
+
+        if (_TextHint is not null)
+        {
+            _TextHint.Value = Utility.TextData.Get("HintStage" + StageNo.ToString(CultureInfo.InvariantCulture));
+            _TextHint.Object.SetActive(unlocked && HasPictures && _TextHint.Value.Length > 0);
+        }
+
+        var canPay = Coin >= ReleaseCoin;
+        if (!unlocked)
+        {
+            var image = _BtnRelease?.GetComponent<Image>();
+            var picture = _ReleaseImage.ElementAtOrDefault(canPay ? 0 : 1);
+            if (image is not null && picture is not null)
+                image.Sprite = picture;
+            _TextReleaseCoin?.Object.SetActive(canPay);
+            if (_Anim is not null)
+                _Anim.Enabled = true;
+        }
+
+        SetShown(_BtnRelease, !unlocked && HasPictures);
+        if (_BtnRelease is not null)
+            _BtnRelease.Interactable = !unlocked && (canPay || _videoReady);
+        if (_BtnSavePoint is not null)
+            _BtnSavePoint.Interactable = _videoReady;
+    }
+
+    private void Release()
+    {
+        var page = Page;
+        StageEvents.Send(StageEvents.Hint, Level, LevelNo);
+        if (Coin >= ReleaseCoin)
+        {
+            Unlock(page);
+            Coin -= ReleaseCoin;
+            SaveManager.Instance?.Save();
+            return;
+        }
+        AdVideo.Show(_mode == Type.GameOver ? PlaceOnGameOver : PlaceInGame, () => Unlock(page), false, null);
+    }
+
+    private void Unlock(int page)
+    {
+        if (IsDestroyed || page < 1 || page > _unlocked.Length)
+            return;
+        if (_BtnRelease is not null)
+            _BtnRelease.Interactable = false;
+        _unlocked[page - 1] = true;
+        if (_Anim is not null)
+        {
+            _Anim.Enabled = false;
+            _Anim.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+        ShowPage();
+    }
+
+    private void OpeningSteps()
+    {
+        _mode = _Type;
+        KillReveal();
+        SetShown(_BtnRetry, false);
+        SetShown(_BtnResume, false);
+        SetShown(_BtnSavePoint, false);
+        MoveRetryX(0f);
+        // A video that finished loading after the stage started can pay from this opening on.
+        _videoReady = BrenixAdManager.Instance.IsReadyVideo;
+        ShowPage();
+
+        if (_mode == Type.Pause)
+        {
+            _reveal = Reveal(_BtnResume, () =>
+            {
+                StageEvents.Send(PlaceInGame + "_BtnShow");
+                if (!_pausedHere && IsShow)
+                {
+                    _pausedHere = true;
+                    Utility.TimeScaler.Pause();
+                }
+            });
+            return;
+        }
+
+        if (SavePointHere > 0)
+        {
+            SetShown(_BtnSavePoint, true);
+            MoveRetryX(RetryBesideSavePointX);
+            StageEvents.Send(PlaceSavePoint + "_BtnShow");
+        }
+        _reveal = Reveal(_BtnRetry, () => StageEvents.Send(PlaceOnGameOver + "_BtnShow"));
+        StageEvents.Send(StageEvents.Fail, Level, LevelNo);
+        StageEvents.Send(StageEvents.Finish, Level, LevelNo);
+        QuilletUtilsTools.hasGetHintThisLevel = false;
+    }
+
+    private void ClosingSteps()
+    {
+        KillReveal();
+        EndOwnPause();
+        PlaySeCancel();
+    }
+
+    private void Retry()
+    {
+        Analytics.Adbrix.Retention(Analytics.Adbrix.Type.Retry, Level, LevelNo);
+        StageEvents.Progression(Analytics.GameAnalytics.Status.Fail, Level, LevelNo);
+        PlaySeDecide();
+        StageEvents.Send(StageEvents.Retry, Level, LevelNo);
+        StageEvents.Send(StageEvents.FailRetry, Level, LevelNo);
+        StageEvents.Send(StageEvents.AllUser, Level, LevelNo);
+        if (_mode == Type.GameOver)
+        {
+            QuilletUtilsTools.hasGetHintThisLevel = false;
+            QuilletUtilsTools.HasAchiveSavePointNo = 0;
+        }
+        StageRetry.Start(this);
+        StageEvents.LockRootCanvas();
+    }
+
+    private void SavePointRevive()
+    {
+        PlaySeDecide();
+        // The stage and point are taken now: the video's answer may come after either has changed.
+        var stageNo = StageNo;
+        var point = SavePointHere;
+        if (point <= 0)
+            return;
+        AdVideo.Show(PlaceSavePoint, () =>
+        {
+            if (IsDestroyed)
+                return;
+            if (SaveManager.Instance is { } save && stageNo >= 0 && stageNo < save.Game.Stage.Count)
+            {
+                save.Game.Stage[stageNo].CheckPointNo = point;
+                save.Save();
+            }
+            QuilletUtilsTools.HasAchiveSavePointNo = 0;
+            StageRetry.Start(this);
+            StageEvents.LockRootCanvas();
+        }, false, null);
+    }
+
+    private Tween? Reveal(Button? button, System.Action shown)
+    {
+        if (button is null)
+            return null;
+        var target = button.Object;
+        return target.Transform.ScaleTo(1f, ButtonDelaySec).SetRealTime().OnComplete(() =>
+        {
+            if (target.IsDestroyed || !IsShow)
+                return;
+            target.SetActive(true);
+            shown();
+        });
+    }
+
+    private void KillReveal()
+    {
+        _reveal?.Kill();
+        _reveal = null;
+    }
+
+    private void EndOwnPause()
+    {
+        if (!_pausedHere)
+            return;
+        _pausedHere = false;
+        Utility.TimeScaler.Resume();
+    }
+
+    private void MoveRetryX(float x)
+    {
+        if (_BtnRetry?.GetComponent<RectBox>() is { } box)
+            box.AnchoredPosition = new System.Numerics.Vector2(x, box.AnchoredPosition.Y);
+    }
+
+    private static void SetShown(Button? button, bool shown) => button?.Object.SetActive(shown);
+}
