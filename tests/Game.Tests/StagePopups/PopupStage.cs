@@ -16,6 +16,7 @@ namespace OrvexGame.Tests.StagePopups;
 public sealed class PopupStage : IDisposable
 {
     private readonly bool _ownsData;
+    private readonly Action<Action> _rouletteBefore = RouletteOpener.Show;
 
     public PopupStage(int stageNo = 1, string? dataDir = null, BrenixDesktopAdMode ads = BrenixDesktopAdMode.Instant)
     {
@@ -105,6 +106,7 @@ public sealed class PopupStage : IDisposable
     {
         Host.Dispose();
         Logs.Dispose();
+        RouletteOpener.Show = _rouletteBefore;
         BrenixDesktopAdSdk.Instance.Reset();
         Engine.Clock.TimeScale = 1f;
         if (!_ownsData)
