@@ -1,6 +1,7 @@
 using ApiServer;
 using Engine;
 using OrvexGame.App.Gacha;
+using OrvexGame.App.Manager;
 using OrvexGame.App.Network;
 using OrvexGame.Core.UI;
 using OrvexGame.Tests.Connection;
@@ -40,6 +41,28 @@ public sealed class GachaDrawTests : GachaSceneTestBase
         Assert.Equal(goods.Select(c => c.id), UnclaimedAtFirstWindow!.Select(e => e.Id));
         Assert.All(UnclaimedAtFirstWindow!, e => Assert.True(e.IsInTime(TimeManager.Clock.NowTime)));
         Assert.Empty(Net.Save.Gacha.NotAccepted);
+    }
+
+    [Fact]
+    public void Ten_draw_capsules_of_a_reloaded_scene_are_numbered_afresh_and_get_their_pictures()
+    {
+        EnterGacha(gold: 20);
+        PressDraw(10);
+        FinishDraw();
+
+        var first = Scene;
+        SceneManager.Instance!.Reload();
+        Assert.True(Net.RunUntil(() => Objects.FindFirst<App.Scene.Gacha>() is { IsPrepared: true } s && s != first));
+        Presenter.TapReleased = () => true;
+        PressDraw(10);
+        Assert.True(Net.RunUntil(() => Presenter.LastCapsules.Count == 10 && Objects.FindAll<CapsuleGacha>().Count(c => c.IsGacha10) == 10));
+        Net.RunFor(TimeSpan.FromMilliseconds(200));
+
+        var group = Objects.FindAll<CapsuleGacha>().Where(c => c.IsGacha10).OrderBy(c => c.Number).ToList();
+        Assert.Equal(Enumerable.Range(0, 10), group.Select(c => c.Number));
+        Assert.All(group, c => Assert.NotNull(c._ImageUpper!.Sprite));
+        FinishDraw();
+        Assert.Equal(0, Net.Save.Gacha.TicketGold);
     }
 
     [Theory]

@@ -20,6 +20,9 @@ public sealed class EffectGacha : Component
     public SceneObject? _Light;
     public Sprite?[] _SpriteFire = [];
 
+    /// <summary>The light's picture by rarity (optional).</summary>
+    public Sprite?[] _SpriteLight = [];
+
     private readonly List<EffectGachaStar> _ListStar = [];
     private readonly List<EffectGachaFire> _ListFire = [];
 
@@ -43,6 +46,8 @@ public sealed class EffectGacha : Component
         {
             Tweening.Kill(_Light.Transform);
             _Light.SetActive(true);
+            if (rare < _SpriteLight.Length && _SpriteLight[rare] is { } glow && _Light.GetComponent<Image>() is { } lightImage)
+                lightImage.Sprite = glow;
             _Light.Transform.LocalScale = Vector3.Zero;
             _Light.Transform.ScaleTo(1.2f, 0.2f).SetEase(Ease.Linear);
             _Light.Transform.ScaleTo(1f, 0.1f).SetEase(Ease.Linear).SetDelay(0.2f);
