@@ -58,7 +58,7 @@ public sealed class GachaDrawTests : GachaSceneTestBase
         Assert.True(Net.RunUntil(() => Presenter.LastCapsules.Count == 10 && Objects.FindAll<CapsuleGacha>().Count(c => c.IsGacha10) == 10));
         Net.RunFor(TimeSpan.FromMilliseconds(200));
 
-        var group = Objects.FindAll<CapsuleGacha>().Where(c => c.IsGacha10).OrderBy(c => c.Number).ToList();
+        var group = Objects.FindAll<CapsuleGacha>(includeInactive: true).Where(c => c.IsGacha10 && c.Object.Scene == Scene.Object.Scene).OrderBy(c => c.Number).ToList();
         Assert.Equal(Enumerable.Range(0, 10), group.Select(c => c.Number));
         Assert.All(group, c => Assert.NotNull(c._ImageUpper!.Sprite));
         FinishDraw();
