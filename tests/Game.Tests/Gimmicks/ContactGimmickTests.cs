@@ -26,6 +26,19 @@ public sealed class ContactGimmickTests : IDisposable
         return door;
     }
 
+    /// <summary>Two loop doors sending to each other at x 0 and 10, the shipped player on the ground away from both.</summary>
+    private (SceneObject Player, GimmickDoor A, GimmickDoor B) LoopPair()
+    {
+        StageFixture.Ground();
+        var player = StageFixture.Player(new Vector2(-10, 1)).Object;
+        var a = Door("A", 0, GimmickDoor.Type.Loop);
+        var b = Door("B", 10, GimmickDoor.Type.Loop);
+        a._ExitDoor = b;
+        b._ExitDoor = a;
+        _s.Steps(2);
+        return (player, a, b);
+    }
+
     private static void Put(SceneObject player, float x) => player.Transform.Position = new Vector3(x, 0.9f, 0);
 
     [Fact]
@@ -56,13 +69,7 @@ public sealed class ContactGimmickTests : IDisposable
     [Fact]
     public void A_loop_door_sends_every_time_but_not_back_until_the_player_has_left_the_destination()
     {
-        StageFixture.Ground();
-        var player = StageFixture.Player(new Vector2(-10, 1)).Object;
-        var a = Door("A", 0, GimmickDoor.Type.Loop);
-        var b = Door("B", 10, GimmickDoor.Type.Loop);
-        a._ExitDoor = b;
-        b._ExitDoor = a;
-        _s.Steps(2);
+        var (player, _, _) = LoopPair();
 
         Put(player, 0);
         _s.Steps(5);
@@ -84,13 +91,7 @@ public sealed class ContactGimmickTests : IDisposable
     [Fact]
     public void A_disabled_door_neither_sends_nor_clears_its_exit_flag()
     {
-        StageFixture.Ground();
-        var player = StageFixture.Player(new Vector2(-10, 1)).Object;
-        var a = Door("A", 0, GimmickDoor.Type.Loop);
-        var b = Door("B", 10, GimmickDoor.Type.Loop);
-        a._ExitDoor = b;
-        b._ExitDoor = a;
-        _s.Steps(2);
+        var (player, _, b) = LoopPair();
         Put(player, 0);
         _s.Steps(3);
 

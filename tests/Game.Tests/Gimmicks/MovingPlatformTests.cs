@@ -330,5 +330,20 @@ public sealed class MovingPlatformTests : IDisposable
         Assert.InRange(block.Transform.Position.Y, rest - 0.05f, rest + 0.05f);
     }
 
+    [Fact]
+    public void A_position_pingpong_with_no_one_way_time_stays_put_with_a_log_line()
+    {
+        using var log = new LogCapture();
+        var go = GimmickScene.At("Mover", new Vector2(5, 5));
+        var m = go.AddComponent<GimmickMovePingpong>();
+        m._StartPos = GimmickScene.At("A", Vector2.Zero);
+        m._EndPos = GimmickScene.At("B", new Vector2(2, 0));
+        m._Sec = 0f;
+        _s.Seconds(1f);
+
+        Assert.Equal(new Vector3(5, 5, 0), go.Transform.Position);
+        Assert.True(log.Contains("one-way time"));
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 }
