@@ -133,6 +133,30 @@ public sealed class ClearPopupTests
     }
 
     [Fact]
+    public void The_roulette_opens_on_top_of_the_stage_and_its_close_gives_the_button_back()
+    {
+        using var stage = new PopupStage(1);
+        RouletteOpener.Show = onClose => App.Scene.Roulette.Show(onClose);
+        stage.ClearStage();
+        var button = stage.Clear._BtnRoulette!;
+
+        PopupStage.Click(button);
+        stage.Seconds(1f);
+        var roulette = Objects.FindFirst<App.Scene.Roulette>();
+        Assert.NotNull(roulette);
+        Assert.False(button.Interactable);
+        Assert.NotNull(Stage.Find());
+
+        roulette._BtnCancel!.Interactable = true;
+        roulette._BtnCancel.Click();
+        stage.Seconds(1.5f);
+
+        Assert.True(button.Interactable);
+        Assert.Null(Objects.FindFirst<App.Scene.Roulette>());
+        Assert.True(stage.Clear.IsShow);
+    }
+
+    [Fact]
     public void Clearing_easy_five_asks_for_a_review_only_the_first_time()
     {
         using var stage = new PopupStage(5);

@@ -71,4 +71,20 @@ public sealed class PauseTests
         stage.Seconds(0.5f);
         Assert.Equal(1f, Clock.TimeScale);
     }
+
+    [Fact]
+    public void A_stage_started_alone_makes_one_lasting_game_clock()
+    {
+        using var stage = new PopupStage(1);
+        Assert.Single(Objects.FindAll<Utility.TimeScaler>());
+
+        App.Action.StageRetry.Start(stage.Hub);
+        stage.Frames(4);
+        Assert.Single(Objects.FindAll<Utility.TimeScaler>());
+
+        Utility.TimeScaler.Pause();
+        Assert.Equal(0f, Clock.TimeScale);
+        Utility.TimeScaler.Resume();
+        Assert.Equal(1f, Clock.TimeScale);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class Hub : Component
 
     protected override void OnFirstFrame()
     {
+        EnsureGameClock();
         _stage = Stage.Find();
         if (_stage is not null && _stage._TextCoin is null && _TextCoin is not null)
         {
@@ -37,6 +38,17 @@ public sealed class Hub : Component
         _BtnRetry?.Object.SetAsLastSibling();
 
         _BtnHint?.ThrottledClicks.Subscribe(_ => OpenHint()).AddTo(this);
+    }
+
+    // The start-up scene leaves a lasting game clock; a stage started on its own makes the same one, so the
+    // hint and pause popups can stop game time. It outlives the stage like the start-up one.
+    private static void EnsureGameClock()
+    {
+        if (Objects.FindFirst<Utility.TimeScaler>() is not null)
+            return;
+        var clock = new SceneObject("GameClock");
+        Objects.DontDestroyOnLoad(clock);
+        clock.AddComponent<Utility.TimeScaler>();
     }
 
     /// <summary>Opens the hint popup in pause mode.</summary>
