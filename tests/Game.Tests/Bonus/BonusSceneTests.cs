@@ -5,6 +5,7 @@ using Engine.UI;
 using OrvexGame.App.Bonus;
 using OrvexGame.App.Manager;
 using OrvexGame.App.Network;
+using OrvexGame.App.Presenter;
 using OrvexGame.Tests.Connection;
 using BonusScene = OrvexGame.App.Scene.Bonus;
 
@@ -183,6 +184,31 @@ public sealed class BonusSceneTests : IAsyncLifetime
         var scene = Open();
 
         Assert.True(scene.IsFever);
-        Assert.Matches("^01:[34][0-9]$", Objects.FindFirst<FeverPresenter>()!._TextSec!.Value);
+        _online.Host.Step();
+        var shown = Objects.FindFirst<FeverPresenter>()!._TextSec!.Value;
+        Assert.Matches("^0[01]:[0-5][0-9]$", shown);
+        var seconds = (int.Parse(shown[..2]) * 60) + int.Parse(shown[3..]);
+        var left = scene.FeverEnd - TimeManager.Clock.NowTime;
+        Assert.InRange(seconds, left - 1.5f, left + 0.5f);
+        Assert.InRange(seconds, 1, 100);
+    }
+
+    [Fact]
+    public void The_login_bonus_board_opens_once_per_server_day_with_the_peers_prizes()
+    {
+        var first = Open();
+        Assert.Contains("loginBonusBoard", first.Steps);
+        var board = Objects.FindFirst<LoginBonusPresenter>()!;
+        Assert.Equal(7, board.Items.Count);
+        Assert.Equal(1, Save.LoginBonus.Count);
+        Assert.Equal(1, board.Items.Count(c => c._ImageDone!.Object.ActiveSelf));
+        Assert.False(board.IsShow);
+
+        Close("Bonus");
+        var second = Open();
+
+        Assert.DoesNotContain("loginBonusBoard", second.Steps);
+        Assert.Contains("preparedScene", second.Steps);
+        Assert.Equal(1, Save.LoginBonus.Count);
     }
 }
