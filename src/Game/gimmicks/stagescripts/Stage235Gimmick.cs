@@ -1,0 +1,46 @@
+using Engine;
+using OrvexGame.App.Action.Event;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>
+/// One input of a sequence lock shared by every node of the stage: each receive appends its input,
+/// and the moment the sequence reaches the correct length it is judged once; a wrong sequence keeps
+/// the lock shut until the stage is loaded anew.
+/// </summary>
+[ComponentKind]
+public sealed class Stage235Gimmick : Component, IReceiveMessage
+{
+    // Shared by every node of the stage; each node's first frame starts it afresh.
+    public static List<string> _ActList = [];
+    public static int _Index;
+
+    public List<string?>? _CorrectActList = ["↑", "↑", "↓", "↑", "↑", "↑"];
+    public string? _ActName;
+    public SceneObject? _CorrectAct;
+
+    protected override void OnFirstFrame()
+    {
+        _ActList.Clear();
+        _Index = 0;
+    }
+
+    public void OnReceive()
+    {
+        List<string?> correct = _CorrectActList ?? [];
+        // Once past the judged length the sequence can never open the lock: stop growing it.
+        if (_ActList.Count > correct.Count)
+            return;
+        _ActList.Add(_ActName ?? "");
+        if (_ActList.Count != correct.Count)
+            return;
+        _Index = 0;
+        for (int i = 0; i < correct.Count; i++)
+        {
+            if (_ActList[i] == (correct[i] ?? ""))
+                _Index++;
+        }
+        if (_Index == correct.Count)
+            EventActions.Fire(_CorrectAct);
+    }
+}

@@ -1,0 +1,77 @@
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using R3;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>
+/// An object that hops away along a row of cells (cell i covers world x from i to i + 1): when
+/// something enters its cell or a neighbour, it fades out and reappears in a free inner cell whose
+/// neighbours are free too.
+/// </summary>
+[ComponentKind]
+public sealed class Stage4 : Component
+{
+    private const float FadeSec = 0.1f;
+
+    public SceneObject? _ColliderRoot;
+
+    private readonly List<Collider> _cells = [];
+    private bool[] _occupied = [];
+    private int _current;
+    private readonly Subject<int> _entered = new();
+    private IDisposable? _fade;
+
+    public int CurrentCell => _current;
+
+    protected override void OnFirstFrame()
+    {
+        _entered.AddTo(this);
+        if (_ColliderRoot is not null)
+            _cells.AddRange(_ColliderRoot.GetComponentsInChildren<Collider>());
+        _occupied = new bool[_cells.Count];
+        _current = (int)MathF.Floor(Transform.Position.X);
+
+        for (int index = 0; index < _cells.Count; index++)
+        {
+            int i = index;
+            Collider cell = _cells[i];
+            // The stream is the object's: several cells may share one object, so each keeps its own collider's reports.
+            cell.OnTriggerBeginAsObservable().Where(r => r.Collider == cell).Subscribe(_ => _entered.OnNext(i)).AddTo(this);
+            cell.OnTriggerEndAsObservable().Where(r => r.Collider == cell).Subscribe(_ => _occupied[i] = false).AddTo(this);
+        }
+        _entered.Subscribe(OnEntered).AddTo(this);
+    }
+
+    private void OnEntered(int i)
+    {
+        _occupied[i] = true;
+        if (Math.Abs(i - _current) > 1)
+            return;
+
+        var candidates = new List<int>();
+        for (int c = 1; c <= _cells.Count - 2; c++)
+        {
+            if (!_occupied[c] && !_occupied[c - 1] && !_occupied[c + 1])
+                candidates.Add(c);
+        }
+        if (candidates.Count == 0)
+            return;
+
+        int chosen = candidates[Rand.Range(0, candidates.Count)];
+        _current = chosen;
+        _fade?.Dispose();
+        _fade = StageTween.Run(this, FadeSec, t => SetAlpha(1f - t), () =>
+        {
+            Transform.Position = Transform.Position with { X = chosen + 0.5f };
+            _fade = StageTween.Run(this, FadeSec, SetAlpha);
+        });
+    }
+
+    private void SetAlpha(float a)
+    {
+        foreach (SpriteRenderer r in Object.GetComponentsInChildren<SpriteRenderer>())
+            r.Color = r.Color.WithAlpha(a);
+    }
+}
