@@ -100,6 +100,21 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void Going_back_while_the_new_scene_still_fades_in_unloads_it()
+    {
+        _scenes.Change("FlowSelect", false, null);
+        _host.Seconds(0.2f);
+        Assert.Contains("FlowSelect", _scenes._SceneList);
+
+        _scenes.Change("FlowTop", true, null);
+        _host.Seconds(1.5f);
+
+        Assert.Equal(["FlowTop"], _scenes._SceneList);
+        Assert.DoesNotContain(Objects.FindAll<FlowScene>(), f => f.SceneName == "FlowSelect");
+        Assert.True(InputAllowed);
+    }
+
+    [Fact]
     public void A_single_load_leaves_only_the_new_scene_on_the_stack()
     {
         _scenes.Change("FlowSelect", true, null);

@@ -29,6 +29,9 @@ public class Base : Component
     private Camera? _camera;
     private float _defaultDepth;
     private bool _isInputOn = true;
+
+    // Between its own Loaded and Showed: still fading in, with input off, yet the top-most scene.
+    private bool _isFadingIn;
     private readonly List<Routine> _fades = [];
 
     public string SceneName => _sceneName;
@@ -82,16 +85,20 @@ public class Base : Component
                 SetDepth(e.Priority);
                 SetInput(false);
                 _Param = e.Param;
+                _isFadingIn = true;
                 Fade(0, 1, e.CallbackAnim);
                 break;
             case SceneEvent.Showed when own:
+                _isFadingIn = false;
                 SetDepth(_defaultDepth);
                 SetInput(true);
                 break;
             case SceneEvent.Showed:
                 HideChildren();
                 break;
-            case SceneEvent.Hide when !own && _isInputOn:
+            case SceneEvent.Hide when !own && (_isInputOn || _isFadingIn):
+                // A scene left while still fading in fades out from where it is and is unloaded.
+                _isFadingIn = false;
                 SetDepth(e.Priority);
                 SetInput(false);
                 Fade(_canvasGroup?.Alpha ?? 1, 0, e.CallbackAnim);
