@@ -59,16 +59,8 @@ public abstract class NetworkBase : Base
         yield return Wait(api.LoginBonus());
 
         Step("ticket");
-        var pendingGold = Math.Max(save.Gacha.TicketGoldAdd, 0);
-        yield return Wait(api.Ticket(0, pendingGold, () =>
-        {
-            // Only what this post carried is confirmed; a purchase made meanwhile stays pending.
-            if (pendingGold > 0)
-            {
-                save.Gacha.TicketGoldAdd = Math.Max(0, save.Gacha.TicketGoldAdd - pendingGold);
-                save.Save();
-            }
-        }));
+        // Bought packs the server has not credited yet go out with their store receipts.
+        yield return Wait(GoldTicketPost.Create(api, save, this));
 
         CampaignValue? campaign = null;
         Campaign.Find()?.OnStream().Subscribe(v => campaign = v).AddTo(this);
