@@ -3,9 +3,11 @@ using ApiServer;
 using Engine;
 using Engine.UI;
 using OrvexGame.App.Bonus;
+using OrvexGame.App.Gacha;
 using OrvexGame.App.Manager;
 using OrvexGame.App.Network;
 using OrvexGame.App.Presenter;
+using OrvexGame.Core.UI;
 using OrvexGame.Tests.Connection;
 using BonusScene = OrvexGame.App.Scene.Bonus;
 
@@ -54,6 +56,12 @@ public sealed class BonusSceneTests : IAsyncLifetime
             return BonusScene.Find() is { IsPrepared: true };
         }, TimeSpan.FromSeconds(30)), "the bonus scene did not get prepared");
         _online.RunUntil(() => false, TimeSpan.FromMilliseconds(300));
+        // The first visit's notice covers the tickets until it is closed.
+        if (_online.Shown<FirstVisitedPresenter>() is { } notice)
+        {
+            OnlineFixture.Press(notice, "ButtonDecide");
+            Assert.True(_online.RunUntil(() => !UIBase.IsTransition && !notice.IsShow));
+        }
         return BonusScene.Find()!;
     }
 

@@ -128,20 +128,15 @@ public sealed class LoginBonusGetPresenter : UIBase
         Close();
     }
 
-    // The collection scene takes the code as its start parameter and opens that prize.
     private static void OpenInCollection(string code)
     {
         if (SceneManager.Instance is not { } scenes)
             return;
-        if (scenes.ActiveName == CollectionScene && Objects.FindWithTag(App.Tag.Collection) is { } root)
+        if (scenes.ActiveName == CollectionScene && Objects.FindWithTag(App.Tag.Collection)?.GetComponent<Scene.Collection>() is { } collection)
         {
-            foreach (var component in root.Components)
-            {
-                if (MessageTable.For(component.GetType()).TryInvoke(component, "SetDefaultOpen", code))
-                    break;
-            }
+            collection.SetDefaultOpen(code);
             return;
         }
-        scenes.Change(CollectionScene, true, code);
+        scenes.Change(CollectionScene, true, new Scene.Collection.DefaultOpenData { Code = code });
     }
 }
