@@ -6,7 +6,7 @@ using R3;
 namespace OrvexGame.Tests.StageScripts;
 
 /// <summary>Gesture streams that a test drives by hand, in place of the pointer-driven touch components.</summary>
-public sealed class FakeGestures : Component, IObservableDragStart, IObservableDrag, IObservableDragEnd, IObservableLongTap
+public sealed class FakeGestures : Component, IObservableDragStart, IObservableDrag, IObservableDragEnd, IObservableLongTap, IObservableTouchUp
 {
     public Subject<Vector3> DragStart { get; } = new();
 
@@ -15,6 +15,10 @@ public sealed class FakeGestures : Component, IObservableDragStart, IObservableD
     public Subject<Vector3> DragEnd { get; } = new();
 
     public Subject<Vector3> LongTap { get; } = new();
+
+    public Subject<Vector3> TouchUp { get; } = new();
+
+    public Observable<Vector3> OnTouchUp() => TouchUp;
 
     public Observable<Vector3> OnDragStart() => DragStart;
 
