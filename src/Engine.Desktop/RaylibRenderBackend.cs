@@ -33,6 +33,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     {
         UpdateViewport();
         Raylib.BeginTextureMode(_target);
+
+        // Flipped sprites wind their quads the other way; in 2D nothing is a back face.
+        Rlgl.DisableBackfaceCulling();
         _frameOpen = true;
     }
 
