@@ -116,6 +116,23 @@ public sealed class PurchaseTests : ConnectionTestBase
     }
 
     [Fact]
+    public void The_ticket_shop_template_opens_by_name_and_its_packs_buy_their_count()
+    {
+        Start();
+        var popups = Objects.Find("Popups")!;
+        Objects.Instantiate(Engine.Content.Assets.Load<Engine.Content.Template>("templates/collection/PurchasePresenter")!, popups);
+        Net.Host.RunFrames(2);
+
+        OrvexGame.App.Manager.UIManager.Instance!.Show("PurchasePresenter", null);
+        var shop = Net.WaitShown<PurchasePresenter>();
+        Assert.Equal("Gold Ticket x10", shop.RootObject!.FindDeep("Pack10")!.FindDeep("Name")!.GetComponent<Engine.UI.Text>()!.Value);
+        shop.RootObject.FindDeep("Pack10")!.GetComponentInChildren<Button>()!.Click();
+
+        Assert.True(Net.RunUntil(() => Net.Save.Gacha.TicketGold == 10));
+        Assert.Equal("gold_pack_10", StandInStore.Current.Purchases.Single().Product);
+    }
+
+    [Fact]
     public void Pending_purchases_survive_a_restart_and_a_damaged_store_record_is_set_aside()
     {
         var path = Path.Combine(Net.DataDir, StandInStore.FileName);
