@@ -27,17 +27,15 @@ public abstract class Component
 
     internal ComponentTypeInfo TypeInfo { get; set; } = null!;
 
-    internal bool Created { get; set; }
+    internal ComponentPhase Phase { get; set; }
 
-    internal bool Started { get; set; }
-
-    internal bool EnabledCalled { get; set; }
-
+    /// <summary>Waiting in the end-of-frame destroy list.</summary>
     internal bool DestroyRequested { get; set; }
 
-    internal int FrameSlot { get; set; } = -1;
+    /// <summary>Entered in the runtime's per-frame call lists (once, at its first enable).</summary>
+    internal bool InCallLists { get; set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Phase == ComponentPhase.Destroyed;
 
     public bool Enabled
     {
@@ -50,7 +48,7 @@ public abstract class Component
             }
 
             _enabled = value;
-            Runtime.Current?.OnComponentEnabledChanged(this);
+            Runtime.Current?.Lifecycle.OnEnabledChanged(this);
         }
     }
 

@@ -136,7 +136,7 @@ public static class Objects
     {
         if (obj is not null)
         {
-            Rt.RequestDestroy(obj);
+            Rt.Lifecycle.RequestDestroy(obj);
         }
     }
 
@@ -145,7 +145,7 @@ public static class Objects
     {
         if (component is not null)
         {
-            Rt.RequestDestroy(component);
+            Rt.Lifecycle.RequestDestroy(component);
         }
     }
 
@@ -227,7 +227,7 @@ public static class Objects
 
         if (o.Scene?.IsLive == true)
         {
-            rt.RefreshActivity(o);
+            rt.Lifecycle.RefreshActivity(o);
         }
     }
 
@@ -257,6 +257,7 @@ public static class Objects
             cc.DataId = c.DataId;
             cc.SetEnabledForBuild(c.Enabled);
             copy.ComponentList.Add(cc);
+            Rt.Managers.OnAttached(cc);
             map[c] = cc;
         }
 

@@ -29,7 +29,7 @@ public sealed class SceneObject
             Scene = scene;
             if (scene.IsLive)
             {
-                Runtime.Current?.RefreshActivity(this);
+                Runtime.Current?.Lifecycle.RefreshActivity(this);
             }
         }
     }
@@ -136,7 +136,7 @@ public sealed class SceneObject
         }
 
         ActiveSelf = active;
-        Runtime.Current?.RefreshActivity(this);
+        Runtime.Current?.Lifecycle.RefreshActivity(this);
     }
 
     /// <summary>Moves this object under another parent (null: the root of its scene).</summary>
@@ -192,7 +192,7 @@ public sealed class SceneObject
                 SafeDiv(worldScale.Z, parentScale.Z));
         }
 
-        Runtime.Current?.RefreshActivity(this);
+        Runtime.Current?.Lifecycle.RefreshActivity(this);
     }
 
     internal void SetSceneRecursive(Scene? scene)
@@ -220,9 +220,10 @@ public sealed class SceneObject
         component.Object = this;
         component.TypeInfo = ComponentTypeInfo.For(component.GetType());
         _components.Add(component);
+        Runtime.Current?.Managers.OnAttached(component);
         if (ActiveInHierarchy)
         {
-            Runtime.Current?.ActivateComponent(component);
+            Runtime.Current?.Lifecycle.Activate(component);
         }
 
         return component;

@@ -271,6 +271,7 @@ internal sealed class SceneBuilder
         component.Object = o;
         component.TypeInfo = ComponentTypeInfo.For(type);
         o.ComponentList.Add(component);
+        _runtime.Managers.OnAttached(component);
         if (data["enabled"] is JsonValue en && en.TryGetValue<bool>(out var enabled) && !enabled)
         {
             component.SetEnabledForBuild(false);

@@ -102,7 +102,7 @@ public sealed class SceneDirector
         scene.IsLive = true;
         foreach (var root in scene.RootList.ToArray())
         {
-            _runtime.RefreshActivity(root);
+            _runtime.Lifecycle.RefreshActivity(root);
         }
 
         _runtime.NotifySceneLoaded(scene);
@@ -127,7 +127,7 @@ public sealed class SceneDirector
 
         foreach (var root in scene.RootList.ToArray())
         {
-            _runtime.DestroyNow(root);
+            _runtime.Lifecycle.DestroyNow(root);
         }
 
         scene.IsLoaded = false;

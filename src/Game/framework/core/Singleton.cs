@@ -3,11 +3,11 @@ using Engine;
 namespace OrvexGame.Core;
 
 /// <summary>
-/// Base of every manager. <see cref="Instance"/> finds the component among the loaded scene objects on first
-/// use and keeps it until it is destroyed; it never creates one. A manager that is itself subclassed keeps
+/// Base of every manager. <see cref="Instance"/> looks the component up in the runtime's manager registry on
+/// first use and keeps it until it is destroyed; it never creates one. A manager that is itself subclassed keeps
 /// its instance under the base's T; the subclass offers its own typed Instance.
 /// </summary>
-public abstract class Singleton<T> : Component
+public abstract class Singleton<T> : Component, IManagerComponent
     where T : Component
 {
     private static T? instance;
@@ -22,7 +22,7 @@ public abstract class Singleton<T> : Component
             if (instance is null || instance.IsDestroyed || instanceRuntime != Runtime.Current)
             {
                 instanceRuntime = Runtime.Current;
-                instance = instanceRuntime is null ? null : Objects.FindFirst<T>();
+                instance = instanceRuntime?.Managers.FindFirst<T>();
             }
             return instance;
         }

@@ -1,0 +1,428 @@
+namespace Engine;
+
+/// <summary>
+/// Owns what happens to components between the frame phases: activation of objects and their
+/// subtrees (created and enabled callbacks), disabling, the first-frame queue, the per-frame call
+/// lists, and end-of-frame destruction. The runtime's loop decides when each of these runs.
+/// </summary>
+internal sealed class ComponentLifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Component> _frameList = [];
+    private readonly List<Component> _lateList = [];
+    private readonly List<Component> _stepList = [];
+    private readonly List<Component> _overlayList = [];
+    private readonly Queue<Component> _startQueue = new();
+    private readonly List<SceneObject> _pendingObjectDestroys = [];
+    private readonly List<Component> _pendingComponentDestroys = [];
+    private bool _listsNeedCompaction;
+
+    public ComponentLifecycle(Runtime runtime) => _runtime = runtime;
+
+    internal IReadOnlyList<Component> OverlayList => _overlayList;
+
+    public void CallFrame() => CallList(_frameList, static c => c.OnFrame());
+
+    public void CallLateFrame() => CallList(_lateList, static c => c.OnLateFrame());
+
+    public void CallPhysicsStep() => CallList(_stepList, static c => c.OnPhysicsStep());
+
+    public void DrawOverlays(Rendering.IRenderBackend render)
+    {
+        foreach (var c in _overlayList)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                Runtime.Guard(() => c.OnOverlayDraw(render), c);
+            }
+        }
+    }
+
+    private static void CallList(List<Component> list, Action<Component> call)
+    {
+        // Components enabled during this pass join next frame, after their first-frame callback.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Phase != ComponentPhase.Running || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c.ToString());
+            }
+        }
+    }
+
+    public void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var c = _startQueue.Dequeue();
+            if (c.Phase is not (ComponentPhase.Enabled or ComponentPhase.Created) || c.DestroyRequested)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                // Comes back when enabled again.
+                continue;
+            }
+
+            c.Phase = c.Phase == ComponentPhase.Enabled ? ComponentPhase.Running : ComponentPhase.Disabled;
+            if (c.TypeInfo.HasFirstFrame)
+            {
+                try
+                {
+                    c.OnFirstFrame();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, c.ToString());
+                }
+            }
+        }
+    }
+
+    /// <summary>Drops destroyed components from the call lists, once a frame at most.</summary>
+    public void CompactLists()
+    {
+        if (!_listsNeedCompaction)
+        {
+            return;
+        }
+
+        Compact(_frameList);
+        Compact(_lateList);
+        Compact(_stepList);
+        Compact(_overlayList);
+        _listsNeedCompaction = false;
+    }
+
+    private static void Compact(List<Component> list) => list.RemoveAll(static c => c.IsDestroyed);
+
+    // ---- activation ----
+
+    /// <summary>Brings the activity of an object and its subtree up to date, running created/enabled/disabled callbacks.</summary>
+    public void RefreshActivity(SceneObject root)
+    {
+        var changed = new List<SceneObject>();
+        var parentActive = root.Parent?.ActiveInHierarchy ?? (root.Scene?.IsLive ?? false);
+        Collect(root, parentActive, changed);
+        foreach (var o in changed)
+        {
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (o.ActiveInHierarchy)
+            {
+                // The object may have been turned off again by an earlier callback of this pass.
+                var components = o.ComponentList.ToArray();
+                foreach (var c in components)
+                {
+                    if (!o.ActiveInHierarchy)
+                    {
+                        break;
+                    }
+
+                    Activate(c);
+                }
+            }
+            else
+            {
+                foreach (var c in o.ComponentList.ToArray())
+                {
+                    Deactivate(c);
+                }
+            }
+        }
+    }
+
+    private static void Collect(SceneObject o, bool parentActive, List<SceneObject> changed)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        var now = parentActive && o.ActiveSelf;
+        if (now != o.ActiveInHierarchy)
+        {
+            o.ActiveInHierarchy = now;
+            changed.Add(o);
+        }
+
+        foreach (var c in o.ChildList)
+        {
+            Collect(c, now, changed);
+        }
+    }
+
+    public void Activate(Component c)
+    {
+        if (c.IsDestroyed || !c.Object.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c.Phase == ComponentPhase.Attached)
+        {
+            c.Phase = ComponentPhase.Created;
+            try
+            {
+                c.OnCreated();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c.ToString());
+            }
+        }
+
+        if (c.Enabled && c.Phase is (ComponentPhase.Created or ComponentPhase.Disabled) && c.Object.ActiveInHierarchy)
+        {
+            Enable(c);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        var started = c.Phase == ComponentPhase.Disabled;
+        c.Phase = started ? ComponentPhase.Running : ComponentPhase.Enabled;
+        var info = c.TypeInfo;
+        if (!c.InCallLists)
+        {
+            c.InCallLists = true;
+            if (info.HasFrame)
+            {
+                _frameList.Add(c);
+            }
+
+            if (info.HasLateFrame)
+            {
+                _lateList.Add(c);
+            }
+
+            if (info.HasPhysicsStep)
+            {
+                _stepList.Add(c);
+            }
+
+            if (info.HasOverlay)
+            {
+                _overlayList.Add(c);
+            }
+        }
+
+        if (!started)
+        {
+            _startQueue.Enqueue(c);
+        }
+
+        try
+        {
+            c.OnEnabled();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c.ToString());
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        switch (c.Phase)
+        {
+            case ComponentPhase.Enabled:
+                c.Phase = ComponentPhase.Created;
+                break;
+            case ComponentPhase.Running:
+                c.Phase = ComponentPhase.Disabled;
+                break;
+            default:
+                return;
+        }
+
+        _runtime.Routines.StopAll(c);
+        try
+        {
+            c.OnDisabled();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c.ToString());
+        }
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (c.Object is null || !c.Object.ActiveInHierarchy || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.Enabled)
+        {
+            Activate(c);
+        }
+        else
+        {
+            Deactivate(c);
+        }
+    }
+
+    // ---- destruction ----
+
+    public void RequestDestroy(SceneObject o)
+    {
+        if (o.IsDestroyed || o.DestroyRequested)
+        {
+            return;
+        }
+
+        o.DestroyRequested = true;
+        _pendingObjectDestroys.Add(o);
+    }
+
+    public void RequestDestroy(Component c)
+    {
+        if (c.IsDestroyed || c.DestroyRequested)
+        {
+            return;
+        }
+
+        c.DestroyRequested = true;
+        _pendingComponentDestroys.Add(c);
+    }
+
+    public void ProcessDestroys()
+    {
+        // Destroyed callbacks may ask for more destroys; those run in this same pass.
+        while (_pendingObjectDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
+        {
+            var objects = _pendingObjectDestroys.ToArray();
+            _pendingObjectDestroys.Clear();
+            foreach (var o in objects)
+            {
+                DestroyNow(o);
+            }
+
+            var components = _pendingComponentDestroys.ToArray();
+            _pendingComponentDestroys.Clear();
+            foreach (var c in components)
+            {
+                DestroyComponentNow(c);
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree at once (scene unloads and end-of-frame destroys).</summary>
+    public void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        if (o.ActiveInHierarchy)
+        {
+            o.SetActiveForDestroy();
+            RefreshActivity(o);
+        }
+
+        DestroySubtree(o);
+        o.DetachFromParentOrScene();
+        _listsNeedCompaction = true;
+    }
+
+    private void DestroySubtree(SceneObject o)
+    {
+        foreach (var s in _runtime.Systems)
+        {
+            Runtime.Guard(() => s.OnObjectDestroyed(o), s);
+        }
+
+        foreach (var child in o.ChildList.ToArray())
+        {
+            DestroySubtree(child);
+        }
+
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            Finish(c);
+        }
+
+        o.IsDestroyed = true;
+        o.DisposeAll();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        Deactivate(c);
+        Finish(c);
+        c.Object.ComponentList.Remove(c);
+        _listsNeedCompaction = true;
+    }
+
+    private void Finish(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        _runtime.Routines.StopAll(c);
+        var created = c.Phase != ComponentPhase.Attached;
+        if (created)
+        {
+            try
+            {
+                c.OnDestroyed();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c.ToString());
+            }
+        }
+
+        c.Phase = ComponentPhase.Destroyed;
+        _runtime.Managers.OnDestroyed(c);
+    }
+
+    /// <summary>Calls every live component that listens for app pause or focus notices.</summary>
+    public void ForEachLive(Action<Component> call)
+    {
+        foreach (var scene in _runtime.Scenes.Loaded.ToArray())
+        {
+            foreach (var o in scene.AllObjects().ToArray())
+            {
+                if (!o.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                foreach (var c in o.ComponentList.ToArray())
+                {
+                    if (c.TypeInfo.HasAppEvents && c.IsActiveAndEnabled)
+                    {
+                        Runtime.Guard(() => call(c), c);
+                    }
+                }
+            }
+        }
+    }
+}
