@@ -163,6 +163,26 @@ public sealed class OnlineFixture : IAsyncDisposable
         found.Click();
     }
 
+    /// <summary>
+    /// Taps a popup's button as a player would: pointer down and up at its centre, so whatever is drawn on
+    /// top of it (a blocker, another popup) takes the tap instead.
+    /// </summary>
+    public void Tap(UIBase popup, string button)
+    {
+        var found = popup.RootObject?.FindDeep(button)?.GetComponent<RectBox>();
+        Assert.NotNull(found);
+        Tap(found.ScreenRect.Center);
+    }
+
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Host.Input.PointerDown(Clock.FrameCount + 1, at);
+        Host.Step();
+        Host.Input.PointerUp(Clock.FrameCount + 1, at);
+        Host.Step();
+        Host.Step();
+    }
+
     /// <summary>Subscribes to a connected request; true once it completed.</summary>
     public Func<bool> Connect(Observable<ApiResult> request)
     {
