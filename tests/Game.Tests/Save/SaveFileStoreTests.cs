@@ -167,16 +167,113 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void Delete_removes_both_pairs_and_does_nothing_on_an_empty_folder()
+    public void Delete_removes_both_pairs_and_the_damaged_copies_and_does_nothing_on_an_empty_folder()
     {
         SaveFileStore store = NewStore();
         store.Delete();
         store.Write("{}");
+        FlipByte(_folder.File("game.bin"), 0);
+        LoadWith(NewStore());
+        store = NewStore();
         store.Write("{}");
+        store.Write("{}");
+        File.WriteAllText(_folder.File("prefs.json"), "{}");
 
         store.Delete();
 
-        Assert.Empty(Directory.GetFiles(_folder.Path));
+        Assert.Equal([_folder.File("prefs.json")], Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void Swapped_current_and_backup_game_files_load_the_newer_and_keep_both()
+    {
+        SaveFileStore store = NewStore();
+        store.Write("{\"Coin\":1}");
+        File.SetLastWriteTimeUtc(_folder.File("game.bin"), DateTime.UtcNow.AddMinutes(-10));
+        store.Write("{\"Coin\":2}");
+        byte[] older = _folder.Read("game.bin.bak");
+        byte[] newer = _folder.Read("game.bin");
+        File.Move(_folder.File("game.bin"), _folder.File("swap"));
+        File.Move(_folder.File("game.bin.bak"), _folder.File("game.bin"));
+        File.Move(_folder.File("swap"), _folder.File("game.bin.bak"));
+
+        SaveFileStore reopened = NewStore();
+        Assert.Equal((SaveLoadOutcome.Recovered, "{\"Coin\":2}"), LoadWith(reopened));
+        reopened.Write("{\"Coin\":3}");
+        reopened.Write("{\"Coin\":4}");
+
+        var kept = Directory.GetFiles(_folder.Path).Select(File.ReadAllBytes).ToList();
+        Assert.Contains(kept, b => b.SequenceEqual(older));
+        Assert.Equal((SaveLoadOutcome.Loaded, "{\"Coin\":4}"), LoadWith(NewStore()));
+    }
+
+    [Fact]
+    public void A_damaged_system_file_is_kept_aside_with_its_game_file()
+    {
+        NewStore().Write("{\"Coin\":1}");
+        File.WriteAllBytes(_folder.File("system.bin"), _folder.Read("system.bin")[..50]);
+        byte[] damagedSystem = _folder.Read("system.bin");
+        SaveFileStore reopened = NewStore();
+
+        Assert.Equal(SaveLoadOutcome.Damaged, LoadWith(reopened).Outcome);
+        reopened.Write("{}");
+
+        Assert.Equal(damagedSystem, _folder.Read("system.bin.damaged"));
+        Assert.True(File.Exists(_folder.File("game.bin.damaged")));
+    }
+
+    [Fact]
+    public void Only_the_newest_damaged_copies_are_kept()
+    {
+        var written = new List<byte[]>();
+        for (int i = 0; i < 10; i++)
+        {
+            NewStore().Write("{\"Coin\":" + i + "}");
+            FlipByte(_folder.File("game.bin"), 7);
+            written.Add(_folder.Read("game.bin"));
+            LoadWith(NewStore());
+        }
+
+        var copies = Directory.GetFiles(_folder.Path, "game.bin.damaged*").Select(File.ReadAllBytes).ToList();
+        Assert.Equal(SaveFileStore.KeptDamagedCopies, copies.Count);
+        Assert.All(written.TakeLast(SaveFileStore.KeptDamagedCopies), w => Assert.Contains(copies, c => c.SequenceEqual(w)));
+    }
+
+    [Fact]
+    public void The_folder_is_synced_after_the_renames_of_a_save()
+    {
+        var steps = new List<string>();
+        var store = new SaveFileStore(_folder.Path, _codec, () => 0, folder =>
+        {
+            steps.Add("sync " + folder);
+            return true;
+        });
+        store.StepCompleted = steps.Add;
+
+        store.Write("{}");
+        store.Write("{}");
+
+        Assert.Equal(["system placed", "sync " + _folder.Path], steps[^3..^1]);
+        Assert.Equal("folder synced", steps[^1]);
+    }
+
+    [Fact]
+    public void Syncing_a_real_folder_succeeds_on_unix()
+    {
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), FolderSync.Sync(_folder.Path));
+        Assert.False(FolderSync.Sync(_folder.File("no such folder")));
+    }
+
+    [Fact]
+    public void A_write_into_a_folder_where_game_bin_is_a_folder_fails_and_keeps_the_saved_pair()
+    {
+        SaveFileStore store = NewStore();
+        store.Write("{\"Coin\":1}");
+        Directory.CreateDirectory(_folder.File("game.bin.tmp"));
+
+        Assert.ThrowsAny<Exception>(() => store.Write("{\"Coin\":2}"));
+
+        Assert.Equal((SaveLoadOutcome.Loaded, "{\"Coin\":1}"), LoadWith(NewStore()));
     }
 
     private static void FlipByte(string path, int at)

@@ -101,6 +101,31 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_is_reported_keeps_the_saved_pair_and_is_tried_again()
+    {
+        using (var first = new GameTestHost(_folder.Path))
+        {
+            SaveManager save = Start(first);
+            save.Game.Coin = 777;
+            save.Save();
+        }
+        byte[] game = _folder.Read("game.bin");
+        Directory.CreateDirectory(_folder.File("game.bin.tmp"));
+
+        using var second = new GameTestHost(_folder.Path);
+        SaveManager again = Start(second);
+        again.Game.Coin = 1;
+        again.Save();
+
+        Assert.True(again.IsSaveFailing.CurrentValue);
+        Assert.Equal(game, _folder.Read("game.bin"));
+
+        Directory.Delete(_folder.File("game.bin.tmp"));
+        again.Save();
+        Assert.False(again.IsSaveFailing.CurrentValue);
+    }
+
+    [Fact]
     public void A_later_duplicate_destroys_its_own_object()
     {
         using var host = new GameTestHost(_folder.Path);

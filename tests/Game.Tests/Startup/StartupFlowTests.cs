@@ -53,6 +53,22 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_save_folder_that_cannot_be_written_shows_a_notice_and_the_first_run_goes_on()
+    {
+        Directory.CreateDirectory(Path.Combine(_dataDir, "game.bin"));
+        using var run = new GameTestHost(_dataDir);
+        run.Host.LoadScene("Init");
+        int firstEasy = DataManager.Instance!.DataStage.OfLevel(Stage.Level.EASY)[0].StageNo;
+
+        Assert.True(run.Host.RunUntil(() => IsLoaded(Init.StageScene(firstEasy)), 120));
+        var notice = Objects.FindFirst<OrvexGame.App.Presenter.SaveFailedPopup>();
+        Assert.NotNull(notice);
+        Assert.True(notice.IsShow);
+        Assert.True(notice.RootObject!.ActiveInHierarchy);
+        Assert.True(Directory.Exists(Path.Combine(_dataDir, "game.bin")));
+    }
+
+    [Fact]
     public void The_start_up_scene_starts_the_ad_side_once()
     {
         using var run = new GameTestHost(_dataDir);

@@ -77,6 +77,7 @@ public partial class SaveManager : SaveSystem
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         _data.Gacha.CountersChanged -= PublishCounters;
         _ticketNormal.Dispose();
         _ticketGold.Dispose();

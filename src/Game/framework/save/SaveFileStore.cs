@@ -2,9 +2,12 @@ namespace OrvexGame.Core;
 
 /// <summary>
 /// The save pair on disk. Every write goes to temporary files first and is renamed into place, "game.bin"
-/// before "system.bin", keeping the previous verified pair as "game.bin.bak"/"system.bin.bak". A "game.bin"
-/// that no "system.bin" vouches for is moved aside (".damaged") before anything could overwrite it.
-/// Only the fixed names below, inside the one folder, are ever touched.
+/// before "system.bin", keeping the previous verified pair as "game.bin.bak"/"system.bin.bak", and then
+/// syncs the folder so that the renames themselves survive a power cut. A load takes the newest pair that
+/// verifies; whatever it does not take and could still matter (a verified copy that was passed over, a
+/// "game.bin" no "system.bin" vouches for, a "system.bin" that vouches for nothing) is moved aside
+/// (".damaged", the newest few kept) before anything could overwrite it. Only the fixed names below, inside
+/// the one folder, are ever touched.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -14,11 +17,15 @@ public sealed class SaveFileStore
     public const string TempSuffix = ".tmp";
     public const string DamagedSuffix = ".damaged";
 
+    /// <summary>How many moved-aside pairs are kept; older ones are deleted when a new one is moved aside.</summary>
+    public const int KeptDamagedCopies = 3;
+
     /// <summary>Larger files are not read at all: no save of ours comes near this.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private readonly GameFileCodec _codec;
     private readonly Func<int> _nextFiller;
+    private readonly Func<string, bool> _syncFolder;
 
     // True while "game.bin"/"system.bin" are known to be a pair we wrote or verified; only such a pair
     // may become the backup pair.
@@ -27,11 +34,12 @@ public sealed class SaveFileStore
     /// <summary>Called with the name of each step of a write as it completes; tests stop a write there.</summary>
     internal Action<string>? StepCompleted { get; set; }
 
-    public SaveFileStore(string folder, GameFileCodec codec, Func<int> nextFiller)
+    public SaveFileStore(string folder, GameFileCodec codec, Func<int> nextFiller, Func<string, bool>? syncFolder = null)
     {
         Folder = Path.GetFullPath(folder);
         _codec = codec;
         _nextFiller = nextFiller;
+        _syncFolder = syncFolder ?? FolderSync.Sync;
     }
 
     public string Folder { get; }
@@ -51,9 +59,11 @@ public sealed class SaveFileStore
         || File.Exists(PathOf(GameFile + BackupSuffix)) || File.Exists(PathOf(SystemFile + BackupSuffix));
 
     /// <summary>Encrypts and writes the pair; input/output errors reach the caller.</summary>
-    public void Write(string json)
+    public void Write(string json) => Write(_codec.Encode(json));
+
+    /// <summary>Writes an already encrypted "game.bin" and its "system.bin"; input/output errors reach the caller.</summary>
+    public void Write(ReadOnlySpan<byte> game)
     {
-        byte[] game = _codec.Encode(json);
         string hash = SystemFileCodec.Hash(game);
         byte[] system = SystemFileCodec.Encode(hash, SaveSystem.SystemData.VersionCode, _nextFiller);
 
@@ -77,7 +87,7 @@ public sealed class SaveFileStore
         }
         else if (File.Exists(gamePath))
         {
-            MoveAside(gamePath);
+            MoveAside(gamePath, File.Exists(systemPath) ? systemPath : null);
         }
 
         _currentPairVerified = false;
@@ -87,78 +97,210 @@ public sealed class SaveFileStore
         _currentPairVerified = true;
         Hash = hash;
         Version = SaveSystem.SystemData.VersionCode;
+        StepCompleted?.Invoke("system placed");
+        _syncFolder(Folder);
+        StepCompleted?.Invoke("folder synced");
     }
 
     /// <summary>
     /// Offers the JSON of each verified pair, newest first, to <paramref name="apply"/> until it takes one.
-    /// A current "game.bin" that is not taken is moved aside.
+    /// A pair taken from the backup names is put back under the current names, so that the next write keeps
+    /// it as the backup.
     /// </summary>
     public SaveLoadOutcome Load(Func<string, bool> apply)
     {
-        string gamePath = PathOf(GameFile);
         if (!HasAnyFile)
             return SaveLoadOutcome.Missing;
+        string gamePath = PathOf(GameFile);
+        string systemPath = PathOf(SystemFile);
 
-        string[] games = [gamePath, gamePath + BackupSuffix];
-        string[] systems = [PathOf(SystemFile), PathOf(SystemFile + BackupSuffix)];
-        var systemHashes = new List<(string Path, string Hash, int Version)>();
-        foreach (string path in systems)
+        List<Candidate> candidates = VerifiedPairs();
+        Candidate? chosen = null;
+        foreach (Candidate c in candidates)
         {
-            if (TryReadAll(path, out byte[] bytes) && SystemFileCodec.TryDecode(bytes, out int version, out string hash))
-                systemHashes.Add((path, hash, version));
+            if (_codec.TryDecode(c.Bytes, out string json) && apply(json))
+            {
+                chosen = c;
+                break;
+            }
         }
 
-        foreach (string path in games)
+        try
+        {
+            return Settle(candidates, chosen);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The record has been read (or not) already; only the tidying failed. Nothing is rotated over
+            // until a write has placed a pair of its own.
+            Engine.Log.Warning("save: the save folder could not be tidied: " + e.Message);
+            _currentPairVerified = false;
+            if (chosen is { } read)
+                Take(read);
+            return chosen is null ? SaveLoadOutcome.Damaged
+                : chosen.GamePath == gamePath && chosen.SystemPath == systemPath ? SaveLoadOutcome.Loaded : SaveLoadOutcome.Recovered;
+        }
+    }
+
+    // Moves aside what the load did not take and puts a pair taken from the backup names under the current names.
+    private SaveLoadOutcome Settle(List<Candidate> candidates, Candidate? chosen)
+    {
+        string gamePath = PathOf(GameFile);
+        string systemPath = PathOf(SystemFile);
+        if (chosen is { } current && current.GamePath == gamePath && current.SystemPath == systemPath)
+        {
+            // A verified backup older than the taken pair is the ordinary backup; one that was offered before
+            // it (newer, but unreadable) is kept aside instead of being rotated over by the next write.
+            foreach (Candidate c in candidates.TakeWhile(c => c != current))
+                MoveAside(c.GamePath, c.SystemPath == systemPath ? null : c.SystemPath);
+            Take(current);
+            _currentPairVerified = true;
+            return SaveLoadOutcome.Loaded;
+        }
+
+        foreach (Candidate c in candidates)
+        {
+            if (c != chosen)
+                MoveAside(c.GamePath, c.SystemPath == chosen?.SystemPath ? null : c.SystemPath);
+        }
+        bool keepSystem = chosen?.SystemPath == systemPath;
+        string? strayGame = File.Exists(gamePath) && chosen?.GamePath != gamePath ? gamePath : null;
+        string? straySystem = File.Exists(systemPath) && !keepSystem ? systemPath : null;
+        if (strayGame is not null || straySystem is not null)
+            MoveAside(strayGame, straySystem);
+
+        _currentPairVerified = false;
+        if (chosen is not { } taken)
+        {
+            SyncFolder();
+            return SaveLoadOutcome.Damaged;
+        }
+        if (taken.GamePath != gamePath)
+            File.Move(taken.GamePath, gamePath);
+        if (taken.SystemPath != systemPath)
+            File.Move(taken.SystemPath, systemPath, overwrite: true);
+        SyncFolder();
+        Take(taken);
+        _currentPairVerified = true;
+        return SaveLoadOutcome.Recovered;
+    }
+
+    /// <summary>Deletes every file that holds the player's save: both pairs, temporaries and moved-aside copies; input/output errors reach the caller.</summary>
+    public void Delete()
+    {
+        if (Directory.Exists(Folder))
+        {
+            foreach (string path in Directory.EnumerateFiles(Folder))
+            {
+                if (IsSaveFileName(Path.GetFileName(path)))
+                    File.Delete(path);
+            }
+            SyncFolder();
+        }
+        _currentPairVerified = false;
+        Hash = null;
+    }
+
+    /// <summary>The names this store writes: the two files, their backups, temporaries and moved-aside copies.</summary>
+    public static bool IsSaveFileName(string name)
+    {
+        foreach (string baseName in new[] { GameFile, SystemFile })
+        {
+            if (!name.StartsWith(baseName, StringComparison.Ordinal))
+                continue;
+            string rest = name[baseName.Length..];
+            if (rest is "" or BackupSuffix or TempSuffix || DamagedNumber(baseName, name) > 0)
+                return true;
+        }
+        return false;
+    }
+
+    private void Take(Candidate c)
+    {
+        Hash = c.Hash;
+        Version = c.Version;
+    }
+
+    private void SyncFolder() => _syncFolder(Folder);
+
+    // Each game file that a system file vouches for, newest first; the current name wins a tie, so two
+    // saves within one clock tick still load in the order they were written.
+    private List<Candidate> VerifiedPairs()
+    {
+        var systems = new List<(string Path, string Hash, int Version)>();
+        foreach (string path in new[] { PathOf(SystemFile), PathOf(SystemFile + BackupSuffix) })
+        {
+            if (TryReadAll(path, out byte[] bytes) && SystemFileCodec.TryDecode(bytes, out int version, out string hash))
+                systems.Add((path, hash, version));
+        }
+
+        var pairs = new List<Candidate>();
+        foreach (string path in new[] { PathOf(GameFile), PathOf(GameFile + BackupSuffix) })
         {
             if (!TryReadAll(path, out byte[] bytes))
                 continue;
             string hash = SystemFileCodec.Hash(bytes);
-            int match = systemHashes.FindIndex(s => string.Equals(s.Hash, hash, StringComparison.Ordinal));
-            if (match < 0 || !_codec.TryDecode(bytes, out string json) || !apply(json))
-                continue;
-
-            bool isCurrent = path == gamePath && systemHashes[match].Path == systems[0];
-            Hash = hash;
-            Version = systemHashes[match].Version;
-            if (isCurrent)
-            {
-                _currentPairVerified = true;
-                return SaveLoadOutcome.Loaded;
-            }
-            if (File.Exists(gamePath))
-                MoveAside(gamePath);
-            _currentPairVerified = false;
-            return SaveLoadOutcome.Recovered;
+            int match = systems.FindIndex(s => string.Equals(s.Hash, hash, StringComparison.Ordinal));
+            if (match >= 0)
+                pairs.Add(new Candidate(path, systems[match].Path, hash, systems[match].Version, bytes, File.GetLastWriteTimeUtc(path)));
         }
-
-        if (File.Exists(gamePath))
-            MoveAside(gamePath);
-        _currentPairVerified = false;
-        return SaveLoadOutcome.Damaged;
+        return [.. pairs.OrderByDescending(p => p.WrittenUtc)];
     }
 
-    /// <summary>Deletes the current pair, the backup pair and any temporary files; damaged copies stay.</summary>
-    public void Delete()
+    // Moves a game file and the system file that went with it to the next free ".damaged" number, so that a
+    // copy and its hash stay recognisable as a pair, then drops the oldest copies beyond the few kept.
+    private void MoveAside(string? game, string? system)
     {
-        foreach (string name in new[] { SystemFile, GameFile })
+        int number = DamagedNumbers().DefaultIfEmpty(0).Max() + 1;
+        foreach ((string? path, string baseName) in new[] { (game, GameFile), (system, SystemFile) })
         {
-            foreach (string suffix in new[] { "", BackupSuffix, TempSuffix })
+            if (path is null || !File.Exists(path))
+                continue;
+            string target = PathOf(DamagedName(baseName, number));
+            File.Move(path, target, overwrite: true);
+            MovedAside.Add(target);
+        }
+
+        var numbers = DamagedNumbers().Distinct().OrderDescending().ToList();
+        foreach (int old in numbers.Skip(KeptDamagedCopies))
+        {
+            foreach (string baseName in new[] { GameFile, SystemFile })
             {
-                string path = PathOf(name + suffix);
+                string path = PathOf(DamagedName(baseName, old));
                 if (File.Exists(path))
                     File.Delete(path);
             }
         }
-        _currentPairVerified = false;
     }
 
-    private void MoveAside(string path)
+    private static string DamagedName(string baseName, int number) =>
+        number == 1 ? baseName + DamagedSuffix : baseName + DamagedSuffix + "." + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private IEnumerable<int> DamagedNumbers()
     {
-        string target = path + DamagedSuffix;
-        for (int n = 2; File.Exists(target); n++)
-            target = path + DamagedSuffix + "." + n;
-        File.Move(path, target);
-        MovedAside.Add(target);
+        if (!Directory.Exists(Folder))
+            yield break;
+        foreach (string path in Directory.EnumerateFiles(Folder, "*" + DamagedSuffix + "*"))
+        {
+            string name = Path.GetFileName(path);
+            int n = Math.Max(DamagedNumber(GameFile, name), DamagedNumber(SystemFile, name));
+            if (n > 0)
+                yield return n;
+        }
+    }
+
+    // 1 for "name.damaged", n for "name.damaged.n", 0 for any other name.
+    private static int DamagedNumber(string baseName, string name)
+    {
+        string prefix = baseName + DamagedSuffix;
+        if (name == prefix)
+            return 1;
+        if (!name.StartsWith(prefix + ".", StringComparison.Ordinal))
+            return 0;
+        string digits = name[(prefix.Length + 1)..];
+        return digits.Length is > 0 and < 10 && digits.All(char.IsAsciiDigit) && digits[0] != '0'
+            ? int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture)
+            : 0;
     }
 
     private static bool TryReadAll(string path, out byte[] bytes)
@@ -182,10 +324,12 @@ public sealed class SaveFileStore
         }
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
+    private static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
+
+    private sealed record Candidate(string GamePath, string SystemPath, string Hash, int Version, byte[] Bytes, DateTime WrittenUtc);
 }

@@ -1,5 +1,6 @@
 using Engine;
 using OrvexGame.Utility;
+using R3;
 
 namespace OrvexGame.Core;
 
@@ -18,6 +19,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
 
     protected SystemData _System = new();
 
+    private readonly ReactiveProperty<bool> _isSaveFailing = new(false);
     private SaveDataBase? _appData;
     private SaveFileStore? _store;
     private bool _loaded;
@@ -72,7 +74,16 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         Load();
     }
 
-    /// <summary>Writes the whole record; input/output errors reach the caller.</summary>
+    /// <summary>
+    /// True from a save that could not be written (a full disk, a folder that cannot be written) until the
+    /// next one that could; the files on disk then still hold the last pair that was written.
+    /// </summary>
+    public ReadOnlyReactiveProperty<bool> IsSaveFailing => _isSaveFailing;
+
+    /// <summary>
+    /// Writes the whole record. A write that fails leaves the previous pair on disk, is logged and raises
+    /// <see cref="IsSaveFailing"/>; the game goes on with the record in memory and tries again at the next save.
+    /// </summary>
     public void Save()
     {
         if (IsIgnoreSave)
@@ -83,14 +94,36 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             Log.Warning("save: there is no record to write");
             return;
         }
-        Store.Write(RecordJson.Write(data));
+        try
+        {
+            Store.Write(RecordJson.Write(data));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("save: the save could not be written: " + e.Message);
+            _isSaveFailing.Value = true;
+            return;
+        }
+        _isSaveFailing.Value = false;
         _System.HashCode = Store.Hash;
         _System.IsLoaded = true;
         CompletedSave();
     }
 
-    /// <summary>Deletes the save pairs of the persistent folder; nothing outside it.</summary>
-    public void DeleteData() => Store.Delete();
+    /// <summary>Deletes every file of the persistent folder that holds the player's save; nothing outside it.</summary>
+    public void DeleteData()
+    {
+        try
+        {
+            Store.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("save: the save files could not all be deleted: " + e.Message);
+        }
+    }
+
+    protected override void OnDestroyed() => _isSaveFailing.Dispose();
 
     private void Load()
     {
