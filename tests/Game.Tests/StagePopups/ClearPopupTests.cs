@@ -104,6 +104,46 @@ public sealed class ClearPopupTests
     }
 
     [Fact]
+    public void Next_to_a_stage_whose_scene_is_missing_is_refused_and_home_retry_and_the_roulette_still_work()
+    {
+        using var stage = new PopupStage(ShippedStageWhoseNextHasNoScene());
+        stage.ClearStage();
+        stage.Seconds(1.1f);
+        var root = Objects.FindWithTag(App.Tag.Canvas.Root)!.GetComponent<CanvasGroup>()!;
+
+        PopupStage.Click(stage.Clear._BtnNext);
+        stage.Frames(3);
+
+        Assert.True(root.Interactable);
+        Assert.True(stage.Clear._BtnRoulette!.IsInteractable);
+        Assert.True(stage.Hub._BtnRetry!.IsInteractable);
+        // Next was given back too: a second tap is refused again, not swallowed.
+        stage.Clear._BtnNext!.Click();
+        Assert.Equal(2, stage.Logs.Lines.Count(l => l.Text.Contains("refused: there is no such scene", StringComparison.Ordinal)));
+
+        PopupStage.Click(stage.Hub._BtnHome);
+        stage.Seconds(1f);
+        Assert.Contains("Top", stage.Loads.Loaded);
+        Assert.Null(Stage.Find());
+    }
+
+    // Stages are added over time: take the first shipped stage whose next stage has no scene yet.
+    private static int ShippedStageWhoseNextHasNoScene()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "tables", "DataStage.json")));
+        var order = table.RootElement.GetProperty("Order").EnumerateArray().Select(e => new DataStage.OrderData
+        {
+            StageNo = e.GetProperty("StageNo").GetInt32(),
+            Level = Enum.Parse<Stage.Level>(e.GetProperty("Level").GetString()!),
+            LevelNo = e.GetProperty("LevelNo").GetInt32(),
+        }).ToList();
+        bool Shipped(int no) => File.Exists(Path.Combine(content, "scenes", "Stage" + no + ".json"));
+        return order.First(o => Shipped(o.StageNo) && ClearPlan.Compute(order, o.StageNo, o.Level, o.LevelNo) is { NextUsable: true } plan
+            && !Shipped(plan.NextStageNo)).StageNo;
+    }
+
+    [Fact]
     public void The_first_roulette_opening_is_free_even_without_a_video_and_later_ones_need_one()
     {
         using var stage = new PopupStage(1, ads: BrenixDesktopAdMode.NotReady);

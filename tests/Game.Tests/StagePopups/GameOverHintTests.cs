@@ -33,6 +33,42 @@ public sealed class GameOverHintTests
         Assert.Equal(1f, Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData("Home", "Top")]
+    [InlineData("Retry", "Stage1")]
+    public void After_a_death_the_hud_buttons_above_the_hint_popup_take_the_tap(string button, string loads)
+    {
+        using var stage = new PopupStage(1);
+        stage.Die();
+        var window = stage.Hint.RootObject!.Find("Window")!.GetComponent<RectBox>()!.ScreenRect;
+        var target = button == "Home" ? stage.Hub._BtnHome! : stage.Hub._BtnRetry!;
+        // The window stays clear of the HUD's top row (screen y points up).
+        Assert.True(window.YMax <= target.GetComponent<RectBox>()!.ScreenRect.Y, $"the window {window} reaches under {button}");
+        stage.Loads.Loaded.Clear();
+
+        stage.Tap(target);
+        stage.Seconds(1f);
+
+        Assert.Contains(loads, stage.Loads.Loaded);
+    }
+
+    [Fact]
+    public void The_hud_hint_button_after_a_death_pauses_into_the_hint_popup_with_the_hud_back_under_it()
+    {
+        using var stage = new PopupStage(1);
+        var hud = stage.Hub.Object;
+        var below = hud.SiblingIndex;
+        stage.Die();
+        Assert.True(hud.SiblingIndex > stage.Hint.Object.Parent!.SiblingIndex);
+
+        stage.Tap(stage.Hub._BtnHint!);
+        stage.Seconds(1.5f);
+
+        Assert.Equal(Hint.Type.Pause, stage.Hint.Mode);
+        Assert.Equal(0f, Clock.TimeScale);
+        Assert.Equal(below, hud.SiblingIndex);
+    }
+
     [Fact]
     public void Closing_the_game_over_hint_popup_brings_it_back()
     {

@@ -58,6 +58,32 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_video_started_before_the_hint_popup_pauses_leaves_the_game_paused_until_the_popup_closes()
+    {
+        using var stage = new PopupStage(1, ads: BrenixDesktopAdMode.Complete);
+        stage.Save.Game.Coin = 0;
+        PopupStage.Click(stage.Hub._BtnHint);
+        stage.Frames(2);
+
+        // Unlock asks for a video before the popup's own pause starts a second after its opening.
+        PopupStage.Click(stage.Hint._BtnRelease);
+        stage.Frames(2);
+        var video = BrenixDesktopAdSdk.Instance.Showing!;
+        Assert.Equal(0f, Clock.TimeScale);
+        stage.Seconds(BrenixDesktopAdSdk.VideoSeconds + 0.2f);
+        Assert.True(stage.Hint.HoldsPause);
+
+        video.Close();
+        stage.Frames(3);
+        Assert.True(stage.Hint.IsUnlocked(1));
+        Assert.Equal(0f, Clock.TimeScale);
+
+        PopupStage.Click(stage.Hint._BtnResume);
+        stage.Seconds(0.5f);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
     public void The_pause_popup_holds_game_time_while_shown()
     {
         using var stage = new PopupStage(1);

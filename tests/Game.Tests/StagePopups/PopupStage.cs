@@ -102,6 +102,14 @@ public sealed class PopupStage : IDisposable
         button.Click();
     }
 
+    /// <summary>Taps the centre of a widget through the pointer on the next frame, then lets a few frames pass.</summary>
+    public void Tap(Component widget)
+    {
+        var centre = widget.GetComponent<RectBox>()!.ScreenRect.Center;
+        Host.Input.Tap(Clock.FrameCount + 1, centre);
+        Frames(4);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -15,6 +15,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     private readonly List<string> _SceneListStore = [];
     private Subject<SceneParam>? _StreamScene;
     private Subject<SceneParam>? _StreamChangeScene;
+    private Subject<string>? _streamRefused;
     private string _ActiveName = "";
     private bool _reloadPending;
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
@@ -44,6 +45,12 @@ public sealed class SceneManager : Singleton<SceneManager>
 
     /// <summary>The change stream: Showed and Hidden only.</summary>
     public Observable<SceneParam> OnChangeScene() => _StreamChangeScene ??= new Subject<SceneParam>();
+
+    /// <summary>
+    /// The names of changes and reloads that could not happen (no such scene, or its file failed to load), after
+    /// the scene on top was reported shown again. Whoever locked something for a change releases it here.
+    /// </summary>
+    public Observable<string> OnChangeRefused() => _streamRefused ??= new Subject<string>();
 
     public void Change(string name, bool isSingle, object? param)
     {
@@ -78,6 +85,7 @@ public sealed class SceneManager : Singleton<SceneManager>
         if (!Runtime.Require().Scenes.Exists(name))
         {
             Log.Error($"cannot reload '{name}': there is no such scene");
+            RecoverFromFailedChange(name);
             return;
         }
         _reloadPending = true;
@@ -135,12 +143,14 @@ public sealed class SceneManager : Singleton<SceneManager>
     // top is reported shown again, which turns its input back on and clears the callers' transition flags.
     private void RecoverFromFailedChange(string name)
     {
-        if (_SceneListStore.Count == 0)
-            return;
-        var top = _SceneListStore[^1];
-        _ActiveName = top;
-        Log.Warning($"scene flow stays on '{top}' after the failed change to '{name}'");
-        PublishShowed(top);
+        if (_SceneListStore.Count > 0)
+        {
+            var top = _SceneListStore[^1];
+            _ActiveName = top;
+            Log.Warning($"scene flow stays on '{top}' after the failed change to '{name}'");
+            PublishShowed(top);
+        }
+        _streamRefused?.OnNext(name);
     }
 
     private void UnloadAbove(string name)

@@ -31,6 +31,19 @@ public sealed class TimeScaler : Component
             _Registered = null;
     }
 
+    /// <summary>
+    /// Makes sure a time scaler is registered, so pauses nest: the start-up scene places one that outlives scene
+    /// loads; a scene started on its own gets the same kind here.
+    /// </summary>
+    public static void EnsureRegistered()
+    {
+        if (Live is not null || Objects.FindFirst<TimeScaler>() is not null)
+            return;
+        var clock = new SceneObject("GameClock");
+        Objects.DontDestroyOnLoad(clock);
+        clock.AddComponent<TimeScaler>();
+    }
+
     public static void Pause()
     {
         if (Live is null)

@@ -83,14 +83,14 @@ public sealed class GameClear : UIBase, IObservableDefault
             return;
         if (!plan.NextUsable)
             _BtnNext.Interactable = false;
-        _BtnNext.Clicks.Where(_ => plan.NextUsable).Take(1).Subscribe(_ =>
+        OnceUntilRefused(_BtnNext.Clicks.Where(_ => plan.NextUsable), () =>
         {
             StageEvents.Send(StageEvents.AllUser, plan.NextLevel, plan.NextLevelNo);
             Analytics.Adbrix.FirstTimeExperience(Analytics.Adbrix.Type.Select, plan.NextLevel, plan.NextLevelNo);
             Analytics.Adbrix.Retention(Analytics.Adbrix.Type.Select, plan.NextLevel, plan.NextLevelNo);
-            SceneManager.Instance?.Change(Stage.Prefix + plan.NextStageNo.ToString(CultureInfo.InvariantCulture), true, null);
             StageEvents.LockRootCanvas();
-        }).AddTo(this);
+            SceneManager.Instance?.Change(Stage.Prefix + plan.NextStageNo.ToString(CultureInfo.InvariantCulture), true, null);
+        });
     }
 
     private void WireRoulette()
@@ -139,15 +139,17 @@ public sealed class GameClear : UIBase, IObservableDefault
     private void WireHudRetry()
     {
         var retry = _hub?._BtnRetry;
-        retry?.Clicks.Take(1).Subscribe(_ =>
+        if (retry is null)
+            return;
+        OnceUntilRefused(retry.Clicks, () =>
         {
             Analytics.Adbrix.Retention(Analytics.Adbrix.Type.Retry, Level, LevelNo);
             SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
             StageEvents.Send(StageEvents.Retry, Level, LevelNo);
             StageEvents.Send(StageEvents.AllUser, Level, LevelNo);
-            StageRetry.Start(this);
             StageEvents.LockRootCanvas();
-        }).AddTo(this);
+            StageRetry.Start(this);
+        });
     }
 
     // The clear steps, in their order.
@@ -236,11 +238,23 @@ public sealed class GameClear : UIBase, IObservableDefault
         if (_homeWired || _hub?._BtnHome is not { } home)
             return;
         _homeWired = true;
-        home.Clicks.Take(1).Subscribe(_ =>
+        OnceUntilRefused(home.Clicks, () =>
         {
             SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
-            SceneManager.Instance?.Change(TopScene, true, null);
             StageEvents.LockRootCanvas();
+            SceneManager.Instance?.Change(TopScene, true, null);
+        });
+    }
+
+    // A way out of the stage reacts to its first click only; a change that is refused gives the click back.
+    private void OnceUntilRefused(Observable<Unit> clicks, System.Action leave)
+    {
+        var taken = false;
+        clicks.Where(_ => !taken).Subscribe(_ =>
+        {
+            taken = true;
+            leave();
         }).AddTo(this);
+        SceneManager.Instance?.OnChangeRefused().Subscribe(_ => taken = false).AddTo(this);
     }
 }

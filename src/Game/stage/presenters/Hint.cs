@@ -140,6 +140,8 @@ public sealed partial class Hint : UIBase
         base.OnDestroyed();
     }
 
+    private static Hub? Hud() => Objects.FindWithTag(App.Tag.Canvas.Hud)?.GetComponent<Hub>();
+
     private Stage.Level Level => _stage?.LevelType ?? Stage.Level.EASY;
 
     private int LevelNo => _stage?.LevelNo ?? 0;
@@ -250,6 +252,8 @@ public sealed partial class Hint : UIBase
         // A video that finished loading after the stage started can pay from this opening on.
         _videoReady = BrenixAdManager.Instance.IsReadyVideo;
         ShowPage();
+        // After a death the player may leave through the HUD's buttons; a paused game keeps them under the popup.
+        Hud()?.KeepAbovePopups(_mode == Type.GameOver);
 
         if (_mode == Type.Pause)
         {
@@ -279,6 +283,7 @@ public sealed partial class Hint : UIBase
 
     private void ClosingSteps()
     {
+        Hud()?.KeepAbovePopups(false);
         KillReveal();
         EndOwnPause();
         PlaySeCancel();
@@ -297,8 +302,8 @@ public sealed partial class Hint : UIBase
             QuilletUtilsTools.hasGetHintThisLevel = false;
             QuilletUtilsTools.HasAchiveSavePointNo = 0;
         }
-        StageRetry.Start(this);
         StageEvents.LockRootCanvas();
+        StageRetry.Start(this);
     }
 
     private void SavePointRevive()
@@ -319,8 +324,8 @@ public sealed partial class Hint : UIBase
                 save.Save();
             }
             QuilletUtilsTools.HasAchiveSavePointNo = 0;
-            StageRetry.Start(this);
             StageEvents.LockRootCanvas();
+            StageRetry.Start(this);
         }, false, null);
     }
 

@@ -24,10 +24,12 @@ public sealed class Hub : Component
     public Text? _TextCoin;
 
     private Stage? _stage;
+    private int? _indexBelowPopups;
 
     protected override void OnFirstFrame()
     {
-        EnsureGameClock();
+        // The hint and pause popups stop game time through nested pauses.
+        Utility.TimeScaler.EnsureRegistered();
         _stage = Stage.Find();
         if (_stage is not null && _stage._TextCoin is null && _TextCoin is not null)
         {
@@ -40,15 +42,21 @@ public sealed class Hub : Component
         _BtnHint?.ThrottledClicks.Subscribe(_ => OpenHint()).AddTo(this);
     }
 
-    // The start-up scene leaves a lasting game clock; a stage started on its own makes the same one, so the
-    // hint and pause popups can stop game time. It outlives the stage like the start-up one.
-    private static void EnsureGameClock()
+    /// <summary>
+    /// Draws the HUD above the popups and their dimmer (true), so its buttons take touches while a popup is open,
+    /// or puts it back where the scene placed it (false).
+    /// </summary>
+    public void KeepAbovePopups(bool above)
     {
-        if (Objects.FindFirst<Utility.TimeScaler>() is not null)
+        if (above)
+        {
+            _indexBelowPopups ??= Object.SiblingIndex;
+            Object.SetAsLastSibling();
             return;
-        var clock = new SceneObject("GameClock");
-        Objects.DontDestroyOnLoad(clock);
-        clock.AddComponent<Utility.TimeScaler>();
+        }
+        if (_indexBelowPopups is int index)
+            Object.SiblingIndex = index;
+        _indexBelowPopups = null;
     }
 
     /// <summary>Opens the hint popup in pause mode.</summary>

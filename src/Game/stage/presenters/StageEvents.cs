@@ -1,6 +1,9 @@
 using System.Globalization;
+using Engine;
 using Engine.UI;
+using OrvexGame.App.Manager;
 using OrvexGame.App.Scene;
+using R3;
 
 namespace OrvexGame.App.Action.Presenter;
 
@@ -30,11 +33,17 @@ public static class StageEvents
     public static void Progression(Analytics.GameAnalytics.Status status, Stage.Level level, int no) =>
         Analytics.GameAnalytics.NewProgressionEvent(status, level.ToString(), no.ToString("D4", CultureInfo.InvariantCulture), ProgressLabel);
 
-    /// <summary>Makes the stage screen's root canvas group (tagged "Canvas/Root") ignore touches from now on.</summary>
+    /// <summary>
+    /// Makes the stage screen's root canvas group (tagged "Canvas/Root") ignore touches while the scene change
+    /// that follows runs. Call it before asking for the change: a change that is refused, even at once, gives
+    /// the screen its touches back.
+    /// </summary>
     public static void LockRootCanvas()
     {
         var group = Engine.Objects.FindWithTag(App.Tag.Canvas.Root)?.GetComponent<CanvasGroup>();
-        if (group is not null)
-            group.Interactable = false;
+        if (group is null)
+            return;
+        group.Interactable = false;
+        SceneManager.Instance?.OnChangeRefused().Take(1).Subscribe(_ => group.Interactable = true).AddTo(group);
     }
 }

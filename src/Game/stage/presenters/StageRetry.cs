@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using OrvexGame.App.Manager;
+using R3;
 
 namespace OrvexGame.App.Action;
 
@@ -38,11 +39,11 @@ public static class StageRetry
         var scene = owner.Object.Scene;
         s_pendingScene = scene;
         Clock.TimeScale = 1f;
-        owner.StartRoutine(Run(scene?.Name ?? ""));
+        owner.StartRoutine(Run(owner, scene?.Name ?? ""));
         return true;
     }
 
-    private static IEnumerator Run(string ownScene)
+    private static IEnumerator Run(Component owner, string ownScene)
     {
         yield return null;
         var manager = SceneManager.Instance;
@@ -55,6 +56,8 @@ public static class StageRetry
         var scenes = Runtime.Require().Scenes;
         if (manager.ActiveName.Length > 0 && scenes.GetByName(manager.ActiveName) is not null)
         {
+            // A reload that fails leaves the scene in place: the next retry must be allowed.
+            manager.OnChangeRefused().Take(1).Subscribe(_ => s_pendingScene = null).AddTo(owner);
             manager.Reload();
             yield break;
         }

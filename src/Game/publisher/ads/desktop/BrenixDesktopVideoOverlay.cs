@@ -17,7 +17,7 @@ public sealed class BrenixDesktopVideoOverlay : Component
     private bool _closed;
     private bool _pressedOnClose;
     private bool _inputWasEnabled;
-    private float _timeScaleBefore;
+    private bool _holdsPause;
 
     /// <summary>Reports once, at the close, whether the reward was earned.</summary>
     public event Action<bool>? Closed;
@@ -41,9 +41,11 @@ public sealed class BrenixDesktopVideoOverlay : Component
 
     protected override void OnCreated()
     {
-        // Nothing else runs while the video covers the game, so the time scale it found is the one to give back.
-        _timeScaleBefore = Clock.TimeScale;
-        Clock.TimeScale = 0f;
+        // A pause of its own among the others: one opened or ended by a popup while the video plays stays
+        // that popup's, and the game runs again only when the last pause ends.
+        TimeScaler.EnsureRegistered();
+        TimeScaler.Pause();
+        _holdsPause = true;
         _inputWasEnabled = UiSystem.InputEnabled;
         UiSystem.InputEnabled = false;
         AudioAdaper.Pause();
@@ -120,7 +122,11 @@ public sealed class BrenixDesktopVideoOverlay : Component
 
     private void Restore()
     {
-        Clock.TimeScale = _timeScaleBefore;
+        if (_holdsPause)
+        {
+            _holdsPause = false;
+            TimeScaler.Resume();
+        }
         UiSystem.InputEnabled = _inputWasEnabled;
         AudioAdaper.SetGameSound();
     }
