@@ -75,10 +75,16 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
         float tw = texture?.Width ?? 1;
         float th = texture?.Height ?? 1;
-        var u0 = source.X / tw;
-        var v0 = source.Y / th;
-        var u1 = source.XMax / tw;
-        var v1 = source.YMax / th;
+
+        // Sample half a texel inside the region: bilinear filtering at the very edge would blend in
+        // the neighbouring cell of a sheet (or the far edge of a repeating texture), which shows as
+        // hairline seams between tiles drawn side by side.
+        var ix = texture is null ? 0f : Math.Sign(source.Width) * Math.Min(0.5f, Math.Abs(source.Width) / 2f);
+        var iy = texture is null ? 0f : Math.Sign(source.Height) * Math.Min(0.5f, Math.Abs(source.Height) / 2f);
+        var u0 = (source.X + ix) / tw;
+        var v0 = (source.Y + iy) / th;
+        var u1 = (source.XMax - ix) / tw;
+        var v1 = (source.YMax - iy) / th;
 
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);

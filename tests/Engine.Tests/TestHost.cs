@@ -7,7 +7,7 @@ internal sealed class TestHost : IDisposable
 {
     private readonly string _root;
 
-    public TestHost(Dictionary<string, string>? files = null, int targetFrameRate = 60)
+    public TestHost(Dictionary<string, string>? files = null, int targetFrameRate = 60, Action<string>? prepareContent = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "orvex-test-" + Guid.NewGuid().ToString("N"));
         ContentDir = Path.Combine(_root, "content");
@@ -18,6 +18,8 @@ internal sealed class TestHost : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, text);
         }
+
+        prepareContent?.Invoke(ContentDir);
 
         Log.WriteToConsole = false;
         var options = new EngineOptions

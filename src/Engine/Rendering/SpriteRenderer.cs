@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Content;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -30,8 +31,15 @@ public class SpriteRenderer : Renderer
     [DataField("textureOffset")]
     public Vector2 TextureOffset { get; set; }
 
+    /// <summary>
+    /// Draws over the box collider of the same object (its size and offset, whatever the pivot), so
+    /// a run of ground or a row of blocks is one object whose picture always covers its collider.
+    /// </summary>
+    [DataField("fitCollider")]
+    public bool FitCollider { get; set; }
+
     /// <summary>The drawn size in world units before the transform's scale.</summary>
-    public Vector2 DrawnSize => DrawMode != SpriteDrawMode.Simple || Sprite is null ? Size : Sprite.Size;
+    public Vector2 DrawnSize => FittedBox() is { } box ? box.Size : DrawMode != SpriteDrawMode.Simple || Sprite is null ? Size : Sprite.Size;
 
     /// <summary>The world-space bounds (axis-aligned) of what is drawn.</summary>
     public Rect Bounds
@@ -114,11 +122,19 @@ public class SpriteRenderer : Renderer
     /// <summary>The drawn rectangle in local units, from the pivot.</summary>
     protected (Vector2 Min, Vector2 Max) LocalRect()
     {
+        if (FittedBox() is { } box)
+        {
+            var half = box.Size / 2f;
+            return (box.Offset - half, box.Offset + half);
+        }
+
         var size = DrawnSize;
         var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
         var min = -pivot * size;
         return (min, min + size);
     }
+
+    private BoxCollider? FittedBox() => FitCollider && Object is not null ? GetComponent<BoxCollider>() : null;
 
     /// <summary>Draws a texture region over a local rectangle (corners in local units).</summary>
     protected void DrawRegion(RenderContext context, Matrix4x4 world, Texture? texture, Rect region, Vector2 min, Vector2 max)

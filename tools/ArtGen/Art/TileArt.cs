@@ -22,6 +22,7 @@ public static class TileArt
         yield return Job("tiles/ground_fill", GroundFill);
         yield return Job("tiles/ground_fill_left", () => GroundSide(-1));
         yield return Job("tiles/ground_fill_right", () => GroundSide(1));
+        yield return new AssetJob("tiles/ground", GroundSheet, SpriteMeta.Sliced(T, 0, T, T));
         yield return Job("tiles/brick", Brick);
         yield return Job("tiles/block_drop", DropBlock);
         yield return Job("tiles/block_stone", StoneBlock);
@@ -111,6 +112,21 @@ public static class TileArt
             c.Fill(edge.Hollow(7) & new Box(0, 0, T, T), Ink.Outline);
         }
         return c;
+    }
+
+    /// <summary>
+    /// A run of ground as one tiled picture: grass over the top row, dirt below, closed ends left and
+    /// right. The border cuts it so the middle column and the dirt rows repeat to any size.
+    /// </summary>
+    private static Image GroundSheet()
+    {
+        var sheet = new Image(3 * T, 2 * T);
+        var cells = new[] { GroundTop(-1), GroundTop(0), GroundTop(1), GroundSide(-1), GroundFill(), GroundSide(1) };
+        for (var i = 0; i < cells.Length; i++)
+        {
+            sheet.Blit(cells[i].ToImage(), i % 3 * T, i / 3 * T);
+        }
+        return sheet;
     }
 
     private static Shape Wavy(float y, float amp)
