@@ -138,7 +138,7 @@ public class Body : Component
             simulated = value;
             if (Native is not null)
             {
-                PhysicsWorld.WakeAround(Native);
+                FixtureBuilder.Wake(Native);
                 Native.Enabled = value;
                 if (value)
                 {

@@ -142,7 +142,7 @@ public static class Physics2D
                 if (Accept(f, layerMask, found) is { } c)
                 {
                     f.Body.GetTransform(out var fx);
-                    if (PhysicsWorld.Overlaps(shape, ref xf, f.Shape, ref fx))
+                    if (ContactCollector.Overlaps(shape, ref xf, f.Shape, ref fx))
                     {
                         found.Add(c);
                     }

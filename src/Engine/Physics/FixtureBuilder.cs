@@ -1,0 +1,285 @@
+using System.Numerics;
+using Engine.Content;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NBody = nkast.Aether.Physics2D.Dynamics.Body;
+using NBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Turns colliders into Aether fixtures: works out each collider's pieces in its host body's frame,
+/// rebuilds the fixtures only when those pieces, the layer, the trigger flag or the surface changed,
+/// and gives colliders without a body a static body of their own.
+/// </summary>
+internal sealed class FixtureBuilder
+{
+    private readonly World world;
+    private readonly ProjectSettings project;
+    private readonly List<LocalShape> shapeBuffer = [];
+    private readonly List<float> keyBuffer = [];
+
+    public FixtureBuilder(World world, ProjectSettings project)
+    {
+        this.world = world;
+        this.project = project;
+    }
+
+    public void Refresh(Collider c)
+    {
+        c.ShapeDirty = false;
+        c.SyncedVersion = c.Transform.Version;
+        var owner = c.AttachedBody;
+        NBody? host;
+        if (owner is not null)
+        {
+            if (c.OwnStatic is not null)
+            {
+                DetachFixtures(c);
+                world.Remove(c.OwnStatic);
+                c.OwnStatic = null;
+            }
+
+            host = owner.Native;
+        }
+        else
+        {
+            var t = c.Transform;
+            var pos = t.Position2D.ToAether();
+            var angle = PhysicsWorld.WorldAngle(t);
+            if (c.OwnStatic is null)
+            {
+                c.OwnStatic = world.CreateBody(pos, angle, NBodyType.Static);
+            }
+            else if (c.OwnStatic.Position != pos || MathF.Abs(c.OwnStatic.Rotation - angle) > 1e-6f)
+            {
+                c.OwnStatic.SetTransform(pos, angle);
+                Wake(c.OwnStatic);
+            }
+
+            host = c.OwnStatic;
+        }
+
+        if (host is null)
+        {
+            DetachFixtures(c);
+            return;
+        }
+
+        var key = BuildKey(c, host);
+        if (host == c.Host && owner == c.Owner && SameKey(key, c.Key))
+        {
+            return;
+        }
+
+        DetachFixtures(c);
+        c.Host = host;
+        c.Owner = owner;
+        c.Key = key;
+        CreateFixtures(c, host);
+        owner?.AttachedColliders.Add(c);
+        owner?.ApplyMass();
+        Wake(host);
+    }
+
+    /// <summary>The collider's pieces in the host body's frame, flattened to numbers for comparison.</summary>
+    private float[] BuildKey(Collider c, NBody host)
+    {
+        shapeBuffer.Clear();
+        c.BuildLocalShapes(shapeBuffer);
+        var m = ToHost(c.Transform, host);
+        var scale = MathF.Max(Vector2.TransformNormal(Vector2.UnitX, m).Length(), Vector2.TransformNormal(Vector2.UnitY, m).Length());
+        keyBuffer.Clear();
+        keyBuffer.Add(c.Object.Layer);
+        keyBuffer.Add(c.IsTrigger ? 1 : 0);
+        keyBuffer.Add(c.Friction);
+        keyBuffer.Add(c.Bounciness);
+        foreach (var s in shapeBuffer)
+        {
+            switch (s.Kind)
+            {
+                case LocalShapeKind.Circle:
+                    var r = MathF.Abs(s.Radius) * scale;
+                    if (r < 1e-4f)
+                    {
+                        continue;
+                    }
+
+                    var center = Vector2.Transform(s.A, m);
+                    keyBuffer.AddRange([0, center.X, center.Y, r]);
+                    break;
+                case LocalShapeKind.Edge:
+                    var a = Vector2.Transform(s.A, m);
+                    var b = Vector2.Transform(s.B, m);
+                    if (Vector2.DistanceSquared(a, b) < 1e-8f)
+                    {
+                        continue;
+                    }
+
+                    keyBuffer.AddRange([1, a.X, a.Y, b.X, b.Y]);
+                    break;
+                default:
+                    var pts = s.Points!;
+                    var area = 0f;
+                    var mapped = new Vector2[pts.Length];
+                    for (var i = 0; i < pts.Length; i++)
+                    {
+                        mapped[i] = Vector2.Transform(pts[i], m);
+                    }
+
+                    for (var i = 0; i < mapped.Length; i++)
+                    {
+                        var p = mapped[i];
+                        var q = mapped[(i + 1) % mapped.Length];
+                        area += (p.X * q.Y) - (p.Y * q.X);
+                    }
+
+                    // Degenerate pieces (a zero scale or size) take no part rather than break Aether.
+                    if (MathF.Abs(area) < 1e-6f)
+                    {
+                        continue;
+                    }
+
+                    if (area < 0)
+                    {
+                        Array.Reverse(mapped);
+                    }
+
+                    keyBuffer.Add(2);
+                    keyBuffer.Add(mapped.Length);
+                    foreach (var p in mapped)
+                    {
+                        keyBuffer.Add(p.X);
+                        keyBuffer.Add(p.Y);
+                    }
+
+                    break;
+            }
+        }
+
+        return [.. keyBuffer];
+    }
+
+    private static Matrix4x4 ToHostMatrix(Transform t, NBody host)
+    {
+        var frame = Matrix4x4.CreateRotationZ(host.Rotation) * Matrix4x4.CreateTranslation(host.Position.X, host.Position.Y, 0);
+        Matrix4x4.Invert(frame, out var inv);
+        return t.WorldMatrix * inv;
+    }
+
+    private static Matrix3x2 ToHost(Transform t, NBody host)
+    {
+        var m = ToHostMatrix(t, host);
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+
+    private static bool SameKey(float[] a, float[] b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (MathF.Abs(a[i] - b[i]) > 1e-5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void CreateFixtures(Collider c, NBody host)
+    {
+        var key = c.Key;
+        var layer = (int)key[0];
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)(int)project.CollisionMask(layer);
+        var i = 4;
+        while (i < key.Length)
+        {
+            Shape shape;
+            switch ((int)key[i])
+            {
+                case 0:
+                    shape = new CircleShape(key[i + 3], 1f) { Position = new AVector2(key[i + 1], key[i + 2]) };
+                    i += 4;
+                    break;
+                case 1:
+                    shape = new EdgeShape(new AVector2(key[i + 1], key[i + 2]), new AVector2(key[i + 3], key[i + 4]));
+                    i += 5;
+                    break;
+                default:
+                    var n = (int)key[i + 1];
+                    var verts = new Vertices(n);
+                    for (var k = 0; k < n; k++)
+                    {
+                        verts.Add(new AVector2(key[i + 2 + (2 * k)], key[i + 3 + (2 * k)]));
+                    }
+
+                    i += 2 + (2 * n);
+                    shape = new PolygonShape(verts, 1f);
+                    break;
+            }
+
+            var f = host.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+            f.CollisionCategories = category;
+            f.CollidesWith = collidesWith;
+            c.Fixtures.Add(f);
+        }
+    }
+
+    public static void DetachFixtures(Collider c)
+    {
+        var host = c.Host;
+        if (host is not null)
+        {
+            // Wake first: removing a fixture drops its contacts, and with them the way to what rested on it.
+            Wake(host);
+            foreach (var f in c.Fixtures)
+            {
+                if (f.Body == host)
+                {
+                    host.Remove(f);
+                }
+            }
+        }
+
+        c.Fixtures.Clear();
+        c.Host = null;
+        c.Key = [];
+        if (c.Owner is { } owner)
+        {
+            owner.AttachedColliders.Remove(c);
+            owner.ApplyMass();
+        }
+
+        c.Owner = null;
+    }
+
+    /// <summary>Wakes a body and every non-static body touching it.</summary>
+    public static void Wake(NBody body)
+    {
+        if (body.BodyType != NBodyType.Static)
+        {
+            body.Awake = true;
+        }
+
+        for (var e = body.ContactList; e is not null; e = e.Next)
+        {
+            if (e.Other.BodyType != NBodyType.Static)
+            {
+                e.Other.Awake = true;
+            }
+        }
+    }
+}
