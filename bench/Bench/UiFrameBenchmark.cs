@@ -107,6 +107,8 @@ public class UiFrameBenchmark
 
         public void DrawQuad(Texture? texture, Rect source, in ScreenQuad quad, Color tint) => Quads++;
 
+        public void DrawMesh(in MeshDraw mesh) => Quads++;
+
         public void DrawText(FontAsset? font, string text, Vector2 topLeft, float size, Color color) => Quads++;
 
         public Vector2 MeasureText(FontAsset? font, string text, float size) => new(text.Length * size * 0.5f, size);

@@ -9,6 +9,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly RaylibRenderBackend _render;
     private int _appliedFps;
+    private int _appliedVSync;
 
     public DesktopHost(EngineOptions options, string title)
     {
@@ -41,6 +42,19 @@ public sealed class DesktopHost : IDisposable
             {
                 _appliedFps = Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(_appliedFps);
+            }
+
+            if (_appliedVSync != Clock.VSyncCount)
+            {
+                _appliedVSync = Clock.VSyncCount;
+                if (_appliedVSync > 0)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             var nowFocused = Raylib.IsWindowFocused();

@@ -186,6 +186,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void Dispose()
     {
         DisposeEffects();
+        DisposeMeshes();
         _fonts.Dispose();
         if (_hasTarget)
         {

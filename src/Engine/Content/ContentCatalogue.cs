@@ -194,6 +194,16 @@ public sealed class ContentCatalogue
             return Timeline.TimelineAsset.Parse(File.ReadAllText(path));
         }
 
+        if (type == typeof(ShaderAsset))
+        {
+            return new ShaderAsset(File.ReadAllText(path));
+        }
+
+        if (type == typeof(Material))
+        {
+            return Material.Parse(File.ReadAllText(path), this);
+        }
+
         if (type == typeof(Asset))
         {
             return null;

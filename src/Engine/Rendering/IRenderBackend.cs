@@ -26,6 +26,9 @@ public interface IRenderBackend : IDisposable
     /// <summary>Draws a texture region (pixels, y down) onto a quad; a null texture fills the quad with the tint.</summary>
     void DrawQuad(Texture? texture, Rect source, in ScreenQuad quad, Color tint);
 
+    /// <summary>Draws triangles with per-vertex UVs (two channels) and colours, through a shader when one is given.</summary>
+    void DrawMesh(in MeshDraw mesh);
+
     /// <summary>Draws one line of text with its top-left corner at a point; size is the line height in pixels.</summary>
     void DrawText(FontAsset? font, string text, Vector2 topLeft, float size, Color color);
 

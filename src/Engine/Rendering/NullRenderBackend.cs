@@ -28,6 +28,10 @@ public sealed class NullRenderBackend(int width = 540, int height = 960) : IRend
     {
     }
 
+    public void DrawMesh(in MeshDraw mesh)
+    {
+    }
+
     public void DrawText(FontAsset? font, string text, Vector2 topLeft, float size, Color color)
     {
     }

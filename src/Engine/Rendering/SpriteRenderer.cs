@@ -144,6 +144,12 @@ public class SpriteRenderer : Renderer
             context.ToBackend(world, new Vector2(max.X, max.Y)),
             context.ToBackend(world, new Vector2(max.X, min.Y)),
             context.ToBackend(world, new Vector2(min.X, min.Y)));
+        if (SharedMaterial is { Shader: not null } material)
+        {
+            MeshPainter.DrawQuad(context.Backend, texture, region, quad, Color, material, PropertyBlock);
+            return;
+        }
+
         context.Backend.DrawQuad(texture, region, quad, Color);
     }
 }

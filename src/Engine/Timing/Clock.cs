@@ -44,14 +44,27 @@ public static class Clock
     }
 
     /// <summary>The frame rate the desktop host aims at (vsync off); the headless host steps 1/this per frame.</summary>
+    private static int _vSyncCount;
+
     public static int TargetFrameRate
     {
         get => _targetFrameRate;
         set => _targetFrameRate = value <= 0 ? 60 : value;
     }
 
+    /// <summary>
+    /// Vertical blanks to wait per frame: 0 (off, the frame rate follows <see cref="TargetFrameRate"/>) or
+    /// more (frames follow the display). The desktop host applies it; the headless host only keeps it.
+    /// </summary>
+    public static int VSyncCount
+    {
+        get => _vSyncCount;
+        set => _vSyncCount = Math.Clamp(value, 0, 4);
+    }
+
     internal static void Reset(int targetFrameRate)
     {
+        _vSyncCount = 0;
         _timeScale = 1f;
         _targetFrameRate = targetFrameRate <= 0 ? 30 : targetFrameRate;
         FrameDeltaTime = 0;

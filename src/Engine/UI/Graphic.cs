@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -9,11 +11,19 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
+    private UiMesh? _baseMesh;
+    private UiMesh? _modifiedMesh;
+    private bool _verticesDirty = true;
+
     [DataField("color")]
     public Color Color { get; set; } = Color.White;
 
     [DataField("raycastTarget")]
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>A material whose shader draws the graphic (none: the plain textured draw).</summary>
+    [DataField("material")]
+    public Material? Material { get; set; }
 
     /// <summary>The alpha of <see cref="Color"/> alone (what fades change).</summary>
     public float Alpha
@@ -33,6 +43,119 @@ public abstract class Graphic : Component
 
     /// <summary>Whether a point in the object's own space takes a touch (by default: inside the rectangle).</summary>
     public virtual bool HitTest(Vector2 local, Rect rect) => rect.Contains(local);
+
+    /// <summary>Asks for a rebuild at the next draw, so that the mesh effects run again.</summary>
+    public void SetVerticesDirty() => _verticesDirty = true;
+
+    /// <summary>
+    /// Builds the graphic's mesh at its current rectangle and runs its mesh effects, as a rebuild
+    /// before drawing does; works without a drawing backend.
+    /// </summary>
+    public UiMesh BuildMesh()
+    {
+        var context = new UiDrawContext(Runtime.Current?.Render ?? new NullRenderBackend()) { Matrix = Matrix4x4.Identity, Rect = Rect };
+        _verticesDirty = true;
+        return Rebuild(context);
+    }
+
+    /// <summary>Draws the graphic straight, or (with mesh effects or a shader) as its rebuilt mesh.</summary>
+    internal void Render(UiDrawContext context)
+    {
+        if (Material?.Shader is null && !HasMeshEffects())
+        {
+            Draw(context);
+            return;
+        }
+
+        var mesh = Rebuild(context);
+        var n = mesh.VertexCount;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var positions = new Vector2[n];
+        var uv = new Vector2[n];
+        var uv2 = new Vector2[n];
+        var colors = new Color[n];
+        mesh.Fill(positions, uv, uv2, colors, context.ToBackend);
+        var tint = Material?.Color ?? Color.White;
+        for (var i = 0; i < n; i++)
+        {
+            colors[i] *= tint;
+        }
+
+        var indices = new int[mesh.Indices.Count];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            indices[i] = mesh.Indices[i];
+        }
+
+        context.Backend.DrawMesh(new MeshDraw
+        {
+            Texture = Material?.MainTexture ?? mesh.Texture,
+            Positions = positions,
+            Uv = uv,
+            Uv2 = uv2,
+            Colors = colors,
+            Indices = indices,
+            Shader = Material?.Shader,
+            Values = Material?.Shader is null ? null : Material.Values,
+        });
+    }
+
+    // The effects run only when the graphic's own geometry changed or a rebuild was asked for; in
+    // between, the last modified mesh is drawn again.
+    private UiMesh Rebuild(UiDrawContext context)
+    {
+        var fresh = new UiMesh();
+        context.Recording = fresh;
+        try
+        {
+            Draw(context);
+        }
+        finally
+        {
+            context.Recording = null;
+        }
+
+        if (!_verticesDirty && _baseMesh is not null && _modifiedMesh is not null && _baseMesh.SameAs(fresh))
+        {
+            return _modifiedMesh;
+        }
+
+        _verticesDirty = false;
+        _baseMesh = fresh;
+        _modifiedMesh ??= new UiMesh();
+        _modifiedMesh.CopyFrom(fresh);
+        foreach (var effect in Object.GetComponents<BaseMeshEffect>())
+        {
+            if (effect.IsActiveAndEnabled)
+            {
+                effect.ModifyMesh(_modifiedMesh);
+            }
+        }
+
+        return _modifiedMesh;
+    }
+
+    private bool HasMeshEffects()
+    {
+        if (Object.GetComponent<BaseMeshEffect>() is null)
+        {
+            return false;
+        }
+
+        foreach (var effect in Object.GetComponents<BaseMeshEffect>())
+        {
+            if (effect.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Draws the graphic; the context carries its screen placement and the alpha of the groups above it.</summary>
     protected internal abstract void Draw(UiDrawContext context);

@@ -23,6 +23,9 @@ public sealed class UiDrawContext
     /// <summary>The product of the alphas of the canvas groups above the graphic.</summary>
     public float Alpha { get; internal set; } = 1f;
 
+    /// <summary>While set, quads are added to this mesh (in the graphic's own space) instead of being drawn.</summary>
+    internal UiMesh? Recording { get; set; }
+
     /// <summary>Screen pixels per unit of the graphic's own space (vertical).</summary>
     public float PixelScale => new Vector2(Matrix.M21, Matrix.M22).Length();
 
@@ -38,6 +41,23 @@ public sealed class UiDrawContext
     {
         if (local.Width <= 0 || local.Height <= 0 || color.A <= 0)
         {
+            return;
+        }
+
+        if (Recording is { } mesh)
+        {
+            float tw = texture?.Width ?? 1;
+            float th = texture?.Height ?? 1;
+            var u0 = source.X / tw;
+            var u1 = source.XMax / tw;
+            var vTop = 1f - (source.Y / th);
+            var vBottom = 1f - (source.YMax / th);
+            mesh.Texture = texture;
+            mesh.AddQuad(
+                new UiVertex(new Vector2(local.X, local.Y), color, new Vector2(u0, vBottom), Vector2.Zero),
+                new UiVertex(new Vector2(local.X, local.YMax), color, new Vector2(u0, vTop), Vector2.Zero),
+                new UiVertex(new Vector2(local.XMax, local.YMax), color, new Vector2(u1, vTop), Vector2.Zero),
+                new UiVertex(new Vector2(local.XMax, local.Y), color, new Vector2(u1, vBottom), Vector2.Zero));
             return;
         }
 

@@ -293,7 +293,7 @@ public sealed class UiSystem : IEngineSystem
             context.Alpha = item.Alpha;
             try
             {
-                item.Graphic.Draw(context);
+                item.Graphic.Render(context);
             }
             catch (Exception e)
             {

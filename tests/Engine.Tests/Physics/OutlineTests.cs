@@ -54,6 +54,10 @@ public sealed class OutlineTests
         {
         }
 
+        public void DrawMesh(in MeshDraw mesh)
+        {
+        }
+
         public void Clear(Color color)
         {
         }

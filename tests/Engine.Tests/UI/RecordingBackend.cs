@@ -11,6 +11,8 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
 
     public List<(Texture? Texture, Rect Source, ScreenQuad Quad, Color Tint)> Quads { get; } = [];
 
+    public List<RecordedMesh> Meshes { get; } = [];
+
     public List<(string Text, Vector2 TopLeft, float Size, Color Color)> Texts { get; } = [];
 
     public bool IsDrawing => true;
@@ -24,6 +26,7 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
         Calls.Clear();
         Quads.Clear();
         Texts.Clear();
+        Meshes.Clear();
     }
 
     public void EndFrame()
@@ -38,6 +41,12 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
     {
         Quads.Add((texture, source, quad, tint));
         Calls.Add("quad");
+    }
+
+    public void DrawMesh(in MeshDraw mesh)
+    {
+        Meshes.Add(new RecordedMesh(mesh.Texture, mesh.Positions.ToArray(), mesh.Uv.ToArray(), mesh.Uv2.ToArray(), mesh.Colors.ToArray(), mesh.Indices.ToArray(), mesh.Shader, mesh.Values is null ? null : new Dictionary<string, ShaderValue>(mesh.Values)));
+        Calls.Add("mesh");
     }
 
     public void DrawText(FontAsset? font, string text, Vector2 topLeft, float size, Color color)
@@ -58,3 +67,5 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
     {
     }
 }
+
+internal sealed record RecordedMesh(Texture? Texture, Vector2[] Positions, Vector2[] Uv, Vector2[] Uv2, Color[] Colors, int[] Indices, ShaderAsset? Shader, Dictionary<string, ShaderValue>? Values);

@@ -23,6 +23,88 @@ public sealed class ShineAndShareTests
         Assert.Equal(4095f + (4095f * 4096f), Shiny.PackToFloat(1, 1));
     }
 
+    // Corners of a 200 x 100 image: bottom-left, top-left, top-right, bottom-right; the sweep runs up
+    // the graphic unturned, and (turned a quarter anticlockwise) from left to right.
+    [Theory]
+    [InlineData(0f, new[] { 0f, 1f, 1f, 0f })]
+    [InlineData(90f, new[] { 0f, 0f, 1f, 1f })]
+    [InlineData(-90f, new[] { 1f, 1f, 0f, 0f })]
+    public void A_ui_shine_packs_each_vertexs_sweep_with_its_settings_and_the_clamped_time(float rotation, float[] sweeps)
+    {
+        using var host = new ShellHost("en");
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var o = new SceneObject("Button");
+        o.SetParent(canvas, worldPositionStays: false);
+        o.AddComponent<Engine.UI.RectBox>().SizeDelta = new System.Numerics.Vector2(200, 100);
+        var image = o.AddComponent<Engine.UI.Image>();
+        var shine = o.AddComponent<ShinyUI>();
+        shine._Rotation = rotation;
+        shine._Width = 0.5f;
+        shine._Brightness = 0.25f;
+        shine._Timer = 1.5f;
+
+        var mesh = image.BuildMesh();
+
+        Assert.Equal(4, mesh.VertexCount);
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(Shiny.PackToFloat(sweeps[i], 1, 0.5f, 0.25f), mesh[i].Uv1.X, 0.01f);
+            Assert.Equal(Shiny.PackToFloat(1, 1), mesh[i].Uv1.Y);
+        }
+    }
+
+    [Fact]
+    public void A_ui_shine_rests_at_the_end_between_sweeps_and_asks_for_a_rebuild_every_frame()
+    {
+        using var host = new ShellHost("en");
+        var o = new SceneObject("Button");
+        o.AddComponent<Engine.UI.RectBox>();
+        o.AddComponent<Engine.UI.Image>();
+        var shine = o.AddComponent<ShinyUI>();
+        shine._Interval = 1;
+        shine._Speed = 2;
+
+        host.Seconds(0.75f);
+
+        Assert.Equal(1f, shine.SweepTime);
+        host.Seconds(0.3f);
+        Assert.InRange(shine._Timer, 0.0f, 0.2f);
+        Assert.NotNull(o.GetComponent<Engine.UI.Image>()!.Material?.Shader);
+    }
+
+    [Fact]
+    public void A_sprite_shine_draws_the_sprite_as_its_mesh_and_repacks_the_time_every_frame()
+    {
+        using var host = new ShellHost("en");
+        var o = new SceneObject("Prize");
+        o.AddComponent<Engine.Rendering.MeshFilter>();
+        var renderer = o.AddComponent<Engine.Rendering.MeshRenderer>();
+        var texture = new Engine.Content.Texture("prize.png", 256, 128);
+        var shine = new Shiny { _MainTex = new Engine.Content.Sprite(texture), _Rotation = 90, _Width = 1, _Softness = 0, _Brightness = 1, _Highlight = 0.5f };
+        o.AddComponent(shine);
+
+        host.Frames(3);
+
+        var mesh = o.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh;
+        Assert.Same(shine.Mesh, mesh);
+        Assert.Equal(2f, mesh.Bounds.Width);
+        var block = new Engine.Rendering.MaterialPropertyBlock();
+        renderer.GetPropertyBlock(block);
+        Assert.True(block.TryGetTexture(Engine.Content.Material.MainTex, out var t) && t == texture);
+
+        // Quad corners bottom-left, top-right, bottom-right, top-left: turned a quarter, the sweep runs left to right.
+        float[] sweeps = [0, 1, 1, 0];
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(new System.Numerics.Vector2(Shiny.PackToFloat(sweeps[i], 0, 1, 1), Shiny.PackToFloat(shine.Timer, 0.5f)), mesh.Uv2[i]);
+        }
+
+        var before = mesh.Uv2[0].Y;
+        host.Frames(1);
+        Assert.NotEqual(before, mesh.Uv2[0].Y);
+    }
+
     [Fact]
     public void Share_texts_put_the_stage_number_in_and_end_with_tag_url_and_video()
     {

@@ -1,16 +1,21 @@
 using System.Numerics;
 using Engine;
+using Engine.Content;
+using Engine.Rendering;
 
 namespace OrvexGame.App.Effect;
 
 /// <summary>
-/// The sweep of light across a sprite: per vertex, the sweep coordinate (the vertex's y after rotating by
-/// _Rotation about the sprite's centre) and the shine settings packed into two floats of a second UV
-/// channel, with a timer that wraps every second. A shader reads that channel to draw the band.
+/// The sweep of light across a sprite drawn by a mesh renderer: the sprite becomes the mesh, and every
+/// frame each vertex's second UV channel gets its sweep coordinate with the shine settings and the
+/// sweep time (wrapping every second) packed into two floats, which the shine shader unpacks.
 /// </summary>
 [ComponentKind]
 public sealed class Shiny : Component
 {
+    public const string ShineMaterial = "materials/Shine";
+
+    public Sprite? _MainTex;
     public float _Rotation;
     public float _Width = 0.15f;
     public float _Softness = 1;
@@ -18,16 +23,27 @@ public sealed class Shiny : Component
     public float _Highlight = 1;
 
     private float _timer;
+    private float[] _sweep = [];
+    private Vector2[] _uv2 = [];
+    private Mesh? _mesh;
+
+    public Sprite? MainTex
+    {
+        set
+        {
+            _MainTex = value;
+            if (_mesh is not null)
+            {
+                Build();
+            }
+        }
+    }
 
     /// <summary>Seconds within the current sweep, 0..1.</summary>
     public float Timer => _timer;
 
-    /// <summary>The second UV channel of a vertex at (u, v) of the sprite (0..1 each).</summary>
-    public Vector2 PackedUv(Vector2 uv)
-    {
-        var sweep = SweepCoordinate(uv, _Rotation);
-        return new Vector2(PackToFloat(sweep, _Softness, _Width, _Brightness), PackToFloat(_timer, _Highlight));
-    }
+    /// <summary>The mesh built from the sprite (null before the first frame).</summary>
+    public Mesh? Mesh => _mesh;
 
     /// <summary>Four values in 0..1 packed 6 bits each into one float (exact below 2^24).</summary>
     public static float PackToFloat(float x, float y, float z, float w) =>
@@ -45,10 +61,91 @@ public sealed class Shiny : Component
         return Math.Clamp(y, 0, 1);
     }
 
+    protected override void OnFirstFrame()
+    {
+        if (GetComponent<MeshRenderer>() is { } renderer && renderer.SharedMaterial is null)
+        {
+            renderer.SharedMaterial = Assets.Load<Material>(ShineMaterial);
+        }
+
+        Build();
+        Apply();
+    }
+
     protected override void OnFrame()
     {
         _timer += Clock.DeltaTime;
         _timer -= MathF.Floor(_timer);
+        Apply();
+    }
+
+    private void Build()
+    {
+        if (GetComponent<MeshFilter>() is not { } filter)
+        {
+            return;
+        }
+
+        if (_MainTex is { } sprite && GetComponent<MeshRenderer>() is { } renderer)
+        {
+            var block = new MaterialPropertyBlock();
+            renderer.GetPropertyBlock(block);
+            block.SetTexture(Material.MainTex, sprite.Texture);
+            renderer.SetPropertyBlock(block);
+        }
+
+        _mesh = _MainTex is { } s ? FromSprite(s) : filter.Mesh;
+        filter.Mesh = _mesh;
+
+        // The sweep runs over the sprite's own extent: each vertex's place in its bounds (0..1) is
+        // what the rotation about the centre acts on, whatever the sprite's pivot and size.
+        var bounds = _mesh.Bounds;
+        _sweep = new float[_mesh.VertexCount];
+        _uv2 = new Vector2[_mesh.VertexCount];
+        for (var i = 0; i < _sweep.Length; i++)
+        {
+            var v = _mesh.Vertices[i];
+            var p = new Vector2(
+                bounds.Width > 0 ? (v.X - bounds.X) / bounds.Width : 0.5f,
+                bounds.Height > 0 ? (v.Y - bounds.Y) / bounds.Height : 0.5f);
+            _sweep[i] = SweepCoordinate(p, _Rotation);
+        }
+    }
+
+    private void Apply()
+    {
+        if (_mesh is null || _uv2.Length != _mesh.VertexCount)
+        {
+            return;
+        }
+
+        var time = PackToFloat(_timer, _Highlight);
+        for (var i = 0; i < _uv2.Length; i++)
+        {
+            _uv2[i] = new Vector2(PackToFloat(_sweep[i], _Softness, _Width, _Brightness), time);
+        }
+
+        _mesh.SetUVs(1, _uv2);
+    }
+
+    private static Mesh FromSprite(Sprite sprite)
+    {
+        var size = sprite.Size;
+        var min = -sprite.Pivot * size;
+        var max = min + size;
+        var region = sprite.Region;
+        float tw = sprite.Texture?.Width ?? 1;
+        float th = sprite.Texture?.Height ?? 1;
+        var u0 = sprite.Texture is null ? 0 : region.X / tw;
+        var u1 = sprite.Texture is null ? 1 : region.XMax / tw;
+        var v0 = sprite.Texture is null ? 0 : 1 - (region.YMax / th);
+        var v1 = sprite.Texture is null ? 1 : 1 - (region.Y / th);
+        return new Mesh
+        {
+            Vertices = [new(min.X, min.Y, 0), new(max.X, max.Y, 0), new(max.X, min.Y, 0), new(min.X, max.Y, 0)],
+            Uv = [new(u0, v0), new(u1, v1), new(u1, v0), new(u0, v1)],
+            Triangles = [0, 1, 2, 1, 0, 3],
+        };
     }
 
     private static float Step(float v, int steps) => MathF.Floor(v * steps);
