@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using OrvexGame.App.Action.Player;
 using R3;
 using PlayerComponent = OrvexGame.App.Action.Player.Player;
 
@@ -22,7 +23,18 @@ public sealed class StageHud : Component
             _Left.Held += player.OnTapLeft;
         if (_Right is not null)
             _Right.Held += player.OnTapRight;
-        _Jump?.On(PointerEventKind.PointerDown).Subscribe(_ => player.OnTapJump()).AddTo(this);
-        _Jump?.On(PointerEventKind.PointerUp).Subscribe(_ => player.OnTapJumpOff()).AddTo(this);
+        // The jump flag that copycat gimmicks read follows the button: up until it is pressed.
+        Provider? provider = player.GetComponent<Provider>();
+        provider?.SetJump(false);
+        _Jump?.On(PointerEventKind.PointerDown).Subscribe(_ =>
+        {
+            player.OnTapJump();
+            provider?.SetJump(true);
+        }).AddTo(this);
+        _Jump?.On(PointerEventKind.PointerUp).Subscribe(_ =>
+        {
+            player.OnTapJumpOff();
+            provider?.SetJump(false);
+        }).AddTo(this);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using OrvexGame.App.Action.Player;
 using OrvexGame.App.Scene;
 using PlayerComponent = OrvexGame.App.Action.Player.Player;
 
@@ -16,12 +17,16 @@ public sealed class StageKeyboard : Component
     public PlayerComponent? _Player;
 
     private Stage? _stage;
+    private Provider? _provider;
     private bool _jumpDown;
 
     protected override void OnFirstFrame()
     {
         _stage = Stage.Find();
         _Player ??= Objects.FindWithTag(App.Tag.Player)?.GetComponent<PlayerComponent>();
+        // The jump flag that copycat gimmicks read: up until the key goes down.
+        _provider = _Player?.GetComponent<Provider>();
+        _provider?.SetJump(false);
     }
 
     protected override void OnFrame()
@@ -34,6 +39,7 @@ public sealed class StageKeyboard : Component
             {
                 _jumpDown = false;
                 _Player.OnTapJumpOff();
+                _provider?.SetJump(false);
             }
             return;
         }
@@ -45,9 +51,15 @@ public sealed class StageKeyboard : Component
 
         bool jump = Bindings.JumpHeld;
         if (jump && !_jumpDown)
+        {
             _Player.OnTapJump();
+            _provider?.SetJump(true);
+        }
         else if (!jump && _jumpDown)
+        {
             _Player.OnTapJumpOff();
+            _provider?.SetJump(false);
+        }
         _jumpDown = jump;
     }
 }
