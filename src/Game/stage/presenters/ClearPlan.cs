@@ -16,6 +16,9 @@ public sealed record ClearPlan(
     bool NextUsable,
     int StartStageNo)
 {
+    /// <summary>True after the last stage of the last level: there is no next stage, the ending follows.</summary>
+    public bool IsLastOfAll { get; init; }
+
     /// <summary>How many following positions of the level one clear releases.</summary>
     public const int ReleaseCount = 3;
 
@@ -58,6 +61,6 @@ public sealed record ClearPlan(
         var usable = !wrapped && nextStageNo > 0;
         // After the last stage of all, or without a table entry, the game keeps starting at this stage.
         var start = usable ? nextStageNo : stageNo;
-        return new ClearPlan(release, nextLevel, nextNo, nextStageNo, usable, start);
+        return new ClearPlan(release, nextLevel, nextNo, nextStageNo, usable, start) { IsLastOfAll = wrapped };
     }
 }

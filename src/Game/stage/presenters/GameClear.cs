@@ -28,6 +28,9 @@ public sealed class GameClear : UIBase, IObservableDefault
     public const float NextDelaySec = 1f;
 
     public Button? _BtnNext;
+
+    /// <summary>Shown in the Next button's place after the last stage of all (may be missing).</summary>
+    public Button? _BtnEnding;
     public Button? _BtnShare;
     public Button? _BtnRoulette;
     public Button? _BtnShop;
@@ -70,6 +73,7 @@ public sealed class GameClear : UIBase, IObservableDefault
             _TextStage.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}", TextData.Get(Level.ToString()), LevelNo);
 
         WireNext(Plan);
+        _BtnEnding?.Object.SetActive(false);
         WireRoulette();
         _BtnShop?.ThrottledClicks.Subscribe(_ => SceneManager.Instance?.Change(ShopScene, false, null)).AddTo(this);
         WireHudRetry();
@@ -209,9 +213,12 @@ public sealed class GameClear : UIBase, IObservableDefault
 
     private void RevealNext()
     {
-        if (_BtnNext is null)
+        var button = Plan is { IsLastOfAll: true } && _BtnEnding is not null ? _BtnEnding : _BtnNext;
+        if (button is null)
             return;
-        var next = _BtnNext.Object;
+        if (button == _BtnEnding)
+            _BtnNext?.Object.SetActive(false);
+        var next = button.Object;
         next.SetActive(false);
         next.Transform.ScaleTo(1f, NextDelaySec).SetRealTime().OnComplete(() =>
         {
