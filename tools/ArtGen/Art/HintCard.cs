@@ -15,7 +15,8 @@ namespace ArtGen.Art;
 /// </code>
 /// Letters: # ground, B brick, ? question box, U used box, H hidden block, D door, S spring,
 /// P player, X dead player, G goal flag, ^ spike, C coin, * star coin, E walker, F flyer,
-/// M missile, V vine, K save point, . empty.
+/// M missile, V vine, K save point, L beam, W floor mark, O fireball, T platform, Z stone block, N pipe top,
+/// Q shell enemy, . empty.
 /// </summary>
 public static class HintCard
 {
@@ -41,6 +42,13 @@ public static class HintCard
         ['M'] = "tiles/missile",
         ['V'] = "tiles/vine",
         ['K'] = "tiles/save_on",
+        ['L'] = "tiles/beam",
+        ['W'] = "tiles/switch_up",
+        ['O'] = "tiles/fireball",
+        ['T'] = "tiles/platform",
+        ['Z'] = "tiles/block_stone",
+        ['N'] = "tiles/pipe_top",
+        ['Q'] = "enemies/shell",
     };
 
     public sealed record Spec(IReadOnlyList<string> Rows, IReadOnlyList<(string Kind, int[] Cells)> Marks);
