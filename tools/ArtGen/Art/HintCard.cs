@@ -16,7 +16,7 @@ namespace ArtGen.Art;
 /// Letters: # ground, B brick, ? question box, U used box, H hidden block, D door, S spring,
 /// P player, X dead player, G goal flag, ^ spike, C coin, * star coin, E walker, F flyer,
 /// M missile, V vine, K save point, L beam, W floor mark, O fireball, T platform, Z stone block, N pipe top,
-/// Q shell enemy, . empty.
+/// Y shell enemy, . empty.
 /// </summary>
 public static class HintCard
 {
@@ -48,7 +48,7 @@ public static class HintCard
         ['T'] = "tiles/platform",
         ['Z'] = "tiles/block_stone",
         ['N'] = "tiles/pipe_top",
-        ['Q'] = "enemies/shell",
+        ['Y'] = "enemies/shell",
     };
 
     public sealed record Spec(IReadOnlyList<string> Rows, IReadOnlyList<(string Kind, int[] Cells)> Marks);
