@@ -46,8 +46,9 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         {
             fields = await ReadFieldsAsync(context.Request, cancel).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException)
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
         {
+            // A body that ends early (a multipart form cut short) comes as an IOException from the form reader.
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             await WriteAsync(context.Response, Error(null, new PeerRefusal("bad_request", "the form could not be read")), cancel).ConfigureAwait(false);
             return;

@@ -63,6 +63,22 @@ public sealed class EnvelopeTests : PeerTestBase
         Assert.Equal(0, after.Count(1));
     }
 
+    [Theory]
+    [InlineData("--cut\r\nContent-Disposition: form-data; name=\"mode\"\r\n\r\npost_tick")]
+    [InlineData("--cut\r\nContent-Disposition: form-data; name=\"mode\"\r\n")]
+    [InlineData("--cut\r\n")]
+    public async Task A_multipart_form_cut_short_is_a_400_with_the_error_envelope(string body)
+    {
+        using var content = new StringContent(body);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data; boundary=cut");
+
+        using var response = await Peer.Http.PostAsync("api/", content);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("bad_request", json["error_info"]!["code"]!.GetValue<string>());
+    }
+
     [Fact]
     public async Task The_campaign_runs_only_inside_its_window()
     {

@@ -6,6 +6,7 @@ public sealed class TicketTests : PeerTestBase
     public async Task Ticket_post_adds_signed_deltas_and_returns_all_three_kinds()
     {
         var (id, token) = await Peer.LoginAsync();
+        Peer.Clock.Now += TimeSpan.FromMinutes(10);
 
         await Peer.PostAsync(PeerRunner.Tickets(id, 12, 0), token);
         var reply = await Peer.PostAsync(PeerRunner.Tickets(id, -5, 0), token);
@@ -59,21 +60,74 @@ public sealed class TicketTests : PeerTestBase
     }
 
     [Theory]
-    [InlineData(10, -10, 1, "ok")] // all stored normal tickets exchanged
-    [InlineData(4, -4, 1, "ok")] // the rest were collected and are not posted
-    [InlineData(4, -5, 1, "error")] // more given than stored
-    [InlineData(10, -10, 2, "error")] // one exchange gives one gold ticket
-    [InlineData(0, 0, 1, "ok")] // ten collected and unposted still reach the price
-    public async Task An_exchange_is_checked_against_the_stored_normal_tickets(int stored, int normal, int gold, string status)
+    [InlineData(10, 0, -10, 1, "ok")] // all stored normal tickets exchanged
+    [InlineData(4, 10, -4, 1, "ok")] // the rest were collected in the last minutes and are not posted
+    [InlineData(4, 10, -5, 1, "error")] // more given than stored
+    [InlineData(10, 0, -10, 2, "error")] // one exchange gives one gold ticket
+    [InlineData(0, 0, 0, 1, "error")] // nothing held and no time to collect anything: no gold for nothing
+    [InlineData(4, 0, -4, 1, "error")] // the missing six could not have been collected yet
+    [InlineData(0, 10, 0, 1, "ok")] // ten minutes of collecting pay for one
+    public async Task An_exchange_is_paid_by_stored_tickets_and_those_the_rate_allows(int stored, int minutesLater, int normal, int gold, string status)
     {
         var (id, token) = await Peer.LoginAsync();
+        // As long as collecting the stored ones takes: what a first visit sets out is left over.
+        Peer.Clock.Now += TimeSpan.FromMinutes(stored);
         await Peer.PostAsync(PeerRunner.Tickets(id, stored, 0), token);
+        Peer.Clock.Now += TimeSpan.FromMinutes(minutesLater);
 
         var reply = await Peer.PostAsync(PeerRunner.Tickets(id, normal, gold), token);
 
         Assert.Equal(status, reply.Status);
         var now = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token);
         Assert.Equal(status == "ok" ? gold : 0, now.Count(2));
+        Assert.Equal(status == "ok" ? stored + normal : stored, now.Count(1));
+    }
+
+    [Fact]
+    public async Task Free_gold_posts_are_refused_every_time()
+    {
+        var (id, token) = await Peer.LoginAsync();
+
+        var replies = new List<PeerRunner.Reply>();
+        for (var i = 0; i < 5; i++)
+        {
+            replies.Add(await Peer.PostAsync(PeerRunner.Tickets(id, 0, 1), token));
+        }
+
+        Assert.All(replies, r => Assert.Equal("exchange_refused", r.ErrorCode));
+        Assert.Equal(0, (await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token)).Count(2));
+    }
+
+    [Theory]
+    [InlineData(0, 100, 5)] // a new user: what a first visit can set out
+    [InlineData(7, 100, 12)] // one more per minute since
+    [InlineData(7, 3, 3)] // a claim within the rate is taken whole
+    [InlineData(60 * 24 * 7, 100, 20)] // a week away fills the board, no more
+    public async Task Collected_normal_tickets_are_credited_no_faster_than_the_bonus_board_sets_them_out(int minutes, int posted, int credited)
+    {
+        var (id, token) = await Peer.LoginAsync();
+        Peer.Clock.Now += TimeSpan.FromMinutes(minutes);
+
+        var reply = await Peer.PostAsync(PeerRunner.Tickets(id, posted, 0), token);
+
+        Assert.Equal(credited, reply.Count(1));
+    }
+
+    [Fact]
+    public async Task Credited_tickets_are_used_up_so_repeated_posts_mint_nothing()
+    {
+        var (id, token) = await Peer.LoginAsync();
+        Peer.Clock.Now += TimeSpan.FromMinutes(10);
+        await Peer.PostAsync(PeerRunner.Tickets(id, 15, 0), token);
+
+        for (var i = 0; i < 5; i++)
+        {
+            await Peer.PostAsync(PeerRunner.Tickets(id, 10, 0), token);
+        }
+
+        Peer.Clock.Now += TimeSpan.FromMinutes(2);
+        var reply = await Peer.PostAsync(PeerRunner.Tickets(id, 10, 0), token);
+        Assert.Equal(17, reply.Count(1));
     }
 
     [Fact]
@@ -81,6 +135,7 @@ public sealed class TicketTests : PeerTestBase
     {
         await using var strict = await PeerRunner.StartAsync(o => o.PoolPath = TestPools.Write(Peer.Folder, maxUnposted: 0));
         var (id, token) = await strict.LoginAsync();
+        strict.Clock.Now += TimeSpan.FromMinutes(10);
         await strict.PostAsync(PeerRunner.Tickets(id, 9, 0), token);
 
         var reply = await strict.PostAsync(PeerRunner.Tickets(id, -9, 1), token);

@@ -46,9 +46,11 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     }
 
     /// <summary>
-    /// Applies signed ticket deltas. Collected normal tickets are taken as posted (bounded per
-    /// post); a gold ticket comes either from an exchange of stored normal tickets or from
-    /// unused store receipts that add up to it; counts never go below 0.
+    /// Applies signed ticket deltas. Collected normal tickets are credited only as fast as the bonus board
+    /// sets them out, counted on the server's clock since the last credit (what a post claims beyond that
+    /// is dropped); a gold ticket is paid for either by unused store receipts that add up to it or by an
+    /// exchange of normal tickets that the server holds, the collected ones in the same post included.
+    /// Counts never go below 0 and never past the 32-bit limit: a post that would is refused whole.
     /// </summary>
     public UserRow Tickets(SqliteConnection c, SqliteTransaction t, UserRow user, int normal, int gold, IReadOnlyList<string> receipts)
     {
@@ -62,53 +64,63 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
             throw new PeerRefusal("bad_request", "too many normal tickets in one post");
         }
 
-        var newNormal = Math.Max(0, user.Normal + normal);
-        var newGold = user.Gold;
-        if (gold > 0)
+        var credit = CollectedCredit.Read(c, t, user.Id, pool, clock.GetUtcNow().ToUnixTimeSeconds());
+        long newNormal;
+        if (gold > 0 && receipts.Count == 0)
         {
-            if (receipts.Count == 0)
+            // An exchange: the post gives up normal tickets (a negative delta) and may count collected ones
+            // not yet posted towards the price; those are credited first, within the rate, and then spent.
+            var collected = Math.Max(0, pool.ExchangeNormalToGold + normal);
+            if (gold != 1 || user.Normal + (long)normal < 0 || collected > pool.MaxUnpostedNormal || collected > credit.Allowance)
             {
-                // An exchange: the normal tickets the client gives up, with at most the
-                // collected-and-unposted ones on top, must reach the exchange price, and only
-                // one gold ticket comes of it.
-                var given = -Math.Min(normal, 0);
-                if (gold != 1 || given > user.Normal || given + pool.MaxUnpostedNormal < pool.ExchangeNormalToGold)
-                {
-                    throw new PeerRefusal("exchange_refused", "not enough normal tickets for a gold ticket");
-                }
-            }
-            else
-            {
-                var total = 0L;
-                foreach (var text in receipts)
-                {
-                    var receipt = StoreReceipt.Verify(receiptKey, text)
-                        ?? throw new PeerRefusal("receipt_invalid", "a purchase receipt does not verify");
-                    using var use = PeerStore.Command(c, t,
-                        "INSERT OR IGNORE INTO receipts(txn, user_id, count, used_at) VALUES($txn, $user, $n, $now)");
-                    use.Parameters.AddWithValue("$txn", receipt.Transaction);
-                    use.Parameters.AddWithValue("$user", user.Id);
-                    use.Parameters.AddWithValue("$n", receipt.Count);
-                    use.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeSeconds());
-                    if (use.ExecuteNonQuery() == 0)
-                    {
-                        throw new PeerRefusal("receipt_used", "a purchase receipt was already redeemed");
-                    }
-
-                    total += receipt.Count;
-                }
-
-                if (total != gold)
-                {
-                    throw new PeerRefusal("receipt_mismatch", "the receipts do not add up to the gold tickets posted");
-                }
+                throw new PeerRefusal("exchange_refused", "not enough normal tickets for a gold ticket");
             }
 
-            newGold = checked(user.Gold + gold);
+            credit.Use(collected);
+            newNormal = user.Normal + (long)normal;
+        }
+        else
+        {
+            var credited = normal > 0 ? (int)Math.Min(normal, credit.Allowance) : normal;
+            credit.Use(Math.Max(0, credited));
+            newNormal = Math.Max(0, user.Normal + (long)credited);
+            if (gold > 0)
+            {
+                RedeemReceipts(c, t, user, gold, receipts);
+            }
         }
 
-        SetCounts(c, t, user.Id, newNormal, newGold, user.Game, user.Medals);
-        return user with { Normal = newNormal, Gold = newGold };
+        var after = user with { Normal = Counted(newNormal, "normal ticket"), Gold = Counted(user.Gold + (long)gold, "gold ticket") };
+        credit.Write(c, t);
+        SetCounts(c, t, user.Id, after.Normal, after.Gold, after.Game, after.Medals);
+        return after;
+    }
+
+    private void RedeemReceipts(SqliteConnection c, SqliteTransaction t, UserRow user, int gold, IReadOnlyList<string> receipts)
+    {
+        var total = 0L;
+        foreach (var text in receipts)
+        {
+            var receipt = StoreReceipt.Verify(receiptKey, text)
+                ?? throw new PeerRefusal("receipt_invalid", "a purchase receipt does not verify");
+            using var use = PeerStore.Command(c, t,
+                "INSERT OR IGNORE INTO receipts(txn, user_id, count, used_at) VALUES($txn, $user, $n, $now)");
+            use.Parameters.AddWithValue("$txn", receipt.Transaction);
+            use.Parameters.AddWithValue("$user", user.Id);
+            use.Parameters.AddWithValue("$n", receipt.Count);
+            use.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeSeconds());
+            if (use.ExecuteNonQuery() == 0)
+            {
+                throw new PeerRefusal("receipt_used", "a purchase receipt was already redeemed");
+            }
+
+            total += receipt.Count;
+        }
+
+        if (total != gold)
+        {
+            throw new PeerRefusal("receipt_mismatch", "the receipts do not add up to the gold tickets posted");
+        }
     }
 
     /// <summary>Draws capsules for gold tickets, one ticket each. Nothing changes when too few are held.</summary>
@@ -127,7 +139,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         var stock = ReadStock(c, t);
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         var capsules = new JsonArray();
-        int game = user.Game, medals = user.Medals;
+        long game = user.Game, medals = user.Medals;
         for (var i = 0; i < times; i++)
         {
             var prize = Pick(stock);
@@ -165,7 +177,8 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
             capsules.Add(new JsonObject { ["id"] = capsuleId, ["code"] = prize.Code, ["name"] = prize.Name });
         }
 
-        var after = user with { Gold = user.Gold - times, Game = game, Medals = medals };
+        // A refusal rolls the whole draw back: no ticket is spent, no capsule or stock change stays.
+        var after = user with { Gold = user.Gold - times, Game = Counted(game, "game ticket"), Medals = Counted(medals, "medal") };
         SetCounts(c, t, user.Id, after.Normal, after.Gold, after.Game, after.Medals);
         return (after, capsules);
     }
@@ -308,15 +321,19 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
 
         var after = code switch
         {
-            _ when code.Contains("blank", StringComparison.Ordinal) => user with { Medals = user.Medals + quantity },
-            _ when code.Contains("normal", StringComparison.Ordinal) => user with { Normal = user.Normal + quantity },
-            _ when code.Contains("gold", StringComparison.Ordinal) => user with { Gold = user.Gold + quantity },
-            _ when code.Contains("game_console", StringComparison.Ordinal) => user with { Game = user.Game + quantity },
+            _ when code.Contains("blank", StringComparison.Ordinal) => user with { Medals = Counted(user.Medals + (long)quantity, "medal") },
+            _ when code.Contains("normal", StringComparison.Ordinal) => user with { Normal = Counted(user.Normal + (long)quantity, "normal ticket") },
+            _ when code.Contains("gold", StringComparison.Ordinal) => user with { Gold = Counted(user.Gold + (long)quantity, "gold ticket") },
+            _ when code.Contains("game_console", StringComparison.Ordinal) => user with { Game = Counted(user.Game + (long)quantity, "game ticket") },
             _ => user,
         };
         SetCounts(c, t, user.Id, after.Normal, after.Gold, after.Game, after.Medals);
         return after;
     }
+
+    /// <summary>A count as stored, or a refusal when it would pass what a count can hold.</summary>
+    private static int Counted(long value, string what) =>
+        value <= int.MaxValue ? (int)value : throw new PeerRefusal("count_limit", "the " + what + " count is at its limit");
 
     private Prize Pick(Dictionary<string, int> stock)
     {

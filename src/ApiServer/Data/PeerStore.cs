@@ -205,7 +205,8 @@ internal sealed class PeerStore : IDisposable
                 login_count INTEGER NOT NULL DEFAULT 0,
                 login_day TEXT,
                 login_week TEXT,
-                created_at INTEGER NOT NULL);
+                created_at INTEGER NOT NULL,
+                normal_credit_at INTEGER);
             CREATE INDEX IF NOT EXISTS users_by_token ON users(token_hash);
             CREATE TABLE IF NOT EXISTS owned(
                 user_id INTEGER NOT NULL REFERENCES users(id),
@@ -234,6 +235,15 @@ internal sealed class PeerStore : IDisposable
                 count INTEGER NOT NULL,
                 used_at INTEGER NOT NULL);
             """);
+        // Databases made before collected tickets were rate-bounded lack the column; NULL means "from creation".
+        using (var has = Command(connection, transaction, "SELECT COUNT(*) FROM pragma_table_info('users') WHERE name = 'normal_credit_at'"))
+        {
+            if ((long)has.ExecuteScalar()! == 0)
+            {
+                Execute(connection, transaction, "ALTER TABLE users ADD COLUMN normal_credit_at INTEGER");
+            }
+        }
+
         foreach (var prize in pool.Prizes)
         {
             if (prize.Stock is { } stock)

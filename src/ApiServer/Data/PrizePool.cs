@@ -18,6 +18,19 @@ internal sealed class PrizePool
     [JsonPropertyName("max_normal_post")]
     public int MaxNormalPost { get; set; } = 100;
 
+    /// <summary>Seconds between two bonus tickets: the fastest the game sets them out.</summary>
+    [JsonPropertyName("bonus_ticket_interval_sec")]
+    public int BonusTicketIntervalSec { get; set; } = 60;
+
+    /// <summary>The tickets a new user may post at once: the bonus slots a first visit can fill.</summary>
+    [JsonPropertyName("bonus_ticket_start")]
+    public int BonusTicketStart { get; set; } = 5;
+
+    /// <summary>The most collected tickets that time away lets a client post at once: the slots that fill while
+    /// nobody taps, a post's worth still unposted, and room for clocks that differ by a little.</summary>
+    [JsonPropertyName("bonus_ticket_burst")]
+    public int BonusTicketBurst { get; set; } = 20;
+
     [JsonPropertyName("prizes")]
     public List<Prize> Prizes { get; set; } = [];
 
@@ -86,7 +99,8 @@ internal sealed class PrizePool
             }
         }
 
-        if (ExchangeNormalToGold < 1 || MaxUnpostedNormal < 0 || MaxNormalPost < 1)
+        if (ExchangeNormalToGold < 1 || MaxUnpostedNormal < 0 || MaxNormalPost < 1
+            || BonusTicketIntervalSec < 1 || BonusTicketStart < 0 || BonusTicketBurst < BonusTicketStart)
         {
             throw new InvalidDataException($"prize pool {path}: ticket rules out of range");
         }

@@ -152,6 +152,8 @@ public sealed class BonusSceneTests : IAsyncLifetime
         Open("BonusSlowExchange");
         var raw = Save.Gacha.TicketNormalRaw;
         Save.Gacha.TicketNormalAdd = 9;
+        // Ten tickets take the board ten minutes to set out; the server credits no faster.
+        _online.ServerClock.Shift = TimeSpan.FromMinutes(10);
 
         _online.Faults.Add(FaultKind.Delay, "post_tickets", TimeSpan.FromMilliseconds(500));
 

@@ -66,6 +66,9 @@ public sealed class OnlineFixture : IAsyncDisposable
 
     public FaultPlan Faults => PeerOptions.Faults!;
 
+    /// <summary>The server's clock; moving it on lets the server see time pass (the game follows its Date header).</summary>
+    public ShiftedClock ServerClock => (ShiftedClock)PeerOptions.Clock;
+
     public ApiConnection Connection { get; }
 
     public string ContentRoot => Path.Combine(_root, "content");
@@ -100,6 +103,7 @@ public sealed class OnlineFixture : IAsyncDisposable
             DatabasePath = Path.Combine(root, "api.db"),
             ReceiptKey = ReceiptKey,
             Faults = new FaultPlan(),
+            Clock = new ShiftedClock(),
         };
         if (pool is not null)
         {

@@ -97,12 +97,12 @@ public sealed class ApiRequestTests : NetworkTestBase
     {
         var id = Net.Login();
 
-        Net.Call(cb => Net.Api.Ticket(id, 15, 0, cb));
+        Net.Call(cb => Net.Api.Ticket(id, 5, 0, cb));
         var result = Net.Call(cb => Net.Api.Ticket(id, -4, 0, cb));
 
         var reply = Api.Read<Api.TicketsData>(result)!;
         Assert.Equal([1, 2, 3], reply.tickets.Select(t => t.kind));
-        Assert.Equal(11, reply.NormalTicketNum);
+        Assert.Equal(1, reply.NormalTicketNum);
         Assert.Equal(0, reply.GoldTicketNum);
         Assert.Equal(0, reply.GameTicketNum);
     }
