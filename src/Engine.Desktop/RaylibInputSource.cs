@@ -16,15 +16,28 @@ public sealed class RaylibInputSource(RaylibRenderBackend render) : IInputSource
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F12, KeyboardKey.F12),
     ];
 
+    private readonly List<(bool Down, System.Numerics.Vector2 Window)> _buttons = [];
+
     public InputSnapshot Poll(long frame)
     {
+        var queued = MouseButtonQueue.TryInstall();
         var s = new InputSnapshot
         {
-            // A press released within the same frame still counts as held for this frame.
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left),
+            // Without the queue, a press released within the same frame still counts as held for this frame.
+            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || (!queued && Raylib.IsMouseButtonPressed(MouseButton.Left)),
             PointerPosition = render.WindowToScreen(Raylib.GetMousePosition()),
             Wheel = Raylib.GetMouseWheelMove(),
         };
+        if (queued)
+        {
+            _buttons.Clear();
+            MouseButtonQueue.Drain(_buttons);
+            foreach (var (down, window) in _buttons)
+            {
+                s.PointerTransitions.Add(new PointerTransition(down, render.WindowToScreen(window)));
+            }
+        }
+
         foreach (var (key, raylib) in Map)
         {
             if (Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib))

@@ -29,6 +29,9 @@ public static class Program
         var options = new EngineOptions { ProductName = "orvex" };
         options.ComponentAssemblies.Add(GameAssembly.Assembly);
         line.ApplyTo(options);
+        // Each launch draws other random numbers (fillers, roulette, bonus slots, voices) unless --seed fixes them.
+        options.Seed ??= Rand.ClockSeed();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"random seed {options.Seed}"));
         var scene = line.Scene ?? StartScene;
 
         PeerHost? peer = null;

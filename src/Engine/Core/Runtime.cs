@@ -25,7 +25,7 @@ public sealed class Runtime : IDisposable
         Current = this;
         Lifecycle = new ComponentLifecycle(this);
 
-        Rand.Seed(options.Seed);
+        Rand.Seed(options.Seed ?? Rand.ClockSeed());
         Clock.Reset(options.TargetFrameRate);
         Registry = new ComponentRegistry();
         Registry.RegisterAssembly(typeof(Runtime).Assembly);

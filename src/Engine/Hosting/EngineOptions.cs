@@ -16,7 +16,8 @@ public sealed class EngineOptions
 
     public string AppVersion { get; set; } = "1.0.0";
 
-    public int Seed { get; set; }
+    /// <summary>The random generator's seed; none: one from the clock, so each launch plays differently.</summary>
+    public int? Seed { get; set; }
 
     /// <summary>The frame rate aimed at until the game sets another.</summary>
     public int TargetFrameRate { get; set; } = 30;

@@ -12,6 +12,8 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(EngineOptions options, ScriptedInput? input = null, IRenderBackend? render = null)
     {
         Input = input ?? new ScriptedInput();
+        // Repeatable unless a caller asks otherwise: a headless run without a seed uses 0.
+        options.Seed ??= 0;
         Runtime = new Runtime(options, render, Input);
     }
 

@@ -4,7 +4,7 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The program's command line: --data-dir DIR, --headless, --frames N, --screenshot FILE,
-/// --scene NAME, --lang CODE, --server ADDRESS. Players never need them; tests and CI use them.
+/// --scene NAME, --lang CODE, --server ADDRESS, --seed N. Players never need them; tests and CI use them.
 /// </summary>
 public sealed class HostCommandLine
 {
@@ -22,6 +22,9 @@ public sealed class HostCommandLine
 
     /// <summary>The meta-game server's base address; none means the program runs its own.</summary>
     public string? Server { get; private set; }
+
+    /// <summary>A fixed seed for the random generator (a test or a replay); none: one from the clock.</summary>
+    public int? Seed { get; private set; }
 
     public static HostCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -68,8 +71,17 @@ public sealed class HostCommandLine
                 case "--server":
                     c.Server = Value();
                     break;
+                case "--seed":
+                    var seed = Value();
+                    if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fixedSeed))
+                    {
+                        throw new ArgumentException($"--seed takes a whole number, not '{seed}'");
+                    }
+
+                    c.Seed = fixedSeed;
+                    break;
                 default:
-                    throw new ArgumentException($"unknown option '{a}' (options: --data-dir DIR, --headless, --frames N, --screenshot FILE, --scene NAME, --lang CODE, --server ADDRESS)");
+                    throw new ArgumentException($"unknown option '{a}' (options: --data-dir DIR, --headless, --frames N, --screenshot FILE, --scene NAME, --lang CODE, --server ADDRESS, --seed N)");
             }
         }
 
@@ -85,5 +97,6 @@ public sealed class HostCommandLine
     {
         options.DataDir = DataDir ?? options.DataDir;
         options.Language = Language ?? options.Language;
+        options.Seed = Seed ?? options.Seed;
     }
 }

@@ -14,10 +14,18 @@ public sealed class InputSnapshot
 
     public HashSet<Key> KeysHeld { get; } = [];
 
+    /// <summary>
+    /// The presses and releases since the previous snapshot, in order: a tap whose press and release both came
+    /// between two frames shows here though <see cref="PointerHeld"/> never changed. Empty when the source knows
+    /// only the held state; the change of that state is the transition then.
+    /// </summary>
+    public List<PointerTransition> PointerTransitions { get; } = [];
+
     public InputSnapshot Clone()
     {
         var c = new InputSnapshot { PointerHeld = PointerHeld, PointerPosition = PointerPosition, Wheel = Wheel };
         c.KeysHeld.UnionWith(KeysHeld);
+        c.PointerTransitions.AddRange(PointerTransitions);
         return c;
     }
 }

@@ -9,9 +9,23 @@ internal static class InputState
 
     public static InputSnapshot Previous { get; private set; } = new();
 
+    private static readonly List<PointerTransition> s_transitions = [];
+
+    /// <summary>This frame's presses and releases of the pointer, in order.</summary>
+    public static IReadOnlyList<PointerTransition> Transitions => s_transitions;
+
     public static void BeginFrame(InputSnapshot snapshot)
     {
         Previous = Current;
         Current = snapshot;
+        s_transitions.Clear();
+        if (snapshot.PointerTransitions.Count > 0)
+        {
+            s_transitions.AddRange(snapshot.PointerTransitions);
+        }
+        else if (snapshot.PointerHeld != Previous.PointerHeld)
+        {
+            s_transitions.Add(new PointerTransition(snapshot.PointerHeld, snapshot.PointerPosition));
+        }
     }
 }

@@ -23,6 +23,7 @@ public sealed class ScriptedInput : IInputSource
     {
         s.PointerPosition = position;
         s.PointerHeld = true;
+        s.PointerTransitions.Add(new PointerTransition(true, position));
     });
 
     public ScriptedInput PointerMove(long frame, Vector2 position) => At(frame, s => s.PointerPosition = position);
@@ -35,10 +36,14 @@ public sealed class ScriptedInput : IInputSource
         }
 
         s.PointerHeld = false;
+        s.PointerTransitions.Add(new PointerTransition(false, s.PointerPosition));
     });
 
     /// <summary>A press on one frame and a release on the next.</summary>
     public ScriptedInput Tap(long frame, Vector2 position) => PointerDown(frame, position).PointerUp(frame + 1, position);
+
+    /// <summary>A press and its release both between two frames, as a quick tap on a touchpad gives.</summary>
+    public ScriptedInput QuickTap(long frame, Vector2 position) => PointerDown(frame, position).PointerUp(frame, position);
 
     public ScriptedInput At(long frame, Action<InputSnapshot> change)
     {
@@ -54,6 +59,7 @@ public sealed class ScriptedInput : IInputSource
     public InputSnapshot Poll(long frame)
     {
         _state.Wheel = 0;
+        _state.PointerTransitions.Clear();
         if (_events.Remove(frame, out var list))
         {
             foreach (var change in list)

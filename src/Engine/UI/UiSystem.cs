@@ -391,18 +391,30 @@ public sealed class UiSystem : IEngineSystem
         var data = _pointer;
         var position = Input.Pointer.Position;
         data.Delta = _pressActive ? position - data.Position : Vector2.Zero;
-        data.Position = position;
         data.ScrollDelta = Input.Pointer.Wheel;
 
-        if (Input.Pointer.Pressed)
+        // Each press and release of the frame in turn, each where it happened: a quick tap is a whole click.
+        var transitions = Input.Pointer.Transitions;
+        foreach (var t in transitions)
         {
-            Press(RaycastItems(position));
+            data.Position = t.Position;
+            if (t.Down)
+            {
+                if (_pressActive)
+                {
+                    Release(RaycastItems(t.Position));
+                }
+
+                Press(RaycastItems(t.Position));
+            }
+            else if (_pressActive)
+            {
+                Release(RaycastItems(t.Position));
+            }
         }
-        else if (Input.Pointer.Released && _pressActive)
-        {
-            Release(RaycastItems(position));
-        }
-        else if (Input.Pointer.Held && _pressActive)
+
+        data.Position = position;
+        if (transitions.Count == 0 && Input.Pointer.Held && _pressActive)
         {
             var hit = RaycastItems(position);
             data.CurrentHit = hit;

@@ -87,6 +87,31 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void Presses_and_releases_that_come_within_one_frame_reach_the_buttons_in_order()
+    {
+        var canvas = UiHost.Canvas();
+        var left = UiHost.Button(canvas, "Left", new Vector2(-150, 0), new Vector2(200, 100));
+        var right = UiHost.Button(canvas, "Right", new Vector2(150, 0), new Vector2(200, 100));
+        var events = new List<string>();
+        foreach (var (button, name) in new[] { (left, "left"), (right, "right") })
+        {
+            button.PointerDowns.Subscribe(_ => events.Add(name + " down"));
+            button.PointerUps.Subscribe(_ => events.Add(name + " up"));
+            button.Clicks.Subscribe(_ => events.Add(name + " click"));
+        }
+
+        // A quick tap on the left button, then within one frame a release and a new press on the right one.
+        _t.Input.QuickTap(2, new Vector2(195, 480))
+            .PointerDown(4, new Vector2(345, 480))
+            .PointerUp(6, new Vector2(345, 480)).PointerDown(6, new Vector2(345, 480)).PointerUp(7, new Vector2(345, 480));
+        _t.Step(8);
+
+        Assert.Equal(
+            ["left down", "left up", "left click", "right down", "right up", "right click", "right down", "right up", "right click"],
+            events);
+    }
+
+    [Fact]
     public void Pressed_and_disabled_colours_tint_the_target_graphic()
     {
         var canvas = UiHost.Canvas();

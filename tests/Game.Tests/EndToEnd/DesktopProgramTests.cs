@@ -34,6 +34,27 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_come_within_one_frame_presses_the_button()
+    {
+        var display = VirtualScreen.Get(out var reason);
+        Assert.True(display is not null, reason);
+        var shot = Path.Combine(_dir, "select.png");
+        using var game = new RunningProgram(display, "--scene", "Top", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        var window = game.XDoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Orvex");
+        Assert.True(window is not null, "no window appeared (is xdotool installed?)\n" + game.Output);
+        Thread.Sleep(2000);
+
+        // xdotool sends the press and the release at once, so both reach the window in one frame. The title's
+        // EASY button is at (200, 365) of the 540 x 960 window.
+        Assert.NotNull(game.XDoTool("mousemove", "--window", window.Split('\n')[0], "200", "365", "click", "1"));
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) && game.ExitCode == 0, game.Output);
+        // The stage select's light green page, not the title's blue sky.
+        var (_, g, b) = PngPixels.Read(shot)[20, 300];
+        Assert.True(g > b, $"the title is still shown ({g} green, {b} blue)");
+    }
+
+    [Fact]
     public void Headless_run_exits_cleanly_after_its_frames()
     {
         var (code, output) = ProgramRunner.Run(null, TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--data-dir", Path.Combine(_dir, "data"));
@@ -41,8 +62,24 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(code == 0, output);
     }
 
+    [Fact]
+    public void Each_launch_seeds_the_random_generator_anew_unless_a_seed_is_given()
+    {
+        string Seed(params string[] extra)
+        {
+            var (code, output) = ProgramRunner.Run(null, TimeSpan.FromSeconds(60), ["--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), .. extra]);
+            Assert.True(code == 0, output);
+            var line = output.Split('\n').First(l => l.Contains("random seed ", StringComparison.Ordinal));
+            return line[(line.IndexOf("random seed ", StringComparison.Ordinal) + 12)..].Trim();
+        }
+
+        Assert.NotEqual(Seed(), Seed());
+        Assert.Equal("42", Seed("--seed", "42"));
+    }
+
     [Theory]
     [InlineData("--frames", "many")]
+    [InlineData("--seed", "x")]
     [InlineData("--headless")]
     [InlineData("--wat")]
     public void Bad_command_line_is_refused_with_a_message(params string[] args)
