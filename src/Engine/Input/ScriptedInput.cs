@@ -12,6 +12,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly SortedDictionary<long, List<Action<InputSnapshot>>> _events = [];
     private readonly InputSnapshot _state = new();
 
+    /// <summary>True once every scripted event has been played.</summary>
+    public bool IsExhausted => _events.Count == 0;
+
     public ScriptedInput KeyDown(long frame, Key key) => At(frame, s => s.KeysHeld.Add(key));
 
     public ScriptedInput KeyUp(long frame, Key key) => At(frame, s => s.KeysHeld.Remove(key));

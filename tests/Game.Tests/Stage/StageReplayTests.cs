@@ -37,19 +37,21 @@ public sealed class StageReplayTests
     public void Solution_replay_reaches_the_goal(int stage)
     {
         Assert.True(File.Exists(ReplayPath(stage, "solution")), $"Stage{stage} ships without a solution replay");
-        PlayerComponent player = Play(stage, "solution");
-        Assert.True(player.IsClear, $"Stage{stage}: the solution did not reach the goal (player at {player.Transform.Position}, dead: {player.IsDead})");
-        Assert.False(player.IsDead);
-        Assert.NotNull(player.Object.Find("EffectClear"));
+        Outcome run = Play(stage, "solution");
+        Assert.True(run.Cleared, $"Stage{stage}: the solution did not clear the stage (player at {run.Player?.Transform.Position}, died: {run.Died})");
+        if (run.Player is { IsDestroyed: false, IsClear: true } player)
+            Assert.NotNull(player.Object.Find("EffectClear"));
+        else
+            Assert.True(run.RecordedClear, $"Stage{stage}: cleared outside the stage, yet the save does not say so");
     }
 
     [Theory]
     [MemberData(nameof(StagesWithTraps))]
     public void Trap_replay_dies(int stage)
     {
-        PlayerComponent player = Play(stage, "trap");
-        Assert.True(player.IsDead, $"Stage{stage}: the trap run survived (player at {player.Transform.Position})");
-        Assert.False(player.IsClear);
+        Outcome run = Play(stage, "trap");
+        Assert.True(run.Died, $"Stage{stage}: the trap run survived (player at {run.Player?.Transform.Position})");
+        Assert.False(run.Cleared);
     }
 
     [Theory]
@@ -68,18 +70,32 @@ public sealed class StageReplayTests
     private static string ReplayPath(int stage, string kind) =>
         Path.Combine(StageHost.ContentRoot, "replays", $"Stage{stage}.{kind}.txt");
 
-    private static PlayerComponent Play(int stage, string kind)
+    /// <summary>How a replay ended. A stage may be cleared outside itself (on the title, after a reload), so both the player and the save are watched.</summary>
+    private sealed record Outcome(PlayerComponent? Player, bool Died, bool PlayerCleared, bool RecordedClear)
+    {
+        public bool Cleared => PlayerCleared || RecordedClear;
+    }
+
+    // A replay may lead through other scenes (the title, a reload of the stage): the player is looked
+    // up again whenever the one held is gone. A death ends the run only once the script has no input
+    // left, since a stage may be solved from its game-over screen.
+    private static Outcome Play(int stage, string kind)
     {
         var input = ScriptedInput.Parse(File.ReadAllText(ReplayPath(stage, kind)));
         using var host = new StageHost(input, emptyScene: false);
         host.Host.LoadScene("Stage" + stage);
         PlayerComponent? player = null;
+        bool died = false, playerCleared = false, recorded = false;
         host.Host.RunUntil(() =>
         {
-            player ??= Objects.FindWithTag(App.Tag.Player)?.GetComponent<PlayerComponent>();
-            return player is { IsClear: true } or { IsDead: true };
+            if (player is null || player.IsDestroyed)
+                player = Objects.FindWithTag(App.Tag.Player)?.GetComponent<PlayerComponent>() ?? Objects.FindFirst<PlayerComponent>();
+            died |= player is { IsDead: true };
+            playerCleared |= player is { IsClear: true };
+            recorded |= App.Manager.SaveManager.Instance?.Game.Stage is { } stages && stage < stages.Count && stages[stage].IsClear;
+            return playerCleared || recorded || (died && input.IsExhausted);
         }, MaxFrames);
-        Assert.NotNull(player);
-        return player;
+        Assert.True(player is not null || recorded, $"Stage{stage}: no player was found");
+        return new Outcome(player, died, playerCleared, recorded);
     }
 }

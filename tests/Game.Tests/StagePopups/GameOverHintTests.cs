@@ -20,7 +20,8 @@ public sealed class GameOverHintTests
         Assert.False(stage.Over.IsShow);
         Assert.True(stage.Hint.IsShow);
         Assert.Equal(Hint.Type.GameOver, stage.Hint.Mode);
-        Assert.Equal([false, true, false], shown);
+        // Handing over to the hint popup does not end the game-over screen.
+        Assert.Equal([false, true], shown);
         Assert.True(stage.EventSent("level_1_1_fail"));
         Assert.True(stage.EventSent("level_1_1_finish"));
         Assert.False(QuilletUtilsTools.hasGetHintThisLevel);

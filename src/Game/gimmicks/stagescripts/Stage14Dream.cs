@@ -67,6 +67,9 @@ public sealed class Stage14Dream : Component
         if (_kept is { IsDestroyed: false } older && older != this)
             older.Object.Destroy();
         _kept = this;
+        // Only this object travels on: keeping the root above it would keep the whole stage alive.
+        if (Object.Parent is not null)
+            Object.SetParent(null, worldPositionStays: true);
         Objects.DontDestroyOnLoad(Object);
     }
 

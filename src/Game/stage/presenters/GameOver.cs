@@ -23,6 +23,10 @@ public sealed class GameOver : UIBase, IObservableEx<bool>
     private ReactiveProperty<bool>? _StreamShow;
     private bool _revivePlaced;
 
+    // Closing to hand over to the hint popup does not end the game-over screen: the shown state stays true
+    // until the screen is really left (the revive), or it would be true for no time at all.
+    private bool _handingOver;
+
     public Observable<bool> OnStream() => _StreamShow ??= new ReactiveProperty<bool>(false);
 
     protected override void OnFirstFrame()
@@ -36,20 +40,20 @@ public sealed class GameOver : UIBase, IObservableEx<bool>
                 _revivePlaced = true;
                 _BtnRevive?.Object.SetActive(true);
             }
-            Close();
+            HandOver();
             Hint._Type = Hint.Type.GameOver;
             RequestHint();
             PlaySeDecide();
         }).AddTo(this);
         OnClose().Subscribe(_ =>
         {
-            if (_StreamShow is not null)
+            if (_StreamShow is not null && !_handingOver)
                 _StreamShow.Value = false;
         }).AddTo(this);
 
         _BtnHint?.ThrottledClicks.Subscribe(_ =>
         {
-            Close();
+            HandOver();
             RequestHint();
             PlaySeDecide();
         }).AddTo(this);
@@ -71,6 +75,13 @@ public sealed class GameOver : UIBase, IObservableEx<bool>
     {
         _StreamShow?.Dispose();
         base.OnDestroyed();
+    }
+
+    private void HandOver()
+    {
+        _handingOver = true;
+        Close();
+        _handingOver = false;
     }
 
     private static void RequestHint() =>

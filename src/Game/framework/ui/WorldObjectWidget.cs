@@ -1,0 +1,42 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace OrvexGame.Core.UI;
+
+/// <summary>
+/// Draws a world object on a canvas: every late frame the widget's children are shown while the object
+/// is active, sit over its place on the screen and take its sprite's alpha. Widgets are drawn above
+/// every camera, so a world object that must show over a popup is drawn this way.
+/// </summary>
+[ComponentKind]
+public sealed class WorldObjectWidget : Component
+{
+    public SceneObject? _Target;
+
+    protected override void OnLateFrame()
+    {
+        if (_Target is null || _Target.IsDestroyed)
+        {
+            Object.SetActiveChild(false);
+            return;
+        }
+
+        bool shown = _Target.ActiveInHierarchy;
+        foreach (SceneObject child in Object.Children)
+        {
+            if (child.ActiveSelf != shown)
+                child.SetActive(shown);
+        }
+        if (!shown || Camera.Main is not { } camera || GetComponentInParent<Canvas>() is not { } canvas)
+            return;
+
+        if (GetComponent<RectBox>() is { } box)
+            box.AnchoredPosition = canvas.ScreenToCanvas(camera.WorldToScreenPoint(_Target.Transform.Position));
+        if (_Target.GetComponentInChildren<SpriteRenderer>() is { } sprite)
+        {
+            foreach (Graphic g in Object.GetComponentsInChildren<Graphic>())
+                g.Color = g.Color.WithAlpha(sprite.Color.A);
+        }
+    }
+}

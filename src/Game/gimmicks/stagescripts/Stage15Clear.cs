@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Input;
+using Engine.Particles;
+using Engine.UI;
+using OrvexGame.App.Manager;
+using OrvexGame.Touch;
+using OrvexGame.Utility;
+using R3;
+using GameClearPopup = OrvexGame.App.Action.Presenter.GameClear;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>
+/// The way out of stage 15 lies on the title: this object takes the stage's clear popup with it, and
+/// when the title's logo is tapped it marks the spot, plays the clear effect and opens that popup. Any
+/// other scene change, or the stage's own mistake, ends it. The scene data makes the object survive the
+/// change to the title and activates it only after the stage has been reported shown.
+/// </summary>
+[ComponentKind]
+public sealed class Stage15Clear : Component
+{
+    private const string TopScene = "Top";
+    private const string EffectSortingLayer = "UI";
+    private const float PopSec = 0.3f;
+    private const float MusicFadeSec = 1f;
+
+    public SceneObject? _CheckMark;
+    public SceneObject? _StageGimmick;
+    public Template? _PrefabEffectClear;
+
+    private GameClearPopup? _gameClear;
+    private Canvas? _canvas;
+
+    protected override void OnFirstFrame()
+    {
+        SceneObject? root = Objects.FindWithTag(App.Tag.Canvas.Root);
+        _gameClear = root?.GetComponent<GameClearPopup>() ?? root?.GetComponentInChildren<GameClearPopup>(includeInactive: true);
+        _canvas = Object.GetComponentInChildren<Canvas>(includeInactive: true);
+        if (_gameClear is not null && _canvas is not null)
+            _gameClear.Object.SetParent(_canvas.Object, worldPositionStays: false);
+
+        SceneManager.Instance?.OnChangeScene().Subscribe(p =>
+        {
+            if (p.Name == TopScene)
+                OnTitle();
+            else
+                Object.Destroy();
+        }).AddTo(this);
+
+        _StageGimmick?.GetComponent<IObservableDefault>()?.OnStream().Subscribe(_ => Object.Destroy()).AddTo(this);
+    }
+
+    private void OnTitle()
+    {
+        SceneObject? logo = Objects.FindWithTag(App.Tag.Top.Logo);
+        if (logo is null)
+        {
+            Log.Warning("stage 15's way out: the title has no logo to tap");
+            return;
+        }
+
+        // No tint on press: the logo must look like an ordinary picture until it is tapped.
+        Button button = logo.GetComponent<Button>() ?? logo.AddComponent<Button>();
+        button.PressedColor = button.NormalColor;
+        button.Clicks.Take(1).Subscribe(_ => OnLogoTapped()).AddTo(this);
+    }
+
+    private void OnLogoTapped()
+    {
+        EventSystemController.IsEnable = false;
+        Vector2 screen = Pointer.Position;
+        Vector3 world = TouchPointer.FlatWorld() ?? Vector3.Zero;
+
+        if (_CheckMark is not { IsDestroyed: false } mark)
+        {
+            ShowClear(world);
+            return;
+        }
+
+        mark.SetActive(true);
+        Place(mark, screen, world);
+        Vector3 normal = mark.Transform.LocalScale;
+        StageTween.Run(this, PopSec, t =>
+        {
+            if (!mark.IsDestroyed)
+                mark.Transform.LocalScale = normal * (2f - t);
+        }, () => ShowClear(world));
+    }
+
+    // The mark sits on the title's canvas when it is a widget (the title is all canvas), else in the world.
+    private static void Place(SceneObject mark, Vector2 screen, Vector3 world)
+    {
+        if (mark.GetComponent<RectBox>() is { } box && mark.GetComponentInParent<Canvas>() is { } canvas)
+            box.AnchoredPosition = canvas.ScreenToCanvas(screen);
+        else
+            mark.Transform.Position = new Vector3(world.X, world.Y, mark.Transform.Position.Z);
+    }
+
+    private void ShowClear(Vector3 world)
+    {
+        if (_PrefabEffectClear is not null)
+        {
+            SceneObject effect = Objects.Instantiate(_PrefabEffectClear, Object);
+            effect.Transform.Position = world;
+            foreach (ParticleSystem particles in effect.GetComponentsInChildren<ParticleSystem>())
+                particles.SortingLayer = EffectSortingLayer;
+        }
+        UIManager.Instance?.ShowGameClear(this);
+        WatchPopup();
+    }
+
+    private void WatchPopup()
+    {
+        if (_gameClear is null || _gameClear.Object.ChildCount == 0)
+            return;
+        SceneObject first = _gameClear.Object.GetChild(0);
+        SingleAssignmentDisposable watch = new();
+        watch.Disposable = this.OnFrameAsObservable().Subscribe(_ =>
+        {
+            if (first.IsDestroyed || !first.ActiveSelf)
+                return;
+            watch.Dispose();
+            EventSystemController.IsEnable = true;
+            Observable<Unit>? back = Objects.FindWithTag(App.Tag.GameClear.Back)?.GetComponent<Button>()?.Clicks;
+            Observable<Unit>? next = Objects.FindWithTag(App.Tag.GameClear.Next)?.GetComponent<Button>()?.Clicks;
+            Observable.Merge(back ?? Observable.Empty<Unit>(), next ?? Observable.Empty<Unit>()).Take(1).Subscribe(_ =>
+            {
+                SoundManager.Instance?.PlayBgm(SoundManager.Bgm.Top, MusicFadeSec);
+                Object.Destroy();
+            }).AddTo(this);
+        });
+        watch.AddTo(this);
+    }
+}

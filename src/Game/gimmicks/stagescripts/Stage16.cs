@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Reactive;
+using Engine.Rendering;
+using Engine.UI;
+using OrvexGame.App.Manager;
+using OrvexGame.Core;
+using OrvexGame.Touch;
+using OrvexGame.Utility;
+using R3;
+using GameOverPopup = OrvexGame.App.Action.Presenter.GameOver;
+using PlayerComponent = OrvexGame.App.Action.Player.Player;
+
+namespace OrvexGame.App.Action.Gimmick;
+
+/// <summary>
+/// The way out of stage 16 lies on the game-over screen: a ghost sits on its logo, and dragging it far
+/// enough away replays the stage once with the player as that ghost, which the stage's triggers for the
+/// player no longer see.
+/// </summary>
+[ComponentKind]
+public sealed class Stage16 : Component
+{
+    /// <summary>World units the ghost must be carried from the logo, up or down.</summary>
+    public const float ReleaseY = 4.5f;
+
+    /// <summary>World units the ghost must be carried from the logo, sideways.</summary>
+    public const float ReleaseX = 5f;
+
+    private const float GhostRaise = 0.6f;
+    private const float GhostFadeSec = 0.5f;
+    private const float ScreenFadeSec = 1f;
+
+    // Carries the request over exactly one reload; the next first frame of the script consumes it.
+    private static bool _IsGhost;
+
+    public Image? _GameOverLogoImage;
+    public Sprite? _GameOverLogoSprite;
+    public SceneObject? _Ghost;
+    public SceneObject? _Grid;
+
+    private Vector3 _offset;
+    private Vector3 _logo;
+
+    /// <summary>Whether the next load of a stage with this script is played as the ghost.</summary>
+    public static bool IsGhostPending => _IsGhost;
+
+    protected override void OnFirstFrame()
+    {
+        if (_IsGhost)
+        {
+            _IsGhost = false;
+            BecomeGhost();
+        }
+
+        Observable.NextFrame(EngineFrameProviders.Frame).Subscribe(_ =>
+        {
+            if (_GameOverLogoImage is { IsDestroyed: false } logo && _GameOverLogoSprite is not null)
+                logo.Sprite = _GameOverLogoSprite;
+        }).AddTo(this);
+
+        WireDrag();
+        WatchGameOver();
+    }
+
+    private void BecomeGhost()
+    {
+        SceneObject? player = Objects.FindWithTag(App.Tag.Player);
+        if (player is null)
+            return;
+
+        SpriteRenderer? ghostSprite = Object.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (player.GetComponentInChildren<SpriteRenderer>() is { } renderer)
+        {
+            if (ghostSprite?.Sprite is { } sprite)
+                renderer.Sprite = sprite;
+            Vector3 local = renderer.Transform.LocalPosition;
+            renderer.Transform.LocalPosition = local with { Y = local.Y + GhostRaise };
+        }
+        player.GetComponent<PlayerComponent>()?.StartGhostAction();
+
+        int gimmick = Runtime.Require().Project.LayerIndex(Layer.Gimmick);
+        int standard = Runtime.Require().Project.LayerIndex(Layer.Default);
+        player.SetLayer(gimmick);
+        player.Tag = App.Tag.Gimmick;
+        Object.Parent?.SetLayer(gimmick);
+        _Grid?.SetLayer(gimmick);
+        if (Objects.FindWithTag(App.Tag.Goal) is { } goal)
+            goal.Layer = standard;
+        FadeManager.Instance?.BlackIn(ScreenFadeSec, null);
+    }
+
+    private void WireDrag()
+    {
+        IObservableDragStart? start = Object.GetComponentInChildren<IObservableDragStart>(includeInactive: true);
+        IObservableDrag? drag = Object.GetComponentInChildren<IObservableDrag>(includeInactive: true);
+        IObservableDragEnd? end = Object.GetComponentInChildren<IObservableDragEnd>(includeInactive: true);
+
+        start?.OnDragStart().Where(_ => TouchGate.Open(this, checkEnabled: true)).Subscribe(p =>
+        {
+            if (_Ghost is not null)
+                _offset = p - _Ghost.Transform.Position;
+        }).AddTo(this);
+        drag?.OnDrag().Where(_ => TouchGate.Open(this, checkEnabled: true)).Subscribe(p =>
+        {
+            if (_Ghost is not null)
+                _Ghost.Transform.Position = p - _offset;
+        }).AddTo(this);
+        end?.OnDragEnd().Where(_ => TouchGate.Open(this, checkEnabled: true)).Subscribe(OnDragEnd).AddTo(this);
+    }
+
+    private void OnDragEnd(Vector3 p)
+    {
+        if (MathF.Abs(_logo.Y - p.Y) < ReleaseY && MathF.Abs(_logo.X - p.X) < ReleaseX)
+            return;
+
+        Enabled = false;
+        _IsGhost = true;
+        EventSystemController.IsEnable = false;
+        List<SpriteRenderer> sprites = _Ghost?.GetComponentsInChildren<SpriteRenderer>().ToList() ?? [];
+        StageTween.Run(this, GhostFadeSec, t =>
+        {
+            foreach (SpriteRenderer r in sprites)
+            {
+                if (!r.IsDestroyed)
+                    r.Color = r.Color.WithAlpha(1f - t);
+            }
+        }, () =>
+        {
+            if (FadeManager.Instance is { } fade)
+                fade.BlackOut(ScreenFadeSec, Reload);
+            else
+                Reload();
+        }, realTime: true);
+    }
+
+    private static void Reload()
+    {
+        // Touch input was switched off for the fade; the reloaded stage takes touches again.
+        EventSystemController.IsEnable = true;
+        SceneManager.Instance?.Reload();
+    }
+
+    private void WatchGameOver()
+    {
+        SceneObject? root = Objects.FindWithTag(App.Tag.Canvas.Root);
+        IObservableEx<bool>? popup = root?.GetComponent<GameOverPopup>() ?? root?.GetComponentInChildren<GameOverPopup>();
+        popup?.OnStream().Subscribe(shown =>
+        {
+            _logo = LogoPosition();
+            if (_Ghost is null || _Ghost.IsDestroyed)
+                return;
+            _Ghost.SetActive(shown);
+            _Ghost.Transform.Position = new Vector3(_logo.X, _logo.Y, -1f);
+        }).AddTo(this);
+    }
+
+    // The logo is a widget drawn in screen pixels; the ghost lives in the world under the same spot.
+    private Vector3 LogoPosition()
+    {
+        if (_GameOverLogoImage?.GetComponent<RectBox>() is not { } box || Camera.Main is not { } camera)
+            return _GameOverLogoImage?.Transform.Position ?? Vector3.Zero;
+        Rect rect = box.ScreenRect;
+        Vector3 w = camera.ScreenToWorldPoint(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
+        return new Vector3(w.X, w.Y, 0f);
+    }
+}
