@@ -10,6 +10,9 @@ public sealed class StageReplayTests
     // A stage is short; a replay that has neither cleared nor died by then is stuck.
     private const int MaxFrames = 60 * 40;
 
+    // Long enough for a reload started from the game-over screen to bring a new player.
+    private const int IdleFramesAfterDeath = 60 * 3;
+
     public static TheoryData<int> ShippedStages() => new(StageNumbers());
 
     private static IEnumerable<int> StageNumbers()
@@ -77,8 +80,8 @@ public sealed class StageReplayTests
     }
 
     // A replay may lead through other scenes (the title, a reload of the stage): the player is looked
-    // up again whenever the one held is gone. A death ends the run only once the script has no input
-    // left, since a stage may be solved from its game-over screen.
+    // up again whenever the one held is gone. A death ends the run only once the script has had no
+    // input left for a while, since a stage may be solved from its game-over screen.
     private static Outcome Play(int stage, string kind)
     {
         var input = ScriptedInput.Parse(File.ReadAllText(ReplayPath(stage, kind)));
@@ -86,6 +89,7 @@ public sealed class StageReplayTests
         host.Host.LoadScene("Stage" + stage);
         PlayerComponent? player = null;
         bool died = false, playerCleared = false, recorded = false;
+        int idleFrames = 0;
         host.Host.RunUntil(() =>
         {
             if (player is null || player.IsDestroyed)
@@ -93,7 +97,9 @@ public sealed class StageReplayTests
             died |= player is { IsDead: true };
             playerCleared |= player is { IsClear: true };
             recorded |= App.Manager.SaveManager.Instance?.Game.Stage is { } stages && stage < stages.Count && stages[stage].IsClear;
-            return playerCleared || recorded || (died && input.IsExhausted);
+            idleFrames = input.IsExhausted ? idleFrames + 1 : 0;
+            bool over = died && player is null or { IsDead: true } && idleFrames >= IdleFramesAfterDeath;
+            return playerCleared || recorded || over;
         }, MaxFrames);
         Assert.True(player is not null || recorded, $"Stage{stage}: no player was found");
         return new Outcome(player, died, playerCleared, recorded);

@@ -61,7 +61,10 @@ public sealed class Stage15Clear : Component
             return;
         }
 
-        // No tint on press: the logo must look like an ordinary picture until it is tapped.
+        // No tint on press: the logo must look like an ordinary picture until it is tapped. The title
+        // draws it as a picture that lets touches through; it takes them now.
+        if (logo.GetComponent<Image>() is { } picture)
+            picture.RaycastTarget = true;
         Button button = logo.GetComponent<Button>() ?? logo.AddComponent<Button>();
         button.PressedColor = button.NormalColor;
         button.Clicks.Take(1).Subscribe(_ => OnLogoTapped()).AddTo(this);

@@ -1,0 +1,59 @@
+using ArtGen.Raster;
+
+namespace ArtGen.Art;
+
+/// <summary>Pictures of the stages whose way out lies outside the stage: the ghost, the tombstone it leaves, the mistake mark.</summary>
+public static class ScriptArt
+{
+    private static Rgba H(string hex) => Rgba.Hex(hex);
+
+    public static IEnumerable<AssetJob> Jobs()
+    {
+        yield return new AssetJob("stage/ghost", Ghost);
+        yield return new AssetJob("stage/mistake", Mistake);
+        yield return new AssetJob("ui/gameover_tomb", Tomb);
+    }
+
+    private static Image Ghost()
+    {
+        var c = new Canvas(128, 128, 4);
+        // A sheet with a round head and a wavy hem.
+        Shape body = new Circle(64, 50, 38) | new Box(26, 50, 76, 50);
+        for (var i = 0; i < 4; i++)
+        {
+            body |= new Circle(35 + (i * 19.3f), 100, 10);
+        }
+        c.Draw(body, H("#F4F6FF"), 4);
+        c.Fill(new Ellipse(50, 50, 7, 10), Ink.Outline);
+        c.Fill(new Ellipse(78, 50, 7, 10), Ink.Outline);
+        c.Fill(new Circle(52, 46, 2.5f), Rgba.White);
+        c.Fill(new Circle(80, 46, 2.5f), Rgba.White);
+        c.Fill(new Ellipse(64, 72, 8, 6), H("#6A5A8A"));
+        c.Fill(new Ellipse(40, 64, 7, 4), H("#FFB8C8").WithAlpha(0.8f));
+        c.Fill(new Ellipse(88, 64, 7, 4), H("#FFB8C8").WithAlpha(0.8f));
+        return c.ToImage();
+    }
+
+    private static Image Mistake()
+    {
+        var c = new Canvas(128, 128, 4);
+        var cross = new Segment(30, 30, 98, 98, 22) | new Segment(98, 30, 30, 98, 22);
+        c.Draw(cross, H("#E8453C"), 5);
+        return c.ToImage();
+    }
+
+    // A tombstone on a grass mound, drawn at the UI reference size; the ghost that rises from it is a
+    // separate picture laid on its top half.
+    private static Image Tomb()
+    {
+        var c = new Canvas(480, 400, 2);
+        c.Draw(new Ellipse(240, 350, 220, 50), H("#6CCB4E"), 8);
+        Shape stone = new Circle(240, 150, 130) | new Box(110, 150, 260, 200);
+        c.Draw(stone, H("#A8B0BC"), 8);
+        c.Fill(stone.Minus(stone.Move(-12, -12)) & new Box(0, 0, 480, 350), H("#8A92A0"));
+        var cross = new Segment(240, 170, 240, 310, 26) | new Segment(190, 210, 290, 210, 26);
+        c.Fill(cross, H("#6E7686"));
+        c.Draw(new Ellipse(240, 356, 150, 22), H("#4CA83C"), 0);
+        return c.ToImage();
+    }
+}
