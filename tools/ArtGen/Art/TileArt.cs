@@ -73,7 +73,8 @@ public static class TileArt
         yield return new AssetJob("stage/sky_nightmare", () => Sky(H("#2A0E2E"), H("#8A1E3A"), 30), null, true);
     }
 
-    private static AssetJob Job(string path, Func<Canvas> draw, int w = T, int h = T) =>
+    /// <summary>A job whose drawing must come out at the given size.</summary>
+    internal static AssetJob Job(string path, Func<Canvas> draw, int w = T, int h = T) =>
         new(path, () =>
         {
             var c = draw();
@@ -512,7 +513,7 @@ public static class TileArt
         return c;
     }
 
-    private static Canvas Beam()
+    internal static Canvas Beam()
     {
         var c = New();
         c.Fill(new Box(24, 0, 80, T), H("#FF4A8A").WithAlpha(0.45f));
