@@ -6,37 +6,37 @@ namespace Engine.Physics;
 
 /// <summary>
 /// A 2D rigid body. The colliders on its object and below it (up to the next body) are its shapes.
-/// Velocities are in units per second and degrees per second; the mass stays as set whatever the
+/// Velocities are in units per second and degrees per second; the _mass stays as set whatever the
 /// type and the shapes. Gravity scale and frozen axes are applied by the engine around each step.
 /// A write to the object's transform moves the body before the next step.
 /// </summary>
 [ComponentKind]
 public class Body : Component
 {
-    private BodyType bodyType;
-    private float mass = 1f;
-    private float linearDrag;
-    private float angularDrag = 0.05f;
-    private float gravityScale = 1f;
-    private BodyConstraints constraints;
-    private bool simulated = true;
-    private Vector2? centerOfMass;
-    private Vector2 pendingVelocity;
-    private float pendingAngularVelocity;
-    private Vector2 pendingForce;
+    private BodyType _bodyType;
+    private float _mass = 1f;
+    private float _linearDrag;
+    private float _angularDrag = 0.05f;
+    private float _gravityScale = 1f;
+    private BodyConstraints _constraints;
+    private bool _simulated = true;
+    private Vector2? _centerOfMass;
+    private Vector2 _pendingVelocity;
+    private float _pendingAngularVelocity;
+    private Vector2 _pendingForce;
 
     [DataField("bodyType")]
     public BodyType BodyType
     {
-        get => bodyType;
+        get => _bodyType;
         set
         {
-            if (bodyType == value)
+            if (_bodyType == value)
             {
                 return;
             }
 
-            bodyType = value;
+            _bodyType = value;
             if (Native is not null)
             {
                 Native.BodyType = ToNative(value);
@@ -50,10 +50,10 @@ public class Body : Component
     [DataField("mass")]
     public float Mass
     {
-        get => mass;
+        get => _mass;
         set
         {
-            mass = MathF.Max(1e-4f, value);
+            _mass = MathF.Max(1e-4f, value);
             ApplyMass();
         }
     }
@@ -62,13 +62,13 @@ public class Body : Component
     [DataField("linearDrag")]
     public float LinearDrag
     {
-        get => linearDrag;
+        get => _linearDrag;
         set
         {
-            linearDrag = MathF.Max(0, value);
+            _linearDrag = MathF.Max(0, value);
             if (Native is not null)
             {
-                Native.LinearDamping = linearDrag;
+                Native.LinearDamping = _linearDrag;
             }
         }
     }
@@ -76,13 +76,13 @@ public class Body : Component
     [DataField("angularDrag")]
     public float AngularDrag
     {
-        get => angularDrag;
+        get => _angularDrag;
         set
         {
-            angularDrag = MathF.Max(0, value);
+            _angularDrag = MathF.Max(0, value);
             if (Native is not null)
             {
-                Native.AngularDamping = angularDrag;
+                Native.AngularDamping = _angularDrag;
             }
         }
     }
@@ -91,10 +91,10 @@ public class Body : Component
     [DataField("gravityScale")]
     public float GravityScale
     {
-        get => gravityScale;
+        get => _gravityScale;
         set
         {
-            gravityScale = value;
+            _gravityScale = value;
             WakeUp();
         }
     }
@@ -102,10 +102,10 @@ public class Body : Component
     [DataField("constraints")]
     public BodyConstraints Constraints
     {
-        get => constraints;
+        get => _constraints;
         set
         {
-            constraints = value;
+            _constraints = value;
             if (Native is not null)
             {
                 Native.FixedRotation = (value & BodyConstraints.FreezeRotation) != 0;
@@ -119,23 +119,23 @@ public class Body : Component
     [DataField("fixedRotation")]
     public bool FixedRotation
     {
-        get => (constraints & BodyConstraints.FreezeRotation) != 0;
-        set => Constraints = value ? constraints | BodyConstraints.FreezeRotation : constraints & ~BodyConstraints.FreezeRotation;
+        get => (_constraints & BodyConstraints.FreezeRotation) != 0;
+        set => Constraints = value ? _constraints | BodyConstraints.FreezeRotation : _constraints & ~BodyConstraints.FreezeRotation;
     }
 
     /// <summary>When false the body and its colliders take no part in the world (their contacts end).</summary>
     [DataField("simulated")]
     public bool Simulated
     {
-        get => simulated;
+        get => _simulated;
         set
         {
-            if (simulated == value)
+            if (_simulated == value)
             {
                 return;
             }
 
-            simulated = value;
+            _simulated = value;
             if (Native is not null)
             {
                 FixtureBuilder.Wake(Native);
@@ -151,12 +151,12 @@ public class Body : Component
     /// <summary>Units per second.</summary>
     public Vector2 Velocity
     {
-        get => Native is null ? pendingVelocity : Native.LinearVelocity.ToNumerics();
+        get => Native is null ? _pendingVelocity : Native.LinearVelocity.ToNumerics();
         set
         {
             if (Native is null)
             {
-                pendingVelocity = value;
+                _pendingVelocity = value;
                 return;
             }
 
@@ -171,17 +171,17 @@ public class Body : Component
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => Native is null ? pendingAngularVelocity : Native.AngularVelocity * AetherConvert.Rad2Deg;
+        get => Native is null ? _pendingAngularVelocity : Native.AngularVelocity * AetherConvert.Rad2Deg;
         set
         {
             if (Native is null)
             {
-                pendingAngularVelocity = value;
+                _pendingAngularVelocity = value;
                 return;
             }
 
             // A frozen rotation holds for dynamic bodies only; kinematic ones turn as told.
-            if (FixedRotation && bodyType == BodyType.Dynamic)
+            if (FixedRotation && _bodyType == BodyType.Dynamic)
             {
                 return;
             }
@@ -215,20 +215,20 @@ public class Body : Component
         }
     }
 
-    /// <summary>The centre of mass in the body's own space; set it to override the shapes' centroid.</summary>
+    /// <summary>The centre of _mass in the body's own space; set it to override the shapes' centroid.</summary>
     public Vector2 CenterOfMass
     {
-        get => Native is null ? centerOfMass ?? Vector2.Zero : Native.LocalCenter.ToNumerics();
+        get => Native is null ? _centerOfMass ?? Vector2.Zero : Native.LocalCenter.ToNumerics();
         set
         {
-            centerOfMass = value;
+            _centerOfMass = value;
             ApplyMass();
         }
     }
 
     public bool IsAwake => Native?.Awake ?? false;
 
-    public bool IsDynamic => bodyType == BodyType.Dynamic;
+    public bool IsDynamic => _bodyType == BodyType.Dynamic;
 
     /// <summary>The colliders whose shapes are on this body now.</summary>
     public IReadOnlyList<Collider> Colliders => AttachedColliders;
@@ -247,7 +247,7 @@ public class Body : Component
     /// <summary>A force (Force mode) acts over the next step; an impulse changes the velocity at once.</summary>
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
-        if (bodyType != BodyType.Dynamic || !simulated)
+        if (_bodyType != BodyType.Dynamic || !_simulated)
         {
             return;
         }
@@ -257,11 +257,11 @@ public class Body : Component
             // Not in the world yet (its object was never active): the push waits for it.
             if (mode == ForceMode.Impulse)
             {
-                pendingVelocity += force / mass;
+                _pendingVelocity += force / _mass;
             }
             else
             {
-                pendingForce += force;
+                _pendingForce += force;
             }
 
             return;
@@ -282,7 +282,7 @@ public class Body : Component
     /// <summary>Torque in newton-metres (Force mode) or an angular impulse.</summary>
     public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
     {
-        if (Native is null || bodyType != BodyType.Dynamic || !simulated || FixedRotation)
+        if (Native is null || _bodyType != BodyType.Dynamic || !_simulated || FixedRotation)
         {
             return;
         }
@@ -301,7 +301,7 @@ public class Body : Component
 
     public void WakeUp()
     {
-        if (Native is not null && bodyType != BodyType.Static)
+        if (Native is not null && _bodyType != BodyType.Static)
         {
             Native.Awake = true;
         }
@@ -319,37 +319,37 @@ public class Body : Component
         Native = native;
         native.Tag = this;
         native.IgnoreGravity = true;
-        native.LinearDamping = linearDrag;
-        native.AngularDamping = angularDrag;
+        native.LinearDamping = _linearDrag;
+        native.AngularDamping = _angularDrag;
         native.FixedRotation = FixedRotation;
-        native.Enabled = simulated;
-        if (bodyType != BodyType.Static)
+        native.Enabled = _simulated;
+        if (_bodyType != BodyType.Static)
         {
-            native.LinearVelocity = pendingVelocity.ToAether();
-            native.AngularVelocity = pendingAngularVelocity * AetherConvert.Deg2Rad;
+            native.LinearVelocity = _pendingVelocity.ToAether();
+            native.AngularVelocity = _pendingAngularVelocity * AetherConvert.Deg2Rad;
         }
 
         ApplyMass();
-        if (pendingForce != Vector2.Zero && bodyType == BodyType.Dynamic)
+        if (_pendingForce != Vector2.Zero && _bodyType == BodyType.Dynamic)
         {
-            native.ApplyForce(pendingForce.ToAether());
+            native.ApplyForce(_pendingForce.ToAether());
         }
 
-        pendingForce = Vector2.Zero;
+        _pendingForce = Vector2.Zero;
     }
 
     internal void DetachNative()
     {
         if (Native is not null)
         {
-            pendingVelocity = Native.LinearVelocity.ToNumerics();
-            pendingAngularVelocity = Native.AngularVelocity * AetherConvert.Rad2Deg;
+            _pendingVelocity = Native.LinearVelocity.ToNumerics();
+            _pendingAngularVelocity = Native.AngularVelocity * AetherConvert.Rad2Deg;
         }
 
         Native = null;
     }
 
-    /// <summary>Spreads the set mass over the shapes by area, so that the inertia follows the shapes.</summary>
+    /// <summary>Spreads the set _mass over the shapes by area, so that the inertia follows the shapes.</summary>
     internal void ApplyMass()
     {
         var native = Native;
@@ -366,7 +366,7 @@ public class Body : Component
 
         if (area > 1e-9f)
         {
-            var density = mass / area;
+            var density = _mass / area;
             foreach (var f in native.FixtureList)
             {
                 if (MathF.Abs(f.Shape.Density - density) > 1e-9f)
@@ -377,12 +377,12 @@ public class Body : Component
         }
 
         native.ResetMassData();
-        if (bodyType == BodyType.Dynamic && (area <= 1e-9f || MathF.Abs(native.Mass - mass) > 1e-4f * mass))
+        if (_bodyType == BodyType.Dynamic && (area <= 1e-9f || MathF.Abs(native.Mass - _mass) > 1e-4f * _mass))
         {
-            native.Mass = mass;
+            native.Mass = _mass;
         }
 
-        if (centerOfMass is { } cm)
+        if (_centerOfMass is { } cm)
         {
             native.LocalCenter = cm.ToAether();
         }

@@ -6,14 +6,14 @@ namespace Engine.Physics;
 [ComponentKind]
 public class BoxCollider : Collider
 {
-    private Vector2 size = Vector2.One;
+    private Vector2 _size = Vector2.One;
 
     [DataField("size")]
     public Vector2 Size
     {
-        get => size;
-        set => Set(ref size, value);
+        get => _size;
+        set => Set(ref _size, value);
     }
 
-    internal override void BuildLocalShapes(List<LocalShape> shapes) => shapes.Add(LocalShape.Box(Offset, size));
+    internal override void BuildLocalShapes(List<LocalShape> shapes) => shapes.Add(LocalShape.Box(Offset, _size));
 }

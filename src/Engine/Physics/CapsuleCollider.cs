@@ -9,28 +9,28 @@ namespace Engine.Physics;
 [ComponentKind]
 public class CapsuleCollider : Collider
 {
-    private Vector2 size = new(0.5f, 1f);
-    private CapsuleDirection direction;
+    private Vector2 _size = new(0.5f, 1f);
+    private CapsuleDirection _direction;
 
     [DataField("size")]
     public Vector2 Size
     {
-        get => size;
-        set => Set(ref size, value);
+        get => _size;
+        set => Set(ref _size, value);
     }
 
     [DataField("direction")]
     public CapsuleDirection Direction
     {
-        get => direction;
-        set => Set(ref direction, value);
+        get => _direction;
+        set => Set(ref _direction, value);
     }
 
     internal override void BuildLocalShapes(List<LocalShape> shapes)
     {
-        var vertical = direction == CapsuleDirection.Vertical;
-        var across = MathF.Abs(vertical ? size.X : size.Y);
-        var along = MathF.Abs(vertical ? size.Y : size.X);
+        var vertical = _direction == CapsuleDirection.Vertical;
+        var across = MathF.Abs(vertical ? _size.X : _size.Y);
+        var along = MathF.Abs(vertical ? _size.Y : _size.X);
         var r = across / 2;
         var half = MathF.Max(0, (along / 2) - r);
         if (half <= 1e-5f)

@@ -4,14 +4,14 @@ namespace Engine.Physics;
 [ComponentKind]
 public class CircleCollider : Collider
 {
-    private float radius = 0.5f;
+    private float _radius = 0.5f;
 
     [DataField("radius")]
     public float Radius
     {
-        get => radius;
-        set => Set(ref radius, value);
+        get => _radius;
+        set => Set(ref _radius, value);
     }
 
-    internal override void BuildLocalShapes(List<LocalShape> shapes) => shapes.Add(LocalShape.Circle(Offset, radius));
+    internal override void BuildLocalShapes(List<LocalShape> shapes) => shapes.Add(LocalShape.Circle(Offset, _radius));
 }

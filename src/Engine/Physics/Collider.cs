@@ -13,43 +13,43 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int lastId;
-    private Vector2 offset;
-    private bool isTrigger;
-    private float friction = 0.4f;
-    private float bounciness;
+    private static int _lastId;
+    private Vector2 _offset;
+    private bool _isTrigger;
+    private float _friction = 0.4f;
+    private float _bounciness;
 
     /// <summary>Creation order; contacts and query results are ordered by it.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref lastId);
+    internal int Id { get; } = Interlocked.Increment(ref _lastId);
 
     /// <summary>Centre of the shape in the object's local space (before scale).</summary>
     [DataField("offset")]
     public Vector2 Offset
     {
-        get => offset;
-        set => Set(ref offset, value);
+        get => _offset;
+        set => Set(ref _offset, value);
     }
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     [DataField("isTrigger")]
     public bool IsTrigger
     {
-        get => isTrigger;
-        set => Set(ref isTrigger, value);
+        get => _isTrigger;
+        set => Set(ref _isTrigger, value);
     }
 
     [DataField("friction")]
     public float Friction
     {
-        get => friction;
-        set => Set(ref friction, value);
+        get => _friction;
+        set => Set(ref _friction, value);
     }
 
     [DataField("bounciness")]
     public float Bounciness
     {
-        get => bounciness;
-        set => Set(ref bounciness, value);
+        get => _bounciness;
+        set => Set(ref _bounciness, value);
     }
 
     /// <summary>The nearest body on this object or an ancestor, or null for a static collider.</summary>

@@ -3,17 +3,17 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>
-/// The touching pairs of the last step, keyed by collider pair and kind. Each step marks the pairs
+/// The touching _pairs of the last step, keyed by collider pair and kind. Each step marks the _pairs
 /// it finds; the difference with the step before gives begin, stay and end. Pairs are keyed by
 /// collider, not by Aether fixture, so a rebuilt shape that still touches goes on as a stay.
 /// </summary>
 internal sealed class ContactBook
 {
-    private readonly Dictionary<PairKey, Pair> pairs = [];
-    private readonly List<Pair> ended = [];
-    private readonly List<Pair> current = [];
-    private readonly List<Component> targets = [];
-    private int stamp;
+    private readonly Dictionary<PairKey, Pair> _pairs = [];
+    private readonly List<Pair> _ended = [];
+    private readonly List<Pair> _current = [];
+    private readonly List<Component> _targets = [];
+    private int _stamp;
 
     private enum Phase
     {
@@ -22,9 +22,9 @@ internal sealed class ContactBook
         End,
     }
 
-    public int Count => pairs.Count;
+    public int Count => _pairs.Count;
 
-    public void BeginStep() => stamp++;
+    public void BeginStep() => _stamp++;
 
     /// <summary>A touching collision contact; the normal points from <paramref name="a"/> toward <paramref name="b"/>.</summary>
     public void TouchCollision(Collider a, Collider b, Vector2 normal, ReadOnlySpan<Vector2> points)
@@ -55,29 +55,29 @@ internal sealed class ContactBook
     public bool TouchedThisStep(Collider a, Collider b, bool trigger)
     {
         var key = a.Id < b.Id ? new PairKey(a.Id, b.Id, trigger) : new PairKey(b.Id, a.Id, trigger);
-        return pairs.TryGetValue(key, out var p) && p.Stamp == stamp;
+        return _pairs.TryGetValue(key, out var p) && p.Stamp == _stamp;
     }
 
     /// <summary>Ends first (they happened during the step), then begins and stays, each in pair order.</summary>
     public void Deliver()
     {
-        ended.Clear();
-        current.Clear();
-        foreach (var p in pairs.Values)
+        _ended.Clear();
+        _current.Clear();
+        foreach (var p in _pairs.Values)
         {
-            (p.Stamp == stamp ? current : ended).Add(p);
+            (p.Stamp == _stamp ? _current : _ended).Add(p);
         }
 
-        ended.Sort(static (x, y) => x.Key.CompareTo(y.Key));
-        current.Sort(static (x, y) => x.Key.CompareTo(y.Key));
-        foreach (var p in ended)
+        _ended.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        _current.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        foreach (var p in _ended)
         {
-            pairs.Remove(p.Key);
+            _pairs.Remove(p.Key);
             p.Points.Clear();
             Deliver(p, Phase.End);
         }
 
-        foreach (var p in current)
+        foreach (var p in _current)
         {
             var phase = p.IsNew ? Phase.Begin : Phase.Stay;
             p.IsNew = false;
@@ -85,20 +85,20 @@ internal sealed class ContactBook
         }
     }
 
-    public void Clear() => pairs.Clear();
+    public void Clear() => _pairs.Clear();
 
     private Pair Touch(Collider a, Collider b, bool trigger)
     {
         var key = new PairKey(a.Id, b.Id, trigger);
-        if (!pairs.TryGetValue(key, out var pair))
+        if (!_pairs.TryGetValue(key, out var pair))
         {
             pair = new Pair(key, a, b);
-            pairs.Add(key, pair);
+            _pairs.Add(key, pair);
         }
 
-        if (pair.Stamp != stamp)
+        if (pair.Stamp != _stamp)
         {
-            pair.Stamp = stamp;
+            pair.Stamp = _stamp;
             pair.Points.Clear();
             pair.BodyA = a.Owner;
             pair.BodyB = b.Owner;
@@ -115,7 +115,7 @@ internal sealed class ContactBook
 
     private void DeliverSide(Collider self, Body? body, Collider other, Body? otherBody, Pair p, Phase phase, float sign)
     {
-        targets.Clear();
+        _targets.Clear();
         var trigger = p.Key.Trigger;
         Collect(self.Object, trigger);
         if (body is not null && body.Object != self.Object)
@@ -123,7 +123,7 @@ internal sealed class ContactBook
             Collect(body.Object, trigger);
         }
 
-        if (targets.Count == 0)
+        if (_targets.Count == 0)
         {
             return;
         }
@@ -136,7 +136,7 @@ internal sealed class ContactBook
 
         var report = new ContactReport(self, body, other, otherBody, trigger, points);
         // Delivery never nests (it runs only after a step), so the buffer stays ours during the calls.
-        foreach (var t in targets)
+        foreach (var t in _targets)
         {
             if (t.IsDestroyed)
             {
@@ -189,7 +189,7 @@ internal sealed class ContactBook
         {
             if (!c.IsDestroyed && (trigger ? c is ITriggerListener : c is ICollisionListener))
             {
-                targets.Add(c);
+                _targets.Add(c);
             }
         }
     }

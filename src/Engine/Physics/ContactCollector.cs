@@ -13,26 +13,26 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class ContactCollector
 {
-    private readonly World world;
-    private readonly IReadOnlyList<Collider> colliders;
-    private readonly ContactBook book;
-    private readonly QueryReportFixtureDelegate triggerQuery;
-    private Collider? queryCollider;
-    private Fixture? queryFixture;
+    private readonly World _world;
+    private readonly IReadOnlyList<Collider> _colliders;
+    private readonly ContactBook _book;
+    private readonly QueryReportFixtureDelegate _triggerQuery;
+    private Collider? _queryCollider;
+    private Fixture? _queryFixture;
 
     public ContactCollector(World world, IReadOnlyList<Collider> colliders, ContactBook book)
     {
-        this.world = world;
-        this.colliders = colliders;
-        this.book = book;
-        triggerQuery = TriggerCandidate;
+        _world = world;
+        _colliders = colliders;
+        _book = book;
+        _triggerQuery = TriggerCandidate;
     }
 
     public void Collect()
     {
-        book.BeginStep();
+        _book.BeginStep();
         Span<Vector2> points = stackalloc Vector2[2];
-        foreach (var contact in world.ContactList)
+        foreach (var contact in _world.ContactList)
         {
             if (!contact.IsTouching || !contact.Enabled)
             {
@@ -53,45 +53,45 @@ internal sealed class ContactCollector
                 points[i] = worldPoints[i].ToNumerics();
             }
 
-            book.TouchCollision(ca, cb, normal.ToNumerics(), points[..count]);
+            _book.TouchCollision(ca, cb, normal.ToNumerics(), points[..count]);
         }
 
-        foreach (var c in colliders)
+        foreach (var c in _colliders)
         {
             if (!c.IsTrigger || !c.IsInWorld)
             {
                 continue;
             }
 
-            queryCollider = c;
+            _queryCollider = c;
             foreach (var f in c.Fixtures)
             {
-                queryFixture = f;
+                _queryFixture = f;
                 f.Body.GetTransform(out var xf);
 
                 // Computed from the pose: Fixture.GetAABB can return a stale copy of the proxy's box.
                 for (var child = 0; child < f.Shape.ChildCount; child++)
                 {
                     f.Shape.ComputeAABB(out var aabb, ref xf, child);
-                    world.QueryAABB(triggerQuery, ref aabb);
+                    _world.QueryAABB(_triggerQuery, ref aabb);
                 }
             }
         }
 
-        queryCollider = null;
-        queryFixture = null;
+        _queryCollider = null;
+        _queryFixture = null;
     }
 
     private bool TriggerCandidate(Fixture other)
     {
-        var self = queryCollider!;
-        var fixture = queryFixture!;
+        var self = _queryCollider!;
+        var fixture = _queryFixture!;
         if (other.Body == fixture.Body || other.Tag is not Collider oc || oc == self)
         {
             return true;
         }
 
-        // Two colliders without bodies never meet; at least one side must be a body.
+        // Two _colliders without bodies never meet; at least one side must be a body.
         if (self.Owner is null && oc.Owner is null)
         {
             return true;
@@ -102,14 +102,14 @@ internal sealed class ContactCollector
             return true;
         }
 
-        if (book.TouchedThisStep(self, oc, trigger: true))
+        if (_book.TouchedThisStep(self, oc, trigger: true))
         {
             return true;
         }
 
         if (Overlaps(fixture, other))
         {
-            book.TouchTrigger(self, oc);
+            _book.TouchTrigger(self, oc);
         }
 
         return true;

@@ -6,25 +6,25 @@ namespace Engine.Physics;
 [ComponentKind]
 public class EdgeCollider : Collider
 {
-    private List<Vector2> points = [new(-0.5f, 0), new(0.5f, 0)];
+    private List<Vector2> _points = [new(-0.5f, 0), new(0.5f, 0)];
 
-    /// <summary>The chain's points; assign a new list to change it at run time.</summary>
+    /// <summary>The chain's _points; assign a new list to change it at run time.</summary>
     [DataField("points")]
     public List<Vector2> Points
     {
-        get => points;
+        get => _points;
         set
         {
-            points = value ?? [];
+            _points = value ?? [];
             ShapeDirty = true;
         }
     }
 
     internal override void BuildLocalShapes(List<LocalShape> shapes)
     {
-        for (var i = 0; i + 1 < points.Count; i++)
+        for (var i = 0; i + 1 < _points.Count; i++)
         {
-            shapes.Add(LocalShape.Edge(points[i] + Offset, points[i + 1] + Offset));
+            shapes.Add(LocalShape.Edge(_points[i] + Offset, _points[i + 1] + Offset));
         }
     }
 }

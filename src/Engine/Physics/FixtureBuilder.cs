@@ -17,15 +17,15 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class FixtureBuilder
 {
-    private readonly World world;
-    private readonly ProjectSettings project;
-    private readonly List<LocalShape> shapeBuffer = [];
-    private readonly List<float> keyBuffer = [];
+    private readonly World _world;
+    private readonly ProjectSettings _project;
+    private readonly List<LocalShape> _shapeBuffer = [];
+    private readonly List<float> _keyBuffer = [];
 
     public FixtureBuilder(World world, ProjectSettings project)
     {
-        this.world = world;
-        this.project = project;
+        _world = world;
+        _project = project;
     }
 
     public void Refresh(Collider c)
@@ -39,7 +39,7 @@ internal sealed class FixtureBuilder
             if (c.OwnStatic is not null)
             {
                 DetachFixtures(c);
-                world.Remove(c.OwnStatic);
+                _world.Remove(c.OwnStatic);
                 c.OwnStatic = null;
             }
 
@@ -52,7 +52,7 @@ internal sealed class FixtureBuilder
             var angle = PhysicsWorld.WorldAngle(t);
             if (c.OwnStatic is null)
             {
-                c.OwnStatic = world.CreateBody(pos, angle, NBodyType.Static);
+                c.OwnStatic = _world.CreateBody(pos, angle, NBodyType.Static);
             }
             else if (c.OwnStatic.Position != pos || MathF.Abs(c.OwnStatic.Rotation - angle) > 1e-6f)
             {
@@ -88,16 +88,16 @@ internal sealed class FixtureBuilder
     /// <summary>The collider's pieces in the host body's frame, flattened to numbers for comparison.</summary>
     private float[] BuildKey(Collider c, NBody host)
     {
-        shapeBuffer.Clear();
-        c.BuildLocalShapes(shapeBuffer);
+        _shapeBuffer.Clear();
+        c.BuildLocalShapes(_shapeBuffer);
         var m = ToHost(c.Transform, host);
         var scale = MathF.Max(Vector2.TransformNormal(Vector2.UnitX, m).Length(), Vector2.TransformNormal(Vector2.UnitY, m).Length());
-        keyBuffer.Clear();
-        keyBuffer.Add(c.Object.Layer);
-        keyBuffer.Add(c.IsTrigger ? 1 : 0);
-        keyBuffer.Add(c.Friction);
-        keyBuffer.Add(c.Bounciness);
-        foreach (var s in shapeBuffer)
+        _keyBuffer.Clear();
+        _keyBuffer.Add(c.Object.Layer);
+        _keyBuffer.Add(c.IsTrigger ? 1 : 0);
+        _keyBuffer.Add(c.Friction);
+        _keyBuffer.Add(c.Bounciness);
+        foreach (var s in _shapeBuffer)
         {
             switch (s.Kind)
             {
@@ -109,7 +109,7 @@ internal sealed class FixtureBuilder
                     }
 
                     var center = Vector2.Transform(s.A, m);
-                    keyBuffer.AddRange([0, center.X, center.Y, r]);
+                    _keyBuffer.AddRange([0, center.X, center.Y, r]);
                     break;
                 case LocalShapeKind.Edge:
                     var a = Vector2.Transform(s.A, m);
@@ -119,7 +119,7 @@ internal sealed class FixtureBuilder
                         continue;
                     }
 
-                    keyBuffer.AddRange([1, a.X, a.Y, b.X, b.Y]);
+                    _keyBuffer.AddRange([1, a.X, a.Y, b.X, b.Y]);
                     break;
                 default:
                     var pts = s.Points!;
@@ -148,19 +148,19 @@ internal sealed class FixtureBuilder
                         Array.Reverse(mapped);
                     }
 
-                    keyBuffer.Add(2);
-                    keyBuffer.Add(mapped.Length);
+                    _keyBuffer.Add(2);
+                    _keyBuffer.Add(mapped.Length);
                     foreach (var p in mapped)
                     {
-                        keyBuffer.Add(p.X);
-                        keyBuffer.Add(p.Y);
+                        _keyBuffer.Add(p.X);
+                        _keyBuffer.Add(p.Y);
                     }
 
                     break;
             }
         }
 
-        return [.. keyBuffer];
+        return [.. _keyBuffer];
     }
 
     private static Matrix4x4 ToHostMatrix(Transform t, NBody host)
@@ -199,7 +199,7 @@ internal sealed class FixtureBuilder
         var key = c.Key;
         var layer = (int)key[0];
         var category = (Category)(1 << layer);
-        var collidesWith = (Category)(int)project.CollisionMask(layer);
+        var collidesWith = (Category)(int)_project.CollisionMask(layer);
         var i = 4;
         while (i < key.Length)
         {

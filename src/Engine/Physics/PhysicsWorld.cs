@@ -8,34 +8,34 @@ using Vector3 = System.Numerics.Vector3;
 namespace Engine.Physics;
 
 /// <summary>
-/// The 2D physics world over Aether: registers the scene's bodies and colliders, keeps Aether in step
-/// with them (fixtures through <see cref="FixtureBuilder"/>), runs one Aether step per fixed step of
-/// game time, writes the poses back to the transforms and then delivers the step's contacts
+/// The 2D physics _world over Aether: registers the scene's _bodies and _colliders, keeps Aether in step
+/// with them (_fixtures through <see cref="FixtureBuilder"/>), runs one Aether step per fixed step of
+/// game time, writes the poses back to the transforms and then delivers the step's _contacts
 /// (gathered by <see cref="ContactCollector"/>). No user code runs inside the Aether step, so contact
-/// handlers may change bodies and colliders freely. Queries live in <see cref="Physics2D"/>.
+/// handlers may change _bodies and _colliders freely. Queries live in <see cref="Physics2D"/>.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
-    private readonly World world;
-    private readonly List<Body> bodies = [];
-    private readonly List<Collider> colliders = [];
-    private readonly ContactBook book = new();
-    private readonly FixtureBuilder fixtures;
-    private readonly ContactCollector contacts;
+    private readonly World _world;
+    private readonly List<Body> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly ContactBook _book = new();
+    private readonly FixtureBuilder _fixtures;
+    private readonly ContactCollector _contacts;
     private readonly List<(int Depth, int Index, Body Body)> writeOrder = [];
-    private bool attachmentsDirty;
+    private bool _attachmentsDirty;
 
     public PhysicsWorld(Runtime runtime)
     {
         Runtime = runtime;
-        world = new World(AVector2.Zero);
-        fixtures = new FixtureBuilder(world, runtime.Project);
-        contacts = new ContactCollector(world, colliders, book);
+        _world = new World(AVector2.Zero);
+        _fixtures = new FixtureBuilder(_world, runtime.Project);
+        _contacts = new ContactCollector(_world, _colliders, _book);
         Instance = this;
         SceneObject.LayerChanged += OnLayerChanged;
     }
 
-    /// <summary>The physics world of the running runtime, if any.</summary>
+    /// <summary>The physics _world of the running runtime, if any.</summary>
     public static PhysicsWorld? Instance { get; private set; }
 
     public Runtime Runtime { get; }
@@ -46,18 +46,18 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Steps early, after the components' physics-step callbacks; outlines draw before other systems' screen passes.</summary>
     public int Order => -100;
 
-    public int BodyCount => bodies.Count;
+    public int BodyCount => _bodies.Count;
 
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => _colliders.Count;
 
     /// <summary>Touching pairs after the last step (collisions and triggers).</summary>
-    public int ContactCount => book.Count;
+    public int ContactCount => _book.Count;
 
-    internal IReadOnlyList<Collider> Colliders => colliders;
+    internal IReadOnlyList<Collider> Colliders => _colliders;
 
-    internal World Native => world;
+    internal World Native => _world;
 
-    /// <summary>The z angle (radians) of an object's world x axis.</summary>
+    /// <summary>The z angle (radians) of an object's _world x axis.</summary>
     public static float WorldAngle(Transform t)
     {
         var m = t.WorldMatrix;
@@ -68,10 +68,10 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         Sync();
         PreStep(step);
-        world.Step(step);
+        _world.Step(step);
         PostStep();
-        contacts.Collect();
-        book.Deliver();
+        _contacts.Collect();
+        _book.Deliver();
     }
 
     public void OnRender(IRenderBackend backend)
@@ -85,7 +85,7 @@ public sealed class PhysicsWorld : IEngineSystem
     public void OnShutdown()
     {
         SceneObject.LayerChanged -= OnLayerChanged;
-        book.Clear();
+        _book.Clear();
         if (Instance == this)
         {
             Instance = null;
@@ -102,13 +102,13 @@ public sealed class PhysicsWorld : IEngineSystem
 
         var t = b.Transform;
         var angle = WorldAngle(t);
-        var native = world.CreateBody(t.Position2D.ToAether(), angle, Body.ToNative(b.BodyType));
+        var native = _world.CreateBody(t.Position2D.ToAether(), angle, Body.ToNative(b.BodyType));
         b.AttachNative(native);
         b.SyncedAngle = angle;
         b.SyncedVersion = t.Version;
         b.FrozenPosition = t.Position2D;
-        bodies.Add(b);
-        attachmentsDirty = true;
+        _bodies.Add(b);
+        _attachmentsDirty = true;
     }
 
     internal void RemoveBody(Body b)
@@ -126,10 +126,10 @@ public sealed class PhysicsWorld : IEngineSystem
 
         b.AttachedColliders.Clear();
         FixtureBuilder.Wake(b.Native);
-        world.Remove(b.Native);
+        _world.Remove(b.Native);
         b.DetachNative();
-        bodies.Remove(b);
-        attachmentsDirty = true;
+        _bodies.Remove(b);
+        _attachmentsDirty = true;
     }
 
     internal void AddCollider(Collider c)
@@ -141,7 +141,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
         c.Registered = true;
         c.ShapeDirty = true;
-        colliders.Add(c);
+        _colliders.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -154,12 +154,12 @@ public sealed class PhysicsWorld : IEngineSystem
         FixtureBuilder.DetachFixtures(c);
         if (c.OwnStatic is not null)
         {
-            world.Remove(c.OwnStatic);
+            _world.Remove(c.OwnStatic);
             c.OwnStatic = null;
         }
 
         c.Registered = false;
-        colliders.Remove(c);
+        _colliders.Remove(c);
     }
 
     /// <summary>Places a body where its object now stands (a teleport), waking what touches it.</summary>
@@ -182,16 +182,16 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Brings Aether up to date with the scene: attachments, teleports and shape changes.</summary>
     public void Sync()
     {
-        if (attachmentsDirty)
+        if (_attachmentsDirty)
         {
-            attachmentsDirty = false;
-            foreach (var c in colliders)
+            _attachmentsDirty = false;
+            foreach (var c in _colliders)
             {
                 c.ShapeDirty = true;
             }
         }
 
-        foreach (var b in bodies)
+        foreach (var b in _bodies)
         {
             if (b.Transform.Version != b.SyncedVersion)
             {
@@ -199,12 +199,12 @@ public sealed class PhysicsWorld : IEngineSystem
             }
         }
 
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < _colliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = _colliders[i];
             if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion)
             {
-                fixtures.Refresh(c);
+                _fixtures.Refresh(c);
             }
         }
     }
@@ -228,7 +228,7 @@ public sealed class PhysicsWorld : IEngineSystem
     // ---- the step ----
     private void PreStep(float step)
     {
-        foreach (var b in bodies)
+        foreach (var b in _bodies)
         {
             var n = b.Native!;
             if (!n.Enabled || b.BodyType != BodyType.Dynamic)
@@ -269,9 +269,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private void PostStep()
     {
         writeOrder.Clear();
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = _bodies[i];
             var depth = 0;
             for (var o = b.Object.Parent; o is not null; o = o.Parent)
             {
@@ -281,7 +281,7 @@ public sealed class PhysicsWorld : IEngineSystem
             writeOrder.Add((depth, i, b));
         }
 
-        // Deeper bodies first: an ancestor's move written afterwards carries them at the next step.
+        // Deeper _bodies first: an ancestor's move written afterwards carries them at the next step.
         writeOrder.Sort(static (x, y) => x.Depth != y.Depth ? y.Depth.CompareTo(x.Depth) : x.Index.CompareTo(y.Index));
         foreach (var (_, _, b) in writeOrder)
         {

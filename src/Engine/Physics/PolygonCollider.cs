@@ -4,33 +4,33 @@ namespace Engine.Physics;
 
 /// <summary>
 /// A simple polygon through <see cref="Points"/> (local space, moved by the offset). A convex outline
-/// of up to eight points is one shape; any other outline is cut into triangles.
+/// of up to eight _points is one shape; any other outline is cut into triangles.
 /// </summary>
 [ComponentKind]
 public class PolygonCollider : Collider
 {
-    private List<Vector2> points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+    private List<Vector2> _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     /// <summary>The outline; assign a new list to change it at run time.</summary>
     [DataField("points")]
     public List<Vector2> Points
     {
-        get => points;
+        get => _points;
         set
         {
-            points = value ?? [];
+            _points = value ?? [];
             ShapeDirty = true;
         }
     }
 
     internal override void BuildLocalShapes(List<LocalShape> shapes)
     {
-        if (points.Count < 3)
+        if (_points.Count < 3)
         {
             return;
         }
 
-        var ring = points.Select(p => p + Offset).ToList();
+        var ring = _points.Select(p => p + Offset).ToList();
         if (SignedArea(ring) < 0)
         {
             ring.Reverse();

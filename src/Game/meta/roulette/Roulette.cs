@@ -50,9 +50,9 @@ public sealed class Roulette : Base
 
     public List<float> RangeAngle = [];
 
-    private static readonly List<int> s_getCoin = [];
-    private static Runtime? s_getCoinRuntime;
-    private static System.Action? s_action;
+    private static readonly List<int> _getCoin = [];
+    private static Runtime? _getCoinRuntime;
+    private static System.Action? _action;
 
     private Animator? _spinAnimator;
     private Canvas? _canvas;
@@ -67,17 +67,17 @@ public sealed class Roulette : Base
     {
         get
         {
-            if (s_getCoinRuntime != Runtime.Current)
+            if (_getCoinRuntime != Runtime.Current)
             {
-                s_getCoinRuntime = Runtime.Current;
-                s_getCoin.Clear();
+                _getCoinRuntime = Runtime.Current;
+                _getCoin.Clear();
             }
-            return s_getCoin;
+            return _getCoin;
         }
     }
 
     /// <summary>The close action given by the opener; it runs at most once per opening.</summary>
-    public static System.Action? _Action => s_action;
+    public static System.Action? _Action => _action;
 
     public DataRoulette Data => _Data ??= DataManager.Instance?.DataRoulette ?? DataTables.Load<DataRoulette>(DataTables.RouletteId);
 
@@ -103,7 +103,7 @@ public sealed class Roulette : Base
     /// <summary>Opens the roulette on top of the current scene; <paramref name="act"/> runs when it is closed.</summary>
     public static void Show(System.Action? act)
     {
-        s_action = act;
+        _action = act;
         if (SceneManager.Instance is { } scenes)
         {
             scenes.Change(nameof(Roulette), false, null);
@@ -224,8 +224,8 @@ public sealed class Roulette : Base
     {
         if (_isSpinning)
             return;
-        var act = s_action;
-        s_action = null;
+        var act = _action;
+        _action = null;
         act?.Invoke();
         if (SceneManager.Instance is { } scenes)
         {

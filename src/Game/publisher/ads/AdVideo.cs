@@ -18,7 +18,7 @@ public abstract class AdVideo : Component
     protected static AdVideo? _Instance;
 
     // The registered facade belongs to one engine run.
-    private static Runtime? s_runtime;
+    private static Runtime? _runtime;
 
     protected System.Action? _CompleteCallback;
     protected System.Action? _FailedCallback;
@@ -26,16 +26,16 @@ public abstract class AdVideo : Component
     protected bool _IsCloseAct;
     protected bool _IsComplete;
 
-    private static Request? s_running;
+    private static Request? _running;
 
     /// <summary>The registered facade, made when none is.</summary>
     public static AdVideo Instance
     {
         get
         {
-            if (_Instance is { IsDestroyed: false } kept && s_runtime == Runtime.Current)
+            if (_Instance is { IsDestroyed: false } kept && _runtime == Runtime.Current)
                 return kept;
-            s_runtime = Runtime.Current;
+            _runtime = Runtime.Current;
             _Instance = Objects.FindFirst<AdVideo>();
             if (_Instance is null)
             {
@@ -48,7 +48,7 @@ public abstract class AdVideo : Component
     }
 
     /// <summary>Whether a request is waiting for its final status.</summary>
-    public static bool IsRunning => s_running is { Done: false } r && r.Runtime == Runtime.Current;
+    public static bool IsRunning => _running is { Done: false } r && r.Runtime == Runtime.Current;
 
     /// <summary>Asks for a video under a placement name; failedCb may be null.</summary>
     public static void Show(string placeName, System.Action? completeCb, bool closeAct, System.Action? failedCb)
@@ -68,7 +68,7 @@ public abstract class AdVideo : Component
         facade.ShowAd();
 
         var request = new Request(completeCb, failedCb);
-        s_running = request;
+        _running = request;
         if (!BrenixAdManager.Instance.ShowVideo(request.OnStatus, BrenixVideoPlace.Of(placeName)))
             PopupView.Show(null, false, TextData.Get(NotReadyTips), "", "", true);
     }
@@ -81,7 +81,7 @@ public abstract class AdVideo : Component
     protected void Register()
     {
         _Instance = this;
-        s_runtime = Runtime.Current;
+        _runtime = Runtime.Current;
     }
 
     protected override void OnDestroyed()

@@ -22,33 +22,33 @@ public sealed partial class BrenixAdManager : Component
 
     private const BrenixLogType PlaceEvent = BrenixLogType.Umeng | BrenixLogType.Firebase;
 
-    private static BrenixAdManager? s_instance;
+    private static BrenixAdManager? _instance;
 
     // The kept manager belongs to one engine run; a later run (a restarted host, the next test) looks again.
-    private static Runtime? s_runtime;
+    private static Runtime? _runtime;
 
     private int m_videoRetryTimes = RETRY_TIMES_COUNT;
     private bool m_initialized;
-    private IBrenixAdInterface? brenixAds;
+    private IBrenixAdInterface? _brenixAds;
 
     /// <summary>The cached manager; else one found among the loaded objects (with a warning); else a new one.</summary>
     public static BrenixAdManager Instance
     {
         get
         {
-            if (s_instance is { IsDestroyed: false } kept && s_runtime == Runtime.Current)
+            if (_instance is { IsDestroyed: false } kept && _runtime == Runtime.Current)
                 return kept;
-            s_runtime = Runtime.Current;
-            s_instance = Objects.FindFirst<BrenixAdManager>();
-            if (s_instance is not null)
+            _runtime = Runtime.Current;
+            _instance = Objects.FindFirst<BrenixAdManager>();
+            if (_instance is not null)
             {
                 Log.Warning("BrenixAdManager found in the scene rather than made on first use");
-                return s_instance;
+                return _instance;
             }
             var go = new SceneObject(nameof(BrenixAdManager));
             Objects.DontDestroyOnLoad(go);
-            s_instance = go.AddComponent<BrenixAdManager>();
-            return s_instance;
+            _instance = go.AddComponent<BrenixAdManager>();
+            return _instance;
         }
     }
 
@@ -60,8 +60,8 @@ public sealed partial class BrenixAdManager : Component
     /// <summary>The adapter in use; tests may put their own before the first start.</summary>
     public IBrenixAdInterface? Adapter
     {
-        get => brenixAds;
-        set => brenixAds = value;
+        get => _brenixAds;
+        set => _brenixAds = value;
     }
 
     /// <summary>Start-up of the ad side; only the first call does anything.</summary>
@@ -78,9 +78,9 @@ public sealed partial class BrenixAdManager : Component
         BrenixUtils.SaveFirstLoginTime();
         Prefs.Save();
 
-        brenixAds ??= BrenixSDKAdapter.Instance;
-        brenixAds.Init();
-        brenixAds.SetViewControllerCallback();
+        _brenixAds ??= BrenixSDKAdapter.Instance;
+        _brenixAds.Init();
+        _brenixAds.SetViewControllerCallback();
 
         BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Firebase, StaticStringsEvent.PreStart);
         StartRoutine(StartLoad());
@@ -176,14 +176,14 @@ public sealed partial class BrenixAdManager : Component
 
     protected override void OnDestroyed()
     {
-        if (s_instance == this)
-            s_instance = null;
+        if (_instance == this)
+            _instance = null;
     }
 
     private IBrenixAdInterface Ads()
     {
         Init();
-        return brenixAds!;
+        return _brenixAds!;
     }
 
     private void OnVideoStatus(BrenixVideoStatus status, Action<BrenixVideoStatus>? callback, BrenixVideoPlace place)

@@ -8,10 +8,10 @@ using Engine;
 [ComponentKind]
 public sealed class BrenixAdverManager : Component
 {
-    private static BrenixAdverManager? s_instance;
+    private static BrenixAdverManager? _instance;
 
     // Subscribers belong to one engine run; a later run (a restarted host, the next test) starts with none.
-    private static Runtime? s_runtime;
+    private static Runtime? _runtime;
 
     public static event Action<string>? onSetRewardListener_onRewarded;
     public static event Action<string>? onSetRewardListener_onRewardedVideoAdLeftApplication;
@@ -30,15 +30,15 @@ public sealed class BrenixAdverManager : Component
         get
         {
             ForgetOtherRun();
-            if (s_instance is { IsDestroyed: false } kept)
+            if (_instance is { IsDestroyed: false } kept)
                 return kept;
-            s_instance = Objects.FindFirst<BrenixAdverManager>(includeInactive: true);
-            if (s_instance is not null)
-                return s_instance;
+            _instance = Objects.FindFirst<BrenixAdverManager>(includeInactive: true);
+            if (_instance is not null)
+                return _instance;
             var go = new SceneObject(nameof(BrenixAdverManager));
             Objects.DontDestroyOnLoad(go);
-            s_instance = go.AddComponent<BrenixAdverManager>();
-            return s_instance;
+            _instance = go.AddComponent<BrenixAdverManager>();
+            return _instance;
         }
     }
 
@@ -85,16 +85,16 @@ public sealed class BrenixAdverManager : Component
 
     protected override void OnDestroyed()
     {
-        if (s_instance == this)
-            s_instance = null;
+        if (_instance == this)
+            _instance = null;
     }
 
     private static void ForgetOtherRun()
     {
-        if (s_runtime == Runtime.Current)
+        if (_runtime == Runtime.Current)
             return;
-        s_runtime = Runtime.Current;
-        s_instance = null;
+        _runtime = Runtime.Current;
+        _instance = null;
         onSetRewardListener_onRewarded = null;
         onSetRewardListener_onRewardedVideoAdLeftApplication = null;
         onSetRewardListener_onRewardedVideoAdClosed = null;

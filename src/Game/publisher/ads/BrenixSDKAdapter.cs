@@ -8,10 +8,10 @@ using Engine;
 /// </summary>
 public sealed class BrenixSDKAdapter : IBrenixAdInterface
 {
-    private static BrenixSDKAdapter? s_instance;
+    private static BrenixSDKAdapter? _instance;
 
     // The adapter belongs to one engine run; a later run (a restarted host, the next test) makes a new one.
-    private static Runtime? s_runtime;
+    private static Runtime? _runtime;
 
     private Action<bool>? m_videoLoadCallback;
     private Action? m_crossPromotionCallback;
@@ -22,12 +22,12 @@ public sealed class BrenixSDKAdapter : IBrenixAdInterface
     {
         get
         {
-            if (s_instance is null || s_runtime != Runtime.Current)
+            if (_instance is null || _runtime != Runtime.Current)
             {
-                s_runtime = Runtime.Current;
-                s_instance = new BrenixSDKAdapter();
+                _runtime = Runtime.Current;
+                _instance = new BrenixSDKAdapter();
             }
-            return s_instance;
+            return _instance;
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class PopupView : Component
     public static System.Action? s_callback;
 
     // The live view belongs to one engine run.
-    private static Runtime? s_runtime;
+    private static Runtime? _runtime;
 
     [DataField("closeButton")]
     public SceneObject? closeButton;
@@ -42,7 +42,7 @@ public sealed class PopupView : Component
     public Text? cancel02Text;
 
     /// <summary>The live view, if any.</summary>
-    public static PopupView? Current => instance is { IsDestroyed: false } view && s_runtime == Runtime.Current ? view : null;
+    public static PopupView? Current => instance is { IsDestroyed: false } view && _runtime == Runtime.Current ? view : null;
 
     public static void Show(System.Action? callback, bool withCloseButton, string description, string yes02, string cancel02, bool single)
     {
@@ -103,7 +103,7 @@ public sealed class PopupView : Component
     protected override void OnCreated()
     {
         instance = this;
-        s_runtime = Runtime.Current;
+        _runtime = Runtime.Current;
         Bind(yesBtn01, OnOK);
         Bind(yesBtn02, OnOK);
         Bind(cancelBtn02, OnClose);

@@ -15,10 +15,10 @@ public sealed class BrenixAnalyticsManager : Component
 
     public const string FirstDeviceInfoKey = "LogFirstDeviceInfoKey";
 
-    private static BrenixAnalyticsManager? s_instance;
+    private static BrenixAnalyticsManager? _instance;
 
     // The kept manager belongs to one engine run; a later run (a restarted host, the next test) looks again.
-    private static Runtime? s_runtime;
+    private static Runtime? _runtime;
 
     public bool isFirebaseInitSucc;
 
@@ -26,19 +26,19 @@ public sealed class BrenixAnalyticsManager : Component
     {
         get
         {
-            if (s_instance is { IsDestroyed: false } kept && s_runtime == Runtime.Current)
+            if (_instance is { IsDestroyed: false } kept && _runtime == Runtime.Current)
                 return kept;
-            s_runtime = Runtime.Current;
-            s_instance = Objects.FindFirst<BrenixAnalyticsManager>();
-            if (s_instance is not null)
+            _runtime = Runtime.Current;
+            _instance = Objects.FindFirst<BrenixAnalyticsManager>();
+            if (_instance is not null)
             {
                 Log.Warning("BrenixAnalyticsManager found in the scene rather than made on first use");
-                return s_instance;
+                return _instance;
             }
             var go = new SceneObject(nameof(BrenixAnalyticsManager));
             Objects.DontDestroyOnLoad(go);
-            s_instance = go.AddComponent<BrenixAnalyticsManager>();
-            return s_instance;
+            _instance = go.AddComponent<BrenixAnalyticsManager>();
+            return _instance;
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class BrenixAnalyticsManager : Component
 
     protected override void OnDestroyed()
     {
-        if (s_instance == this)
-            s_instance = null;
+        if (_instance == this)
+            _instance = null;
     }
 }

@@ -11,19 +11,19 @@ public static class BrenixOnlineConfig
 {
     public const string FileId = "settings/OnlineParams";
 
-    private static Dictionary<string, string>? s_values;
-    private static Runtime? s_runtime;
+    private static Dictionary<string, string>? _values;
+    private static Runtime? _runtime;
 
     /// <summary>The configured value, or "" when there is none.</summary>
     public static string Get(string key)
     {
-        if (s_values is null || s_runtime != Runtime.Current)
+        if (_values is null || _runtime != Runtime.Current)
         {
-            s_runtime = Runtime.Current;
-            var file = s_runtime is null ? null : Assets.Load<TextAsset>(FileId);
-            s_values = Parse(file?.Text);
+            _runtime = Runtime.Current;
+            var file = _runtime is null ? null : Assets.Load<TextAsset>(FileId);
+            _values = Parse(file?.Text);
         }
-        return s_values.TryGetValue(key, out var v) ? v : "";
+        return _values.TryGetValue(key, out var v) ? v : "";
     }
 
     /// <summary>Reads a settings text; anything unusable is left out with a log line.</summary>
@@ -56,5 +56,5 @@ public static class BrenixOnlineConfig
     }
 
     /// <summary>Forgets the values read (a test that changes the file).</summary>
-    public static void Forget() => s_values = null;
+    public static void Forget() => _values = null;
 }

@@ -11,20 +11,20 @@ namespace OrvexGame.App.Action;
 /// </summary>
 public static class StageRetry
 {
-    private static Engine.Scene? s_pendingScene;
-    private static Runtime? s_runtime;
+    private static Engine.Scene? _pendingScene;
+    private static Runtime? _runtime;
 
     /// <summary>Whether a retry waits for its scene to be replaced.</summary>
     public static bool IsPending
     {
         get
         {
-            if (s_runtime != Runtime.Current)
+            if (_runtime != Runtime.Current)
             {
-                s_runtime = Runtime.Current;
-                s_pendingScene = null;
+                _runtime = Runtime.Current;
+                _pendingScene = null;
             }
-            return s_pendingScene is { IsLoaded: true };
+            return _pendingScene is { IsLoaded: true };
         }
     }
 
@@ -37,7 +37,7 @@ public static class StageRetry
             return false;
         }
         var scene = owner.Object.Scene;
-        s_pendingScene = scene;
+        _pendingScene = scene;
         Clock.TimeScale = 1f;
         owner.StartRoutine(Run(owner, scene?.Name ?? ""));
         return true;
@@ -50,14 +50,14 @@ public static class StageRetry
         if (manager is null)
         {
             Log.Warning("retry: no scene manager is loaded, so nothing is reloaded");
-            s_pendingScene = null;
+            _pendingScene = null;
             yield break;
         }
         var scenes = Runtime.Require().Scenes;
         if (manager.ActiveName.Length > 0 && scenes.GetByName(manager.ActiveName) is not null)
         {
             // A reload that fails leaves the scene in place: the next retry must be allowed.
-            manager.OnChangeRefused().Take(1).Subscribe(_ => s_pendingScene = null).AddTo(owner);
+            manager.OnChangeRefused().Take(1).Subscribe(_ => _pendingScene = null).AddTo(owner);
             manager.Reload();
             yield break;
         }
@@ -68,6 +68,6 @@ public static class StageRetry
             yield break;
         }
         Log.Error($"retry: neither '{manager.ActiveName}' nor '{ownScene}' can be reloaded");
-        s_pendingScene = null;
+        _pendingScene = null;
     }
 }
