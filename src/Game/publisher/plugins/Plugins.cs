@@ -80,6 +80,16 @@ public static class Plugins
         Log.Info($"alert: {title} / {message}");
     }
 
+    /// <summary>
+    /// The alert with its answer delivered by a typed call in place of the plug-in's message to an object's
+    /// method. The desktop shows no dialog: the stand-in answers "0" (the decide button) on the next frame.
+    /// </summary>
+    public static void ShowAlert(string title, string message, string cancel, string other, string gameobjectName, string methodName, Action<string> answer)
+    {
+        ShowAlert(title, message, cancel, other, gameobjectName, methodName);
+        R3.ObservableSubscribeExtensions.Subscribe(R3.Observable.NextFrame(Engine.Reactive.EngineFrameProviders.Frame), _ => answer("0"));
+    }
+
     public static void ShowReviewPage(string appleId) => Record(PackageNameUtility, "ShowReviewPage");
 
     public static void ShareText(string text) => Record(PackageNameSocial, "ShareText", text);
