@@ -100,6 +100,8 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             await Task.Delay(fault.Delay, cancel).ConfigureAwait(false);
         }
 
+        // The Date header tells the client the server's day, so it follows the peer's clock.
+        response.Headers.Date = DateTimeOffset.FromUnixTimeSeconds(store.NowSeconds).ToString("R", CultureInfo.InvariantCulture);
         if (fault?.Kind == FaultKind.NoDateHeader)
         {
             response.Headers.Date = "";

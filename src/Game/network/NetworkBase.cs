@@ -92,19 +92,25 @@ public abstract class NetworkBase : Base
     }
 
     /// <summary>Opens a popup and waits for its close; a request no popup takes is logged and not waited for.</summary>
-    protected IEnumerator ShowAndWait(string popup, object? arg)
+    protected IEnumerator ShowAndWait(string popup, object? arg) => Wait(Open(popup, arg));
+
+    /// <summary>Asks for a popup; the returned state says whether one took the request and, later, whether it closed.</summary>
+    protected PopupWait Open(string popup, object? arg)
     {
-        var closed = false;
-        var request = new PopupParam().SetClose(() => closed = true);
+        var wait = new PopupWait();
+        var request = new PopupParam().SetClose(() => wait.Closed = true);
         if (arg is not null)
             request.SetParam(arg);
         UIManager.Instance?.Show(popup, request);
-        if (request.UIBase is null)
-        {
+        wait.Taken = request.UIBase is not null;
+        if (!wait.Taken)
             Log.Warning($"scene {SceneName}: no popup {popup} is loaded");
-            yield break;
-        }
-        while (!closed)
+        return wait;
+    }
+
+    protected static IEnumerator Wait(PopupWait wait)
+    {
+        while (wait.Taken && !wait.Closed)
             yield return null;
     }
 
@@ -112,6 +118,8 @@ public abstract class NetworkBase : Base
     {
         if (value?.Campaign is not { } reply)
             yield break;
+        var c = save.Campaign;
+        var before = (c.Id, c.Year, c.Month, c.Day);
         bool show;
         if (reply.campaign is { } running)
         {
@@ -126,9 +134,17 @@ public abstract class NetworkBase : Base
 
         if (!show)
             yield break;
+        // The notice counts as shown only once a popup took it; a scene without one keeps it due.
+        var notice = Open("CampaignPresenter", null);
+        if (!notice.Taken)
+        {
+            (c.Id, c.Year, c.Month, c.Day) = before;
+            yield break;
+        }
+
         save.Save();
         Step("campaignNotice");
-        yield return ShowAndWait("CampaignPresenter", null);
+        yield return Wait(notice);
     }
 
     private IEnumerator GameCampaignNotice(SaveManager save, CampaignValue? value)
@@ -153,16 +169,34 @@ public abstract class NetworkBase : Base
     {
         var now = TimeManager.Clock.NowDateTime;
         Log.Info($"login {now}");
+        var day = save.LoginBonus;
+        var before = (day.Year, day.Month, day.Day);
         var newDay = save.LoginBonus.Check(now);
         if (!newDay && countBefore == save.LoginBonus.Count)
             yield break;
-        save.Save();
         var data = new LoginBonusPresenter.Data { Count = save.LoginBonus.Count };
         Step("loginBonusList");
         yield return Wait(api.LoginBonusList(list => data.ItemList = list));
+        // The day's board counts as seen only once a popup took it.
+        var board = Open("LoginBonusPresenter", data);
+        if (!board.Taken)
+        {
+            (day.Year, day.Month, day.Day) = before;
+            yield break;
+        }
+
+        save.Save();
         Step("loginBonusBoard");
-        yield return ShowAndWait("LoginBonusPresenter", data);
+        yield return Wait(board);
     }
 
     private void Step(string name) => Steps.Add(name);
+
+    /// <summary>A popup the start-up asked for: whether one took the request, and whether it has closed.</summary>
+    protected sealed class PopupWait
+    {
+        public bool Taken { get; set; }
+
+        public bool Closed { get; set; }
+    }
 }

@@ -41,20 +41,11 @@ public sealed class BonusSceneTests : IAsyncLifetime
 
     private BonusTicketController Controller => Objects.FindFirst<BonusTicketController>()!;
 
-    /// <summary>Opens the scene and runs its start-up, releasing the pointer now and then so that any login-bonus board closes.</summary>
+    /// <summary>Opens the scene and runs its start-up, passing its notice and login board as a player would.</summary>
     private BonusScene Open(string scene = "Bonus")
     {
         SceneManager.Instance!.Change(scene, false, null);
-        var released = 0L;
-        Assert.True(_online.RunUntil(() =>
-        {
-            if (Clock.FrameCount - released > 20)
-            {
-                released = Clock.FrameCount;
-                Tap(new Vector2(5, 5));
-            }
-            return BonusScene.Find() is { IsPrepared: true };
-        }, TimeSpan.FromSeconds(30)), "the bonus scene did not get prepared");
+        _online.PassStartPopups(() => BonusScene.Find() is { IsPrepared: true });
         _online.RunUntil(() => false, TimeSpan.FromMilliseconds(300));
         // The first visit's notice covers the tickets until it is closed.
         if (_online.Shown<FirstVisitedPresenter>() is { } notice)

@@ -38,7 +38,7 @@ public sealed class CollectionSceneTests : ConnectionTestBase
         var scene = Objects.FindFirst<CollectionScene>()!;
         Assert.NotNull(scene);
         beforeStart?.Invoke(scene);
-        Assert.True(Net.RunUntil(() => scene.IsPrepared), "the collection did not get ready");
+        Net.PassStartPopups(() => scene.IsPrepared);
         Net.Host.RunFrames(1);
         return scene;
     }

@@ -19,6 +19,9 @@ public sealed class OnlineFixture : IAsyncDisposable
 {
     public const string ReceiptKey = "test-receipt-key";
 
+    /// <summary>The shipped scene file of that name.</summary>
+    public static string ShippedScene(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", name + ".json"));
+
     /// <summary>A scene with the shell managers, the server managers and the connection popups.</summary>
     public const string ManagersScene = """
     { "objects": [
@@ -175,16 +178,55 @@ public sealed class OnlineFixture : IAsyncDisposable
     {
         var found = popup.RootObject?.FindDeep(button)?.GetComponent<RectBox>();
         Assert.NotNull(found);
+        // A scene takes no input while it fades in.
+        Assert.True(RunUntil(() => !Objects.FindAll<OrvexGame.App.Scene.Base>().Any(b => b.Object.Scene == popup.Object.Scene && !b.IsInputOn)),
+            "the popup's scene did not take input");
         Tap(found.ScreenRect.Center);
     }
 
+    /// <summary>A tap at a screen point, once the input is on (a scene change turns it off while it fades).</summary>
     public void Tap(System.Numerics.Vector2 at)
     {
+        Assert.True(RunUntil(() => OrvexGame.Utility.EventSystemController.IsEnable), "the input stayed off");
         Host.Input.PointerDown(Clock.FrameCount + 1, at);
         Host.Step();
         Host.Input.PointerUp(Clock.FrameCount + 1, at);
         Host.Step();
         Host.Step();
+    }
+
+    /// <summary>
+    /// Steps until the condition holds, passing the popups an online scene's start-up shows as a player
+    /// would: the campaign notice and the prize exchange are closed, the terms accepted, and the login board
+    /// and its prize moved on by releasing a touch now and then. Every opening of a popup is recorded.
+    /// </summary>
+    public PopupLog PassStartPopups(Func<bool> until, TimeSpan? limit = null)
+    {
+        var log = new PopupLog();
+        var lastTap = 0L;
+        var ok = RunUntil(() =>
+        {
+            log.Look();
+            if (until())
+                return true;
+            if (UIBase.IsTransition)
+                return false;
+            if (Shown<OrvexGame.App.Gacha.CampaignPresenter>() is { } notice)
+                Press(notice, "ButtonClose");
+            else if (Shown<OrvexGame.App.Presenter.GetGamePresenter>() is { } exchange)
+                exchange.Close();
+            else if (Shown<OrvexGame.App.Gacha.TermsofService>() is { } terms)
+                Press(terms, "ButtonDecide");
+            else if (Clock.FrameCount - lastTap > 20)
+            {
+                lastTap = Clock.FrameCount;
+                Tap(new System.Numerics.Vector2(4, 4));
+            }
+
+            return false;
+        }, limit ?? TimeSpan.FromSeconds(30));
+        Assert.True(ok, "the start-up did not end; popups opened: " + string.Join(", ", log.Opened));
+        return log;
     }
 
     /// <summary>Subscribes to a connected request; true once it completed.</summary>
@@ -225,6 +267,27 @@ public sealed class OnlineFixture : IAsyncDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>The popups that opened, by class name, each time one went from hidden to shown.</summary>
+    public sealed class PopupLog
+    {
+        private readonly Dictionary<UIBase, bool> _shown = [];
+
+        public List<string> Opened { get; } = [];
+
+        public int Count(string popup) => Opened.Count(o => o == popup);
+
+        public void Look()
+        {
+            foreach (var popup in Objects.FindAll<UIBase>())
+            {
+                var now = popup.IsShow;
+                if (now && !_shown.GetValueOrDefault(popup))
+                    Opened.Add(popup.GetType().Name);
+                _shown[popup] = now;
+            }
         }
     }
 }

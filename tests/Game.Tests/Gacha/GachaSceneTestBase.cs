@@ -48,8 +48,11 @@ public abstract class GachaSceneTestBase : ConnectionTestBase
         Assert.True(Net.RunUntil(() => Objects.FindFirst<GachaScene>() is not null && GachaPresenter.Find() is not null), "the gacha scene did not load");
         Presenter.TapReleased = () => true;
         if (waitPrepared)
-            Assert.True(Net.RunUntil(() => Scene.IsPrepared), "the online start-up did not end");
+            StartPopups = Net.PassStartPopups(() => Scene.IsPrepared);
     }
+
+    /// <summary>The popups the start-up showed, when the scene was entered with <c>waitPrepared</c>.</summary>
+    protected OnlineFixture.PopupLog? StartPopups { get; private set; }
 
     /// <summary>Opens the menu by its button and presses the draw button of that count.</summary>
     protected void PressDraw(int count)

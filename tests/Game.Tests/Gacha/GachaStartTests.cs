@@ -21,9 +21,10 @@ public sealed class GachaStartTests : GachaSceneTestBase
         Assert.True(Net.RunUntil(() => Scene.Steps.Contains("ticket")));
         Assert.True(connecting.IsShow);
 
-        Assert.True(Net.RunUntil(() => Scene.IsPrepared));
+        var popups = Net.PassStartPopups(() => Scene.IsPrepared);
 
         Assert.Equal(["login", "loginbonus", "ticket", "campaign", "startScene", "campaignNotice", "loginBonusList", "loginBonusBoard", "preparedScene"], Scene.Steps);
+        Assert.Equal(["CampaignPresenter", "LoginBonusPresenter"], popups.Opened.Where(p => p is "CampaignPresenter" or "LoginBonusPresenter"));
         Assert.Equal(1, Net.Save.LoginBonus.Count);
         Assert.Equal(3, Net.Save.Gacha.TicketGold);
         Assert.False(connecting.IsShow);
@@ -38,7 +39,7 @@ public sealed class GachaStartTests : GachaSceneTestBase
 
         OnlineFixture.Press(Net.WaitShown<App.Presenter.Error>(), "ButtonDecide");
 
-        Assert.True(Net.RunUntil(() => Scene.IsPrepared));
+        Net.PassStartPopups(() => Scene.IsPrepared);
         Assert.Equal(1, Scene.Steps.Count(s => s == "loginbonus"));
         Assert.Equal(1, Net.Save.LoginBonus.Count);
     }
@@ -86,7 +87,7 @@ public sealed class GachaStartTests : GachaSceneTestBase
         Assert.NotNull(window.Capsule.Item);
         Assert.Equal([11], Net.Save.Gacha.NotAccepted.Select(e => e.Id));
         CloseWindow(window);
-        Assert.True(Net.RunUntil(() => Scene.IsPrepared));
+        Net.PassStartPopups(() => Scene.IsPrepared);
         Assert.Empty(Net.Save.Gacha.NotAccepted);
         Assert.Equal(["goods_0001"], Windows);
         Assert.Contains("goods_0001", Net.Save.Gacha.GotPresents);

@@ -55,6 +55,7 @@ public static class PrizeArt
             var k = n;
             yield return new AssetJob($"prizes/{VoiceCode(k)}", () => Voice(k));
         }
+        yield return new AssetJob("prizes/game_machine", GameMachine);
     }
 
     /// <summary>A plain listing of what each goods picture shows, for whoever writes the prize texts.</summary>
@@ -210,6 +211,30 @@ public static class PrizeArt
                 Motif(c, motif, 128, 92, 28, col);
                 break;
         }
+        return c.ToImage();
+    }
+
+    /// <summary>The campaign's prize: a handheld game machine with a lit screen.</summary>
+    private static Image GameMachine()
+    {
+        var c = new Canvas(S, S, 2);
+        const float w = Ink.Ui;
+        for (var i = 0; i < 8; i++)
+        {
+            Parts.Sparkle(c, 20 + Parts.Hash(7, i) * 216, 20 + Parts.Hash(i, 7) * 216, 6 + Parts.Hash(i, i + 3) * 8, H("#FFE27A"));
+        }
+        c.Draw(new Box(44, 20, 168, 216, 30), H("#3D8BFF"), w);
+        c.Fill(new Box(44, 20, 168, 30, 14) & new Box(44, 20, 168, 216, 30), H("#6FA9FF"));
+        c.Draw(new Box(62, 40, 132, 96, 10), H("#1E2A3A"), w * 0.6f);
+        var screen = new Box(70, 48, 116, 80, 6);
+        c.Fill(screen, Paint.Vertical(48, H("#7BE0C8"), 128, H("#3DB89A")));
+        c.Fill(Polygon.Star(128, 88, 24, 11, 5), H("#FFE27A"));
+        c.Fill(new Ellipse(96, 60, 18, 6).Rotate(-20, 96, 60) & screen, Rgba.White.WithAlpha(0.5f));
+        c.Draw(new Box(66, 170, 52, 16, 4) | new Box(84, 152, 16, 52, 4), H("#1E2A3A"), w * 0.6f);
+        c.Draw(new Circle(170, 188, 13), H("#E8453C"), w * 0.6f);
+        c.Draw(new Circle(194, 164, 13), H("#FFC23A"), w * 0.6f);
+        c.Fill(new Box(108, 214, 16, 6, 3), H("#1E2A3A"));
+        c.Fill(new Box(132, 214, 16, 6, 3), H("#1E2A3A"));
         return c.ToImage();
     }
 
