@@ -9,6 +9,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly RaylibRenderBackend _render;
     private int _appliedFps;
+    private volatile bool _stopRequested;
     private int _appliedVSync;
 
     public DesktopHost(EngineOptions options, string title)
@@ -31,12 +32,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Actions run when a key is pressed (debug toggles such as F1).</summary>
     public Dictionary<Key, Action> KeyActions { get; } = [];
 
-    /// <summary>Runs until the window closes, the game quits, or the frame count is reached.</summary>
+    /// <summary>Ends <see cref="Run"/> after the frame in progress; safe from any thread (a signal handler).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Runs until the window closes, the game quits, a stop is requested, or the frame count is reached.</summary>
     public void Run(int? frames = null, string? screenshot = null)
     {
         var focused = true;
         var count = 0;
-        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && (frames is null || count < frames))
+        while (!_stopRequested && !Raylib.WindowShouldClose() && !Runtime.QuitRequested && (frames is null || count < frames))
         {
             if (_appliedFps != Clock.TargetFrameRate)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ApiServer;
 using Engine;
 using Engine.Desktop;
@@ -35,6 +36,12 @@ public static class Program
         var scene = line.Scene ?? StartScene;
 
         PeerHost? peer = null;
+        var stop = new ManualResetEventSlim();
+        DesktopHost? window = null;
+        // A terminate or interrupt ends the loop like the window's close button: the game then saves and the
+        // embedded server stops. The handlers cancel the default exit, which would skip both.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         try
         {
             peer = ConnectServer(args, line.DataDir);
@@ -42,7 +49,9 @@ public static class Program
             {
                 using var headless = new HeadlessHost(options);
                 headless.LoadScene(scene);
-                headless.RunFrames(line.Frames!.Value);
+                for (var i = 0; i < line.Frames!.Value && !stop.IsSet && !headless.Runtime.QuitRequested; i++)
+                    headless.Step();
+                SaveOnExit();
                 if (line.Screenshot is not null)
                 {
                     Log.Warning("nothing is drawn without a window, so no screenshot was written (run under Xvfb without --headless)");
@@ -52,9 +61,13 @@ public static class Program
             }
 
             using var host = new DesktopHost(options, "Orvex");
+            window = host;
+            if (stop.IsSet)
+                host.RequestStop();
             host.KeyActions[Key.F1] = () => PhysicsDebug.Enabled = !PhysicsDebug.Enabled;
             host.Runtime.Scenes.LoadNow(scene);
             host.Run(line.Frames, line.Screenshot);
+            SaveOnExit();
             return 0;
         }
         catch (SceneLoadException e)
@@ -64,9 +77,31 @@ public static class Program
         }
         finally
         {
-            peer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            window = null;
+            StopServer(peer);
+        }
+
+        void OnStopSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Log.Info($"{context.Signal}: saving and quitting");
+            stop.Set();
+            window?.RequestStop();
         }
     }
+
+    // Every change of the record is saved when it happens; this last save covers a write that failed and was
+    // left for the next one.
+    private static void SaveOnExit() => OrvexGame.App.Manager.SaveManager.Instance?.Save();
+
+    // An open request must not hold the program past a second or two; the process ends either way.
+    private static void StopServer(PeerHost? peer)
+    {
+        if (peer is not null && !peer.DisposeAsync().AsTask().Wait(ServerStopTimeout))
+            Log.Warning("the embedded server did not stop in time; quitting anyway");
+    }
+
+    private static readonly TimeSpan ServerStopTimeout = TimeSpan.FromSeconds(1.5);
 
     /// <summary>
     /// Points the game's client at the configured server; with none configured, the program runs

@@ -54,6 +54,35 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(g > b, $"the title is still shown ({g} green, {b} blue)");
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_terminate_or_interrupt_signal_saves_stops_the_server_and_quits_at_once(string signal)
+    {
+        var display = VirtualScreen.Get(out var reason);
+        Assert.True(display is not null, reason);
+        var data = Path.Combine(_dir, "data");
+        using (var game = new RunningProgram(display, "--data-dir", data))
+        {
+            // The first start saves that the opening was seen and plays the first stage.
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(Path.Combine(data, "system.bin")) && DateTime.UtcNow < until && !game.HasExited)
+                Thread.Sleep(100);
+            Assert.True(File.Exists(Path.Combine(data, "system.bin")), game.Output);
+            Thread.Sleep(1000);
+
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(3)), "still running 3 s after SIG" + signal + "\n" + game.Output);
+            Assert.Equal(0, game.ExitCode);
+        }
+
+        using var again = new OrvexGame.Tests.StagePopups.PopupStage(1, data);
+        Assert.Equal(OrvexGame.Core.SaveLoadOutcome.Loaded, again.Save.LoadOutcome);
+        Assert.True(again.Save.Config.IsOpning);
+    }
+
     [Fact]
     public void Headless_run_exits_cleanly_after_its_frames()
     {

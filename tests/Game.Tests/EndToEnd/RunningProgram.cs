@@ -56,28 +56,6 @@ internal sealed class RunningProgram : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    /// <summary>Waits until the output holds the text; false after the timeout or when the program ended first.</summary>
-    public bool WaitForOutput(string text, TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            if (Output.Contains(text, StringComparison.Ordinal))
-            {
-                return true;
-            }
-
-            if (_process.HasExited)
-            {
-                return Output.Contains(text, StringComparison.Ordinal);
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return false;
-    }
-
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))
