@@ -5,6 +5,10 @@ namespace Engine;
 /// subtrees (created and enabled callbacks), disabling, the first-frame queue, the per-frame call
 /// lists, and end-of-frame destruction. The runtime's loop decides when each of these runs.
 /// </summary>
+/// <remarks>
+/// Kept in one class on purpose: activation, enabling, starting and destroying move one
+/// <see cref="ComponentPhase"/> between them, and split apart they would each need the others' lists.
+/// </remarks>
 internal sealed class ComponentLifecycle
 {
     private readonly Runtime _runtime;

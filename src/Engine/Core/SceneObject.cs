@@ -4,6 +4,11 @@ namespace Engine;
 /// A node of a scene: name, tag, physics layer, activity, a parent and ordered children,
 /// a transform and an ordered list of components.
 /// </summary>
+/// <remarks>
+/// Longer than most engine classes because it is the one surface scripts use for their object
+/// (look-ups of components and children, parenting, activity, tags and layers); the work behind
+/// activation and destruction lives in <see cref="ComponentLifecycle"/>.
+/// </remarks>
 public sealed class SceneObject
 {
     public const string Untagged = "Untagged";

@@ -1,0 +1,53 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Draws the laid-out graphics in order, switching the backend's clip only where it changes.</summary>
+internal static class UiDrawer
+{
+    public static void Draw(IRenderBackend backend, IReadOnlyList<UiItem> items)
+    {
+        var context = new UiDrawContext(backend);
+        Rect? pushed = null;
+        foreach (var item in items)
+        {
+            if (item.Graphic.IsDestroyed || !item.Graphic.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (item.Clip != pushed)
+            {
+                if (pushed is not null)
+                {
+                    backend.PopClip();
+                }
+
+                if (item.Clip is { } c)
+                {
+                    // Backend clips are y down.
+                    backend.PushClip(new Rect(c.X, backend.Height - c.YMax, c.Width, c.Height));
+                }
+
+                pushed = item.Clip;
+            }
+
+            context.Matrix = item.Matrix;
+            context.Rect = item.Rect;
+            context.Alpha = item.Alpha;
+            try
+            {
+                item.Graphic.Render(context);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, item.Graphic.ToString());
+            }
+        }
+
+        if (pushed is not null)
+        {
+            backend.PopClip();
+        }
+    }
+}
