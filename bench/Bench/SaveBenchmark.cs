@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
@@ -8,8 +10,12 @@ using OrvexGame.Core;
 namespace Bench;
 
 /// <summary>
-/// One <c>Save()</c> of the whole record: JSON, the NRBF stream, AES, the hash and both files written and
-/// flushed through the temporary names, for a new player and for a long-played record.
+/// One save of the whole record, for a new player and for a long-played record, against its raw floor:
+/// AES over a plaintext of the same size and two fsync'd writes of the same bytes (the Ratio column; the
+/// goal is within 1.5x). <c>Save</c> is a change, a checkpoint and a flush: the JSON on the frame thread,
+/// then the NRBF stream, AES, the hash, both files through their temporary names and the folder sync on
+/// the background writer. <c>FrameThread</c> is what the frame pays at a checkpoint: the record's text into
+/// the reused builder and its copy for the writer; nothing of the save touches the disk on the frame thread.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmark
@@ -17,6 +23,12 @@ public class SaveBenchmark
     private string _dataDir = "";
     private HeadlessHost? _host;
     private SaveManager _save = null!;
+    private readonly StringBuilder _text = new();
+    private byte[] _copy = [];
+    private byte[] _plain = [];
+    private byte[] _cipher = [];
+    private Aes? _aes;
+    private readonly byte[] _iv = Encoding.UTF8.GetBytes(SaveManager.DefaultAesIV);
 
     [Params("default", "500 stages, 100 prizes")]
     public string Record { get; set; } = "default";
@@ -53,18 +65,48 @@ public class SaveBenchmark
                 _save.Gacha.GotPresents.Add($"goods_{i + 1:0000}");
             }
         }
+
+        _save.Save();
+        _save.Flush();
+        _plain = new byte[File.ReadAllBytes(Path.Combine(_dataDir, SaveSystem.GameFile)).Length];
+        _cipher = new byte[_plain.Length];
+        RandomNumberGenerator.Fill(_plain);
+        _aes = Aes.Create();
+        _aes.Key = Encoding.UTF8.GetBytes(SaveManager.DefaultAesKey);
+    }
+
+    /// <summary>AES over a plaintext of the save's size and two fsync'd writes of the ciphertext.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawFloor()
+    {
+        _aes!.EncryptCbc(_plain, _iv, _cipher, PaddingMode.None);
+        WriteSynced(Path.Combine(_dataDir, "floor-a.bin"), _cipher);
+        WriteSynced(Path.Combine(_dataDir, "floor-b.bin"), _cipher);
     }
 
     [Benchmark]
-    public void Save() => _save.Save();
+    public void Save()
+    {
+        _save.Save();
+        _save.Flush();
+    }
 
-    /// <summary>The record's JSON text alone, without encryption or files.</summary>
     [Benchmark]
-    public string RecordText() => RecordJson.Write(_save.Data);
+    public int FrameThread()
+    {
+        RecordJson.Write(_save.Data, _text);
+        if (_copy.Length < _text.Length)
+            _copy = new byte[_text.Length * 2];
+        int at = 0;
+        foreach (ReadOnlyMemory<char> chunk in _text.GetChunks())
+            at += Encoding.ASCII.GetBytes(chunk.Span, _copy.AsSpan(at));
+        return at;
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        _aes?.Dispose();
         _host?.Dispose();
         try
         {
@@ -73,5 +115,12 @@ public class SaveBenchmark
         catch (IOException)
         {
         }
+    }
+
+    private static void WriteSynced(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
     }
 }

@@ -85,6 +85,12 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
+    /// <summary>
+    /// Raised once when the runtime shuts down, before any system does: the last moment for work that
+    /// must finish before the process ends (writing what is not yet on disk).
+    /// </summary>
+    public event Action? ShuttingDown;
+
     /// <summary>Set by <see cref="Platform.Quit"/>; hosts stop their loop.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -233,6 +239,13 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        var shuttingDown = ShuttingDown;
+        ShuttingDown = null;
+        if (shuttingDown is not null)
+        {
+            Guard(shuttingDown, this);
+        }
+
         foreach (var s in _systems)
         {
             Guard(s.OnShutdown, s);

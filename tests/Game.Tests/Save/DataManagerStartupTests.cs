@@ -28,6 +28,7 @@ public sealed class DataManagerStartupTests : IDisposable
         Assert.Equal(expected, Enumerable.Range(0, Stage.MaxStage).Where(n => save.Game.Stage[n].IsRelease));
         Assert.Equal(48, save.Game.Shop.Count);
         Assert.Single(save.Game.Shop, s => s.IsSet);
+        save.Flush();
 
         using var reread = new GameTestHost(_folder.Path);
         SaveManager again = reread.Add(new SaveManager());
@@ -53,6 +54,7 @@ public sealed class DataManagerStartupTests : IDisposable
         second.Add(new SaveManager(), "SaveManager");
         second.Add(new DataManager(), "DataManager");
         second.Host.Step();
+        SaveManager.Instance!.Flush();
 
         Assert.Equal(320, SaveManager.Instance!.Game.Coin);
         Assert.Equal(gameAfterFirst, _folder.Read("game.bin"));

@@ -88,6 +88,7 @@ public sealed class SaveManagerTests : IDisposable
             SaveManager save = Start(first);
             save.Game.Coin = 5;
             save.Save();
+            save.Flush();
             save.Game.Coin = 6;
             save.Save();
         }
@@ -116,12 +117,14 @@ public sealed class SaveManagerTests : IDisposable
         SaveManager again = Start(second);
         again.Game.Coin = 1;
         again.Save();
+        again.Flush();
 
         Assert.True(again.IsSaveFailing.CurrentValue);
         Assert.Equal(game, _folder.Read("game.bin"));
 
         Directory.Delete(_folder.File("game.bin.tmp"));
         again.Save();
+        again.Flush();
         Assert.False(again.IsSaveFailing.CurrentValue);
     }
 
@@ -165,6 +168,7 @@ public sealed class SaveManagerTests : IDisposable
         save.Game.Coin = 1;
 
         save.Save();
+        save.Flush();
 
         Assert.Equal(before, _folder.Read("game.bin"));
     }

@@ -72,7 +72,11 @@ public sealed class MenuSceneHost : IDisposable
 
     public void Seconds(float s) => Host.RunSeconds(s);
 
-    public byte[] GameFile() => File.ReadAllBytes(Path.Combine(DataDir, "game.bin"));
+    public byte[] GameFile()
+    {
+        OrvexGame.App.Manager.SaveManager.Instance?.Flush();
+        return File.ReadAllBytes(Path.Combine(DataDir, "game.bin"));
+    }
 
     /// <summary>Ends the host and keeps the data folder (for a second host).</summary>
     public void Stop()

@@ -54,6 +54,8 @@ public sealed class SceneManager : Singleton<SceneManager>
 
     public void Change(string name, bool isSingle, object? param)
     {
+        // The end of a scene is a checkpoint: whatever it changed is written while the next one loads.
+        SaveManager.Instance?.Checkpoint();
         if (!IsExist(name))
         {
             ChangeToNew(name, isSingle, param);

@@ -22,6 +22,8 @@ public sealed class UIManager : PopupSystem
     /// <summary>Plays the death sounds now and opens "GameOver" 1 s later, unless parent is destroyed first.</summary>
     public void ShowGameOver(Component parent)
     {
+        // A death is a checkpoint: what was taken on the way (coins, star coins) reaches the disk now.
+        SaveManager.Instance?.Checkpoint();
         OpenLater(parent, ResultDelaySec, "GameOver");
         var sound = SoundManager.Instance;
         sound?.PlaySe(SoundManager.Se.Die);

@@ -43,6 +43,26 @@ public sealed class GameFileCodec
         return aes.EncryptCbc(plain, _iv, PaddingMode.Zeros);
     }
 
+    /// <summary>
+    /// Encodes a record given as its UTF-8 JSON into <paramref name="file"/>, reusing <paramref name="plain"/>
+    /// and <paramref name="file"/> (grown when too small), so that a save in steady state allocates no buffer.
+    /// Returns the length of the file.
+    /// </summary>
+    public int Encode(ReadOnlySpan<byte> utf8Json, ref byte[] plain, ref byte[] file)
+    {
+        int size = BufferSize(NrbfString.StreamLength(utf8Json.Length));
+        if (plain.Length < size)
+            plain = new byte[size];
+        if (file.Length < size)
+            file = new byte[size];
+        Span<byte> text = plain.AsSpan(0, size);
+        int used = NrbfString.WriteUtf8(utf8Json, text);
+        // The fill after the stream must be zeros, also where a longer record lay before.
+        text[used..].Clear();
+        using var aes = CreateAes();
+        return aes.EncryptCbc(text, _iv, file.AsSpan(0, size), PaddingMode.None);
+    }
+
     /// <summary>Decrypts in one shot and reads the one string; false for a wrong length, a wrong key or any stream that is not exactly one string.</summary>
     public bool TryDecode(ReadOnlySpan<byte> file, out string json)
     {

@@ -31,6 +31,27 @@ public static class NrbfString
         if (destination.Length < total)
             throw new ArgumentException("destination too small for the stream", nameof(destination));
 
+        int pos = WriteHead(byteCount, destination);
+        pos += StrictUtf8.GetBytes(text, destination[pos..]);
+        destination[pos++] = MessageEnd;
+        return pos;
+    }
+
+    /// <summary>Writes the stream of a string given as its UTF-8 bytes; returns the bytes written.</summary>
+    public static int WriteUtf8(ReadOnlySpan<byte> utf8, Span<byte> destination)
+    {
+        if (destination.Length < StreamLength(utf8.Length))
+            throw new ArgumentException("destination too small for the stream", nameof(destination));
+        int pos = WriteHead(utf8.Length, destination);
+        utf8.CopyTo(destination[pos..]);
+        pos += utf8.Length;
+        destination[pos++] = MessageEnd;
+        return pos;
+    }
+
+    // The header and the string record up to the string's bytes; returns where they go.
+    private static int WriteHead(int byteCount, Span<byte> destination)
+    {
         destination[0] = HeaderRecord;
         BinaryPrimitives.WriteInt32LittleEndian(destination[1..], RootId);
         BinaryPrimitives.WriteInt32LittleEndian(destination[5..], HeaderId);
@@ -38,10 +59,7 @@ public static class NrbfString
         BinaryPrimitives.WriteInt32LittleEndian(destination[13..], MinorVersion);
         destination[17] = StringRecord;
         BinaryPrimitives.WriteInt32LittleEndian(destination[18..], ObjectId);
-        int pos = 22 + WriteSevenBit(byteCount, destination[22..]);
-        pos += StrictUtf8.GetBytes(text, destination[pos..]);
-        destination[pos++] = MessageEnd;
-        return pos;
+        return 22 + WriteSevenBit(byteCount, destination[22..]);
     }
 
     public static byte[] Write(string text)

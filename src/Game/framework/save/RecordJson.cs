@@ -26,6 +26,17 @@ public static class RecordJson
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Writes the record into <paramref name="into"/> (cleared first). A builder kept from save to save holds
+    /// the text in chunks of its own, so a large record never needs one large string. The text is plain
+    /// ASCII: every other character is escaped.
+    /// </summary>
+    public static void Write(object record, StringBuilder into)
+    {
+        into.Clear();
+        WriteValue(into, record);
+    }
+
     /// <summary>Invalid JSON or a top level that is not an object is a <see cref="FormatException"/>.</summary>
     public static T Read<T>(string json) where T : class, new() => (T)Read(typeof(T), json);
 

@@ -70,8 +70,7 @@ public sealed class SaveFileStore
         Directory.CreateDirectory(Folder);
         string gamePath = PathOf(GameFile);
         string systemPath = PathOf(SystemFile);
-        WriteDurably(gamePath + TempSuffix, game);
-        WriteDurably(systemPath + TempSuffix, system);
+        WriteBoth(gamePath + TempSuffix, game, systemPath + TempSuffix, system);
         StepCompleted?.Invoke("temporaries written");
 
         if (_currentPairVerified)
@@ -324,11 +323,19 @@ public sealed class SaveFileStore
         }
     }
 
-    private static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    // Both temporaries are written first and then synced side by side: the file system can commit the two
+    // in one go, where one sync after the other would wait for the disk twice.
+    private static void WriteBoth(string firstPath, ReadOnlySpan<byte> first, string secondPath, byte[] second)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        using var a = new FileStream(firstPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var b = new FileStream(secondPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        a.Write(first);
+        b.Write(second);
+        a.Flush(flushToDisk: false);
+        b.Flush(flushToDisk: false);
+        Task other = Task.Run(() => b.Flush(flushToDisk: true));
+        a.Flush(flushToDisk: true);
+        other.GetAwaiter().GetResult();
     }
 
     private sealed record Candidate(string GamePath, string SystemPath, string Hash, int Version, byte[] Bytes, DateTime WrittenUtc);

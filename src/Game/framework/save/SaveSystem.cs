@@ -1,3 +1,4 @@
+using System.Text;
 using Engine;
 using OrvexGame.Utility;
 using R3;
@@ -7,7 +8,10 @@ namespace OrvexGame.Core;
 /// <summary>
 /// Owns "game.bin" (the whole record, encrypted) and "system.bin" (its integrity hash) in the persistent data
 /// folder: loads them once at start-up, replaces a damaged save by the last verified pair or the defaults,
-/// and writes both on every <see cref="Save"/>. The subclass supplies the record, the key, the IV and the hooks.
+/// and writes both. <see cref="Save"/> only marks the record changed; the record is written at the next
+/// checkpoint (a stage cleared or lost, a scene change, a pause, quitting, or <see cref="CheckpointDelay"/>
+/// after the change) on a background writer, so the frame never waits for the disk. <see cref="Flush"/>
+/// writes at once and waits. The subclass supplies the record, the key, the IV and the hooks.
 /// </summary>
 public abstract partial class SaveSystem : Singleton<SaveSystem>
 {
@@ -17,12 +21,20 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// <summary>The debug log line of a save whose hash does not verify.</summary>
     public const string DamagedMessage = "ファイル破損";
 
+    /// <summary>Real seconds a change may wait for a checkpoint before it is written anyway.</summary>
+    public const double CheckpointDelay = 2.0;
+
     protected SystemData _System = new();
 
     private readonly ReactiveProperty<bool> _isSaveFailing = new(false);
+    private readonly StringBuilder _json = new(4096);
     private SaveDataBase? _appData;
     private SaveFileStore? _store;
+    private SaveWriter? _writer;
+    private Runtime? _runtime;
     private bool _loaded;
+    private bool _dirty;
+    private double _dirtySince;
 
     /// <summary>While set, <see cref="Save"/> does nothing.</summary>
     public bool IsIgnoreSave { get; set; }
@@ -42,11 +54,24 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// <summary>How the last start-up load ended.</summary>
     public SaveLoadOutcome LoadOutcome { get; private set; } = SaveLoadOutcome.Missing;
 
-    /// <summary>The hash that "system.bin" holds after the last load or save.</summary>
+    /// <summary>The hash that "system.bin" holds after the last load or finished write.</summary>
     public string? HashCode => _System.HashCode;
 
+    /// <summary>True while the record holds changes that no write has taken yet.</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>
+    /// True from a save that could not be written (a full disk, a folder that cannot be written) until the
+    /// next one that could; the files on disk then still hold the last pair that was written.
+    /// </summary>
+    public ReadOnlyReactiveProperty<bool> IsSaveFailing => _isSaveFailing;
+
     private SaveFileStore Store => _store ??= new SaveFileStore(
-        Platform.PersistentDataPath, new GameFileCodec(AesKey, AesIV), () => Utility.Utility.GetRandom(int.MaxValue));
+        Platform.PersistentDataPath, Codec, () => Utility.Utility.GetRandom(int.MaxValue));
+
+    private GameFileCodec Codec => field ??= new GameFileCodec(AesKey, AesIV);
+
+    private SaveWriter Writer => _writer ??= new SaveWriter(Store, Codec);
 
     protected override void OnCreated()
     {
@@ -56,6 +81,10 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             return;
         }
         Objects.DontDestroyOnLoad(Object);
+        // Quitting (also by a signal or the window's close button) shuts the runtime down: nothing changed may be left unwritten.
+        _runtime = Runtime.Current;
+        if (_runtime is not null)
+            _runtime.ShuttingDown += Flush;
         EnsureLoaded();
     }
 
@@ -70,22 +99,33 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         _loaded = true;
         // The desktop has no second files folder to take a save over from: only the persistent folder counts.
         if (!Store.HasAnyFile)
-            Save();
+            WriteNow();
         Load();
     }
 
     /// <summary>
-    /// True from a save that could not be written (a full disk, a folder that cannot be written) until the
-    /// next one that could; the files on disk then still hold the last pair that was written.
-    /// </summary>
-    public ReadOnlyReactiveProperty<bool> IsSaveFailing => _isSaveFailing;
-
-    /// <summary>
-    /// Writes the whole record. A write that fails leaves the previous pair on disk, is logged and raises
-    /// <see cref="IsSaveFailing"/>; the game goes on with the record in memory and tries again at the next save.
+    /// Marks the record changed. It is written at the next checkpoint, off the frame thread; a write that
+    /// fails leaves the previous pair on disk, is logged and raises <see cref="IsSaveFailing"/>, and the
+    /// game goes on with the record in memory.
     /// </summary>
     public void Save()
     {
+        if (IsIgnoreSave || _dirty)
+            return;
+        _dirty = true;
+        _dirtySince = Clock.UnscaledTime;
+    }
+
+    /// <summary>
+    /// A moment the game's progress should reach the disk (a stage cleared or lost, a scene change): a
+    /// changed record is handed to the background writer now. The frame thread only copies the record's text.
+    /// </summary>
+    public void Checkpoint()
+    {
+        ApplyOutcome();
+        if (!_dirty)
+            return;
+        _dirty = false;
         if (IsIgnoreSave)
             return;
         SaveDataBase? data = _AppData;
@@ -94,25 +134,28 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             Log.Warning("save: there is no record to write");
             return;
         }
-        try
-        {
-            Store.Write(RecordJson.Write(data));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("save: the save could not be written: " + e.Message);
-            _isSaveFailing.Value = true;
-            return;
-        }
-        _isSaveFailing.Value = false;
-        _System.HashCode = Store.Hash;
-        _System.IsLoaded = true;
-        CompletedSave();
+        RecordJson.Write(data, _json);
+        Writer.Submit(_json);
+    }
+
+    /// <summary>
+    /// Writes a changed record and blocks until everything handed to the writer is on disk (or has failed).
+    /// Runs on the frame thread, which owns the record: quitting calls it.
+    /// </summary>
+    public void Flush()
+    {
+        Checkpoint();
+        _writer?.WaitIdle();
+        ApplyOutcome();
     }
 
     /// <summary>Deletes every file of the persistent folder that holds the player's save; nothing outside it.</summary>
     public void DeleteData()
     {
+        // A write still on its way would bring the files back.
+        _dirty = false;
+        _writer?.Cancel();
+        ApplyOutcome();
         try
         {
             Store.Delete();
@@ -123,7 +166,56 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         }
     }
 
-    protected override void OnDestroyed() => _isSaveFailing.Dispose();
+    protected override void OnLateFrame()
+    {
+        ApplyOutcome();
+        if (_dirty && (Clock.TimeScale == 0f || Clock.UnscaledTime - _dirtySince >= CheckpointDelay))
+            Checkpoint();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_runtime is not null)
+        {
+            _runtime.ShuttingDown -= Flush;
+            Flush();
+        }
+        _isSaveFailing.Dispose();
+    }
+
+    private void WriteNow()
+    {
+        bool ignored = IsIgnoreSave;
+        _dirty = !ignored;
+        Flush();
+    }
+
+    // Takes the writer's news onto the frame thread, where the log, the flag and the hooks live.
+    private void ApplyOutcome()
+    {
+        if (_writer?.TakeOutcome() is not { } outcome)
+            return;
+        if (outcome.Hash is not null)
+        {
+            _System.HashCode = outcome.Hash;
+            _System.IsLoaded = true;
+        }
+        if (outcome.Error is { } error)
+        {
+            if (!_isSaveFailing.Value)
+                Log.Error("save: the save could not be written: " + error.Message);
+            _isSaveFailing.Value = true;
+            // Tried again after the delay (space may have been freed), without waiting for the next change.
+            if (!_dirty && !IsIgnoreSave)
+            {
+                _dirty = true;
+                _dirtySince = Clock.UnscaledTime;
+            }
+            return;
+        }
+        _isSaveFailing.Value = false;
+        CompletedSave();
+    }
 
     private void Load()
     {
@@ -137,12 +229,12 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         if (LoadOutcome == SaveLoadOutcome.Recovered)
         {
             Log.Warning("save: the current save did not verify; the previous one was loaded");
-            Save();
+            WriteNow();
         }
         else if (LoadOutcome == SaveLoadOutcome.Damaged)
         {
             Log.Error(DamagedMessage);
-            Save();
+            WriteNow();
         }
         CompletedLoad();
     }

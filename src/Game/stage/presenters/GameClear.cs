@@ -204,6 +204,8 @@ public sealed class GameClear : UIBase, IObservableDefault
                     stages[no].IsRelease = true;
             }
             save.Save();
+            // A clear is a checkpoint: the unlocked stages are written now, not when the player moves on.
+            save.Checkpoint();
         }
 
         _StreamOpen?.OnNext(Unit.Default);
