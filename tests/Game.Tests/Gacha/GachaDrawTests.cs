@@ -79,7 +79,8 @@ public sealed class GachaDrawTests : GachaSceneTestBase
 
         Assert.Equal(1, Net.Faults.Pending);
         Assert.Equal(gold, Net.Save.Gacha.TicketGold);
-        Assert.True(Objects.FindFirst<GachaMenuPresenter>()!.IsShow);
+        // The menu gives way, so only the ticket error is on screen.
+        Assert.False(Objects.FindFirst<GachaMenuPresenter>()!.IsShow);
         Assert.False(Presenter.IsDrawing);
     }
 

@@ -69,6 +69,8 @@ public sealed class OnlineStartPopupTests : GachaSceneTestBase
         TapWidget("ButtonExtras");
         TapWidget("ButtonGacha");
         Assert.True(Net.RunUntil(() => Objects.FindFirst<App.Scene.Gacha>() is { IsFirstVisit: true }), "the capsule machine did not open");
+        // The terms come first, above the welcome.
+        Net.Tap(Net.WaitShown<TermsofService>(), "ButtonDecide");
         Net.Tap(Net.WaitShown<FirstVisitedPresenter>(), "ButtonDecide");
         Presenter.TapReleased = () => true;
         PressDraw(1);

@@ -4,17 +4,14 @@ using Engine.UI;
 using OrvexGame.App.Gacha;
 using OrvexGame.App.Presenter;
 using OrvexGame.Tests.Connection;
+using OrvexGame.Tests.Gacha;
 using OrvexGame.Utility;
 
 namespace OrvexGame.Tests.Tickets;
 
-public sealed class PurchaseTests : ConnectionTestBase
+public sealed class PurchaseTests : GachaSceneTestBase
 {
-    private const string Packs = """
-    { "objects": [
-      { "name": "Pack3", "components": [ { "kind": "RectBox" }, { "kind": "Button" }, { "kind": "PurchaseItem", "_Num": 3 } ] },
-      { "name": "Pack5", "components": [ { "kind": "RectBox" }, { "kind": "Button" }, { "kind": "PurchaseItem", "_Num": 5 } ] } ] }
-    """;
+    protected override string? Pool => MixedPool;
 
     public override async Task InitializeAsync()
     {
@@ -22,15 +19,18 @@ public sealed class PurchaseTests : ConnectionTestBase
         StandInStore.KeyOverride = OnlineFixture.ReceiptKey;
     }
 
-    private void Start()
+    /// <summary>A player without gold asks for a draw, meets "Not enough tickets" and taps its purchase button.</summary>
+    private PurchasePresenter Start()
     {
-        Net.StartManagers();
-        Net.LoggedIn();
-        Net.Host.Runtime.Scenes.LoadFromText("Packs", Packs, LoadSceneMode.Additive);
-        Net.Host.RunFrames(2);
+        EnterGacha(gold: 0);
+        PressDraw(1);
+        Net.Tap(Net.WaitShown<TicketErrorPresenter>(), "ButtonPurchase");
+        return Net.WaitShown<PurchasePresenter>();
     }
 
-    private static void Press(string pack) => Objects.Find(pack)!.GetComponent<Button>()!.Click();
+    private PurchasePresenter Shop => Objects.FindFirst<PurchasePresenter>()!;
+
+    private void Press(string pack) => Net.Tap(Shop, pack);
 
     private static string MessageTitle(MessagePopup popup) => popup._TextTitle!.Value;
 
@@ -58,11 +58,11 @@ public sealed class PurchaseTests : ConnectionTestBase
         StandInStore.KeyOverride = "a key the peer does not share";
         Start();
 
-        Press("Pack3");
+        Press("Pack1");
 
         Net.WaitShown<Error>();
         Assert.Equal(0, Net.Save.Gacha.TicketGold);
-        Assert.Equal(3, Net.Save.Gacha.TicketGoldAdd);
+        Assert.Equal(1, Net.Save.Gacha.TicketGoldAdd);
         Assert.Single(StandInStore.Current.Pending);
     }
 
@@ -84,17 +84,20 @@ public sealed class PurchaseTests : ConnectionTestBase
         Start();
         Net.Faults.Add(FaultKind.Http500, "post_tickets");
 
-        Press("Pack3");
+        Press("Pack1");
         Net.WaitShown<Error>();
-        Assert.Equal(3, Net.Save.Gacha.TicketGoldAdd);
+        Assert.Equal(1, Net.Save.Gacha.TicketGoldAdd);
 
-        Press("Pack5");
+        // A second purchase that completes while the first post waits for its retry (the error popup covers the shop).
+        Shop.RootObject!.FindDeep("Pack5")!.GetComponentInChildren<Button>()!.Click();
         Assert.True(Net.RunUntil(() => Net.Save.Gacha.TicketGold == 5));
-        Assert.Equal(3, Net.Save.Gacha.TicketGoldAdd);
+        Assert.Equal(1, Net.Save.Gacha.TicketGoldAdd);
 
-        // The retry button takes its press once no popup is fading.
-        OnlineFixture.Press(Net.WaitShown<Error>(), "ButtonDecide");
-        Assert.True(Net.RunUntil(() => Net.Save.Gacha.TicketGold == 8));
+        // The thank-you messages sit above the error popup; the player closes them, then retries.
+        while (Net.RunUntil(() => Net.Shown<MessagePopup>() is not null, TimeSpan.FromSeconds(1)))
+            Net.Tap(Net.Shown<MessagePopup>()!, "ButtonCenter");
+        Net.Tap(Net.WaitShown<Error>(), "ButtonDecide");
+        Assert.True(Net.RunUntil(() => Net.Save.Gacha.TicketGold == 6));
         Assert.Equal(0, Net.Save.Gacha.TicketGoldAdd);
         Assert.Empty(StandInStore.Current.Pending);
     }
@@ -116,20 +119,26 @@ public sealed class PurchaseTests : ConnectionTestBase
     }
 
     [Fact]
-    public void The_ticket_shop_template_opens_by_name_and_its_packs_buy_their_count()
+    public void Buying_a_pack_from_not_enough_tickets_credits_its_gold_once_and_leaves_one_popup_at_a_time()
     {
-        Start();
-        var popups = Objects.Find("Popups")!;
-        Objects.Instantiate(Engine.Content.Assets.Load<Engine.Content.Template>("templates/collection/PurchasePresenter")!, popups);
-        Net.Host.RunFrames(2);
+        var shop = Start();
 
-        OrvexGame.App.Manager.UIManager.Instance!.Show("PurchasePresenter", null);
-        var shop = Net.WaitShown<PurchasePresenter>();
+        Assert.False(Objects.FindFirst<GachaMenuPresenter>()!.IsShow);
+        Assert.False(Objects.FindFirst<TicketErrorPresenter>()!.IsShow);
         Assert.Equal("Gold Ticket x10", shop.RootObject!.FindDeep("Pack10")!.FindDeep("Name")!.GetComponent<Engine.UI.Text>()!.Value);
-        shop.RootObject.FindDeep("Pack10")!.GetComponentInChildren<Button>()!.Click();
+        Press("Pack10");
 
         Assert.True(Net.RunUntil(() => Net.Save.Gacha.TicketGold == 10));
+        Net.Tap(Net.WaitShown<MessagePopup>(), "ButtonCenter");
+        Net.RunFor(TimeSpan.FromMilliseconds(500));
+        Assert.Equal(10, Net.Save.Gacha.TicketGold);
         Assert.Equal("gold_pack_10", StandInStore.Current.Purchases.Single().Product);
+
+        // The next start-up posts nothing again: the purchase is finished.
+        var first = Scene;
+        OrvexGame.App.Manager.SceneManager.Instance!.Reload();
+        Net.PassStartPopups(() => Objects.FindFirst<App.Scene.Gacha>() is { IsPrepared: true } s && s != first);
+        Assert.Equal(10, Net.Save.Gacha.TicketGold);
     }
 
     [Fact]

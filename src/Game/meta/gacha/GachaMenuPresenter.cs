@@ -38,6 +38,8 @@ public sealed class GachaMenuPresenter : UIBase, IObservableEx<int>
         }
         else if (gacha.TicketGold < count)
         {
+            // One popup at a time: the menu gives way to the ticket error, which leads on to the shop.
+            Close();
             UIManager.Instance?.Show(TicketErrorPopup, null);
             return;
         }
