@@ -49,13 +49,17 @@ public sealed class GimmickHatenaBox : GimmickBoxBase
     {
         if (_Count < Length)
         {
-            if (_IsCoin && _Coin is not null)
+            if (_IsCoin)
             {
-                _Coin.SetActive(false);
-                _Coin.SetActive(true);
-                _DisposableCoin?.Dispose();
-                SceneObject coin = _Coin;
-                _DisposableCoin = Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => coin.SetActive(false)).AddTo(this);
+                // The coin child is the picture; a box without one still rings.
+                if (_Coin is not null)
+                {
+                    _Coin.SetActive(false);
+                    _Coin.SetActive(true);
+                    _DisposableCoin?.Dispose();
+                    SceneObject coin = _Coin;
+                    _DisposableCoin = Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => coin.SetActive(false)).AddTo(this);
+                }
                 App.Manager.SoundManager.Instance?.PlaySe(App.Manager.SoundManager.Se.Coin);
             }
             StartBoxAction();

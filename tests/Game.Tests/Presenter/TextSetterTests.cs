@@ -68,6 +68,25 @@ public sealed class TextSetterTests
     }
 
     [Fact]
+    public void A_set_up_language_gives_a_scalable_text_mesh_its_font_scale()
+    {
+        using var host = new MenuSceneHost();
+        var o = new SceneObject("Label");
+        o.AddComponent<TextMesh>();
+        var scalable = o.AddComponent<App.Action.TextMeshScalable>();
+        var setter = o.AddComponent<TextSetter>();
+        var setting = setter._LangSetting(TextSetter._LanguageNum);
+        setting._SetUp = true;
+        setting._FontScale = 2.5f;
+        setting._Position = new System.Numerics.Vector2(1f, 2f);
+
+        host.Host.RunFrames(2);
+
+        Assert.Equal(2.5f, scalable.FontScale);
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, 0f), o.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_text_mesh_shows_the_text_without_tags_and_a_dot_line_above_it()
     {
         using var host = new MenuSceneHost();

@@ -103,6 +103,46 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_clear_on_a_moving_vehicle_ends_the_carry()
+    {
+        SceneObject platform = StageFixture.Box("Cloud", "Vehicle", new Vector2(0f, 0f), new Vector2(8f, 0.5f), body: BodyType.Kinematic);
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 1f));
+        _host.Seconds(0.8f);
+        platform.GetComponent<Body>()!.Velocity = new Vector2(2f, 0f);
+        _host.Seconds(0.3f);
+
+        StageFixture.Box("Goal", "Goal", new Vector2(p.Transform.Position.X, p.Transform.Position.Y), new Vector2(1f, 1f), trigger: true);
+        _host.Frames(2);
+        Assert.True(p.IsClear);
+        float x0 = p.Transform.Position.X;
+        _host.Seconds(0.25f);
+
+        // Carried on after the clear, the speed would grow by the vehicle's every frame.
+        Assert.InRange(p.Transform.Position.X - x0, -0.1f, 0.7f);
+    }
+
+    [Fact]
+    public void Particles_of_a_system_tagged_dead_kill_the_player()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        _host.Seconds(0.3f);
+        SceneObject spray = StageHost.Make("Spray");
+        spray.Tag = "Dead";
+        spray.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var particles = spray.AddComponent<Engine.Particles.ParticleSystem>();
+        particles.ReportTouches = true;
+        particles.Speed = Vector2.Zero;
+        particles.Rate = 30f;
+        particles.Looping = true;
+        particles.Play();
+
+        _host.Frames(10);
+
+        Assert.True(p.IsDead);
+    }
+
+    [Fact]
     public void Dead_trigger_kills_untags_and_freezes_x()
     {
         StageFixture.Ground();

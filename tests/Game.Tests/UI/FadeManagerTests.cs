@@ -48,6 +48,28 @@ public sealed class FadeManagerTests : IDisposable
         Assert.False(_fade.IsFading);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_white_fade_asked_for_after_a_finished_fade_turns_the_cover_white(bool fadeIn)
+    {
+        if (fadeIn)
+            _fade.BlackIn(0.2f, null);
+        else
+            _fade.BlackOut(0.2f, null);
+        _host.Seconds(0.3f);
+        Assert.Equal(0f, _fade.Shade);
+        var ran = false;
+
+        if (fadeIn)
+            _fade.WhiteIn(0.2f, () => ran = true);
+        else
+            _fade.WhiteOut(0.2f, () => ran = true);
+
+        Assert.True(ran);
+        Assert.Equal(1f, _fade.Shade);
+    }
+
     [Fact]
     public void A_callback_that_starts_a_fade_in_keeps_the_new_callback()
     {

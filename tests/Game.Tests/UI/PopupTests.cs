@@ -136,6 +136,31 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_switched_off_during_its_fade_out_ends_hidden_and_runs_its_close_callback()
+    {
+        var closed = 0;
+        _ui.Show("NoticePopup", new PopupParam().SetClose(() => closed++));
+        _host.Seconds(0.4f);
+        _notice.Close();
+        _host.Seconds(0.1f);
+
+        _notice.Object.SetActive(false);
+        _host.Seconds(0.5f);
+
+        Assert.Equal(1, closed);
+        Assert.Equal(0f, Alpha(_notice));
+        Assert.False(_notice.RootObject!.ActiveSelf);
+        Assert.False(UIBase.IsTransition);
+
+        // Back on, it opens again from a clean state.
+        _notice.Object.SetActive(true);
+        _ui.Show("NoticePopup", null);
+        _host.Seconds(0.4f);
+        Assert.Equal(1f, Alpha(_notice));
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
     public void The_dimmer_sits_just_under_the_top_most_open_popup_and_takes_its_mask()
     {
         var bg = Objects.Find("Canvas/PopupBg")!;

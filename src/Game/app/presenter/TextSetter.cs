@@ -67,7 +67,9 @@ public sealed partial class TextSetter : Component
         if (setting._SetUp)
         {
             Transform.LocalPosition = new Vector3(setting._Position, 0);
-            if (ui is not null)
+            if (GetComponent<App.Action.TextMeshScalable>() is { } scalable)
+                scalable.FontScale = setting._FontScale;
+            else if (ui is not null)
                 ui.FontSize = (int)setting._FontScale;
         }
 

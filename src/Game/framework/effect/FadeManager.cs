@@ -30,6 +30,9 @@ public sealed partial class FadeManager : Singleton<FadeManager>
 
     public Fade State => _FadeState;
 
+    /// <summary>The cover's shade: 0 black, 1 white.</summary>
+    public float Shade => _Color;
+
     /// <summary>From black to clear over sec seconds.</summary>
     public void BlackIn(float sec, Action? func) => StartIn(sec, func, 0);
 
@@ -86,21 +89,22 @@ public sealed partial class FadeManager : Singleton<FadeManager>
         backend.DrawQuad(null, new Rect(0, 0, 1, 1), quad, new Color(_Color, _Color, _Color, _FadeAlpha));
     }
 
+    // A request on a fade that has already finished only calls back, but the cover takes the asked colour too:
+    // a white-out after a finished black-out shows white.
     private void StartIn(float sec, Action? func, float color)
     {
-        _Color = 0;
+        _Color = color;
         if (_FadeState == Fade.FadeIn && !_IsFading)
         {
             func?.Invoke();
             return;
         }
         Begin(Fade.FadeIn, sec, func);
-        _Color = color;
     }
 
     private void StartOut(float sec, Action? func, float color)
     {
-        _Color = 0;
+        _Color = color;
         if (_FadeState == Fade.FadeOut && !_IsFading)
         {
             func?.Invoke();
@@ -108,7 +112,6 @@ public sealed partial class FadeManager : Singleton<FadeManager>
         }
         Begin(Fade.FadeOut, sec, func);
         IsTransition = false;
-        _Color = color;
     }
 
     private void Begin(Fade state, float sec, Action? func)

@@ -24,6 +24,9 @@ public partial class UIBase : Component
     private Routine? _fade;
     private bool _fadeCounted;
 
+    // Sets the running fade's end value and runs its completion: what a fade cut short by deactivation still owes.
+    private Action? _finishFade;
+
     protected SceneObject? _UI;
     protected CanvasGroup? _CanvasGroup;
     protected Vector2 _CanvasSize;
@@ -173,9 +176,15 @@ public partial class UIBase : Component
         }
         BeginTransition();
         _fadeCounted = true;
+        _finishFade = () =>
+        {
+            set(to);
+            cb?.Invoke();
+        };
         _fade = StartRoutine(AlphaFade.Run(from, to, AnimSec, set, () =>
         {
             _fade = null;
+            _finishFade = null;
             EndCountedFade();
             cb?.Invoke();
         }));
@@ -183,6 +192,7 @@ public partial class UIBase : Component
 
     protected void KillFade()
     {
+        _finishFade = null;
         if (_fade is { } running)
         {
             _fade = null;
@@ -241,11 +251,15 @@ public partial class UIBase : Component
         WireButton(_UI, "ButtonCancel", OnCancel);
     }
 
-    // A routine stopped by a disabled or destroyed owner never completes: give its count back.
+    // A routine stopped by a disabled or destroyed owner never completes: the fade ends at once instead, so the
+    // popup is left fully shown or hidden, its count is given back and its open or close callback runs.
     protected override void OnDisabled()
     {
+        var finish = _finishFade;
+        _finishFade = null;
         _fade = null;
         EndCountedFade();
+        finish?.Invoke();
     }
 
     protected override void OnDestroyed() => _StreamOpenClose.OnCompleted();

@@ -76,6 +76,13 @@ public sealed partial class Player
         }).AddTo(this);
     }
 
+    /// <summary>Particles of a system tagged "Dead" kill as a "Dead" trigger does (the system reports its touches).</summary>
+    public void OnParticleTouch(Engine.Particles.ParticleSystem system)
+    {
+        if (!_IsClear && system.Object.Tag == App.Tag.Dead)
+            SetActionDead();
+    }
+
     private void EnterHide(SceneObject cover)
     {
         int hidden = Runtime.Current?.Project.LayerIndex(Layer.Hidden) ?? -1;
@@ -115,6 +122,12 @@ public sealed partial class Player
             return;
         _carry = Observable.EveryUpdate().Subscribe(_ =>
         {
+            // Only Move is carried: a clear, a machine ride, a mushroom or any other state ends the carry.
+            if (_Update != (System.Action)UpdateMove)
+            {
+                StopCarry();
+                return;
+            }
             if (vehicle.IsDestroyed || _Rigid is null)
                 return;
             Vector2 v = _Rigid.Velocity;

@@ -17,7 +17,7 @@ namespace OrvexGame.App.Action.Player;
 /// switch states ("Dead" kills, "Goal" clears, "Hide", "Mushroom", "Machine", "Vehicle").
 /// </summary>
 [ComponentKind]
-public sealed partial class Player : Component
+public sealed partial class Player : Component, Engine.Particles.IParticleTouchHandler
 {
     /// <summary>World y above which a dying player hops up before falling.</summary>
     public const float FallY = 3.0f;
