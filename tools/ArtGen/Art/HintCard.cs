@@ -16,7 +16,7 @@ namespace ArtGen.Art;
 /// Letters: # ground, B brick, ? question box, U used box, H hidden block, D door, S spring,
 /// P player, X dead player, G goal flag, ^ spike, C coin, * star coin, E walker, F flyer,
 /// M missile, V vine, K save point, L beam, W floor mark, O fireball, T platform, Z stone block, N pipe top,
-/// Y shell enemy, R power star, m mushroom, g ghost, t tombstone, l title logo, h home button, . empty.
+/// Y shell enemy, R power star, m mushroom, g ghost, t tombstone, l title logo, h home button, n go button, . empty.
 /// </summary>
 public static class HintCard
 {
@@ -55,6 +55,7 @@ public static class HintCard
         ['t'] = "ui/gameover_tomb",
         ['l'] = "ui/logo",
         ['h'] = "ui/round_home",
+        ['n'] = "ui/round_next",
     };
 
     public sealed record Spec(IReadOnlyList<string> Rows, IReadOnlyList<(string Kind, int[] Cells)> Marks);
