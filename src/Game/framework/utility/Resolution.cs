@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace OrvexGame.Utility;
 
-/// <summary>Takes the screen size and sets the menu frame rate (a running stage raises it).</summary>
+/// <summary>Takes the screen size, turns vertical sync off and sets the menu frame rate (a running stage raises it).</summary>
 [ComponentKind]
 public sealed class Resolution : Component
 {
@@ -19,6 +19,7 @@ public sealed class Resolution : Component
     {
         DefaultWidth = Screen.Width;
         DefaultHeight = Screen.Height;
+        Clock.VSyncCount = 0;
         Clock.TargetFrameRate = FrateRate;
     }
 }
