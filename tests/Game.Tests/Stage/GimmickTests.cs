@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Content;
 using Engine.Physics;
 using Engine.Rendering;
+using OrvexGame.App.Action;
 using OrvexGame.App.Action.Event;
 using OrvexGame.App.Action.Gimmick;
 
@@ -144,6 +145,34 @@ public sealed class GimmickTests : IDisposable
         b.GravityScale = 3f;
         b.FixedRotation = true;
         return b;
+    }
+
+    [Fact]
+    public void Start_event_fires_its_list_one_update_frame_after_its_first_frame()
+    {
+        var host = new SceneObject("Start");
+        var first = host.AddComponent<FirstFrameClock>();
+        var node = StageHost.Make("Node");
+        var heard = node.AddComponent<FrameClockNode>();
+        host.AddComponent<GimmickStartEvent>()._GameObjects = [node];
+        _host.Frames(5);
+
+        Assert.True(first.Frame > 0);
+        Assert.Equal([first.Frame + 1], heard.Frames);
+    }
+
+    private sealed class FirstFrameClock : Component
+    {
+        public long Frame { get; private set; }
+
+        protected override void OnFirstFrame() => Frame = Clock.FrameCount;
+    }
+
+    private sealed class FrameClockNode : Component, IReceiveMessage
+    {
+        public List<long> Frames { get; } = [];
+
+        public void OnReceive() => Frames.Add(Clock.FrameCount);
     }
 
     private SceneObject Node(string label)
