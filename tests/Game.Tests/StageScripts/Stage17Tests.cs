@@ -131,6 +131,46 @@ public sealed class Stage17Tests : IDisposable
         Assert.Equal(120f - 330f, _clock._HourHand!.Transform.LocalEulerAngles.Z, 1);
     }
 
+    [Fact]
+    public void A_disabled_clock_ignores_pushing_but_still_runs_back_to_twelve()
+    {
+        PushTo(180f);
+        _clock.Enabled = false;
+
+        // Letting go is gated too: the hand stays where the finger left it while pressed down.
+        _rig.Release(At(180f));
+        Assert.False(_clock.IsResetting);
+        Assert.Equal(180f, _clock.MinuteAngle, 1);
+        _rig.Press(At(190f));
+        Assert.Equal(180f, _clock.MinuteAngle, 1);
+        _rig.Release(At(190f));
+
+        _clock.Enabled = true;
+        _rig.Press(At(190f));
+        _rig.Release(At(190f));
+        _clock.Enabled = false;
+        Assert.True(_clock.IsResetting);
+
+        _rig.Seconds(1f);
+        Assert.Equal(0f, _clock.MinuteAngle);
+        Assert.Equal(0f, NormalisedZ(_clock._MinuteHand!), 1);
+    }
+
+    [Fact]
+    public void A_clock_disabled_after_locking_still_runs_to_seven_and_fires_once()
+    {
+        PushTo(300f);
+        _clock.Enabled = false;
+        _rig.Release(At(300f));
+
+        _rig.Seconds(5.5f);
+
+        Assert.Equal(Stage17.Oclock7Angle, _clock.MinuteAngle);
+        Assert.Equal(["lock", "complete"], _journal);
+        Assert.Same(Sprite.Flat, _clock._RenderAMPM!.Sprite);
+        Assert.Equal(120f - 330f, _clock._HourHand!.Transform.LocalEulerAngles.Z, 1);
+    }
+
     private static float NormalisedZ(SceneObject hand)
     {
         float z = hand.Transform.LocalEulerAngles.Z % 360f;

@@ -5,13 +5,15 @@ using Engine.Input;
 using Engine.Rendering;
 using OrvexGame.App.Action.Event;
 using OrvexGame.Touch;
+using R3;
 
 namespace OrvexGame.App.Action.Gimmick;
 
 /// <summary>
 /// A clock whose minute hand the player pushes forward with a finger just ahead of it; at the target
 /// angle it locks and runs by itself to seven o'clock. Let go early and the hand runs back to twelve.
-/// The minute angle counts degrees clockwise from twelve and keeps counting past 360.
+/// The minute angle counts degrees clockwise from twelve and keeps counting past 360. Disabling the
+/// script stops pushing and letting go only.
 /// </summary>
 [ComponentKind]
 public sealed class Stage17 : Component
@@ -54,14 +56,19 @@ public sealed class Stage17 : Component
     protected override void OnFirstFrame()
     {
         _hourStartZ = _HourHand?.Transform.LocalEulerAngles.Z ?? 0f;
+
+        // Only pushing and letting go wait for the script to be enabled; the run back, the automatic
+        // run, the hands and the sprites go on every frame, so an event that freezes the script
+        // stops the player's hand but not the clock.
+        Observable.EveryUpdate().Subscribe(_ => Tick()).AddTo(this);
     }
 
-    protected override void OnFrame()
+    private void Tick()
     {
-        if (!_automatic && !_resetting && (Pointer.Pressed || Pointer.Held))
+        if (Enabled && !_automatic && !_resetting && (Pointer.Pressed || Pointer.Held))
             Push();
 
-        if (_moving && !_automatic && Pointer.Released)
+        if (Enabled && _moving && !_automatic && Pointer.Released)
         {
             _Tap?.SetActive(true);
             _moving = false;
