@@ -4,16 +4,19 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Raylib fonts hold only the glyphs they were loaded with, so each font is reloaded with the
-/// union of the codepoints seen so far whenever a text brings new ones.
+/// union of the codepoints seen so far whenever a text brings new ones. Without a window (no GPU)
+/// the glyph metrics still load, with no atlas texture, so texts can be measured headless.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private const int BaseSize = 64;
     private readonly Dictionary<string, Entry> _fonts = [];
     private readonly string? _defaultPath;
+    private readonly bool _gpu;
 
-    public FontCache()
+    public FontCache(bool gpu = true)
     {
+        _gpu = gpu;
         _defaultPath = FindDefaultFont();
         if (_defaultPath is null)
         {
@@ -72,15 +75,23 @@ internal sealed class FontCache : IDisposable
         if (entry.Dirty)
         {
             // The batch may still refer to the old atlas: draw it before unloading.
-            Rlgl.DrawRenderBatchActive();
+            if (_gpu)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
+
             if (entry.Loaded)
             {
-                Raylib.UnloadFont(entry.Font);
+                Unload(entry.Font);
             }
 
             var codepoints = entry.Codepoints.ToArray();
             entry.Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
+            if (_gpu)
+            {
+                Raylib.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
+            }
+
             entry.Loaded = true;
             entry.Dirty = false;
         }
@@ -94,12 +105,15 @@ internal sealed class FontCache : IDisposable
         {
             if (e.Loaded)
             {
-                Raylib.UnloadFont(e.Font);
+                Unload(e.Font);
             }
         }
 
         _fonts.Clear();
     }
+
+    // Raylib frees the atlas only when a GPU is ready; the glyph data always.
+    private static void Unload(Font font) => Raylib.UnloadFont(font);
 
     private sealed class Entry
     {

@@ -113,14 +113,16 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         Raylib.DrawTextEx(f, text, topLeft, size, Spacing(size), ToRaylib(color));
     }
 
-    public Vector2 MeasureText(FontAsset? font, string text, float size)
+    public Vector2 MeasureText(FontAsset? font, string text, float size) => Measure(_fonts, font, text, size);
+
+    internal static Vector2 Measure(FontCache fonts, FontAsset? font, string text, float size)
     {
         if (string.IsNullOrEmpty(text))
         {
             return new Vector2(0, size);
         }
 
-        var f = _fonts.Get(font?.FilePath, text);
+        var f = fonts.Get(font?.FilePath, text);
         return Raylib.MeasureTextEx(f, text, size, Spacing(size));
     }
 

@@ -38,6 +38,9 @@ public abstract class Graphic : Component
     /// <summary>The rectangle in the object's own space (canvas units, relative to the pivot).</summary>
     public Rect Rect => UiGeometry.RectOf(Object);
 
+    /// <summary>The axis-aligned bounds of the rectangle on the screen (pixels, y up).</summary>
+    public Rect ScreenRect => UiGeometry.Bounds(Rect, UiGeometry.ScreenMatrix(Object));
+
     /// <summary>The nearest canvas at or above this graphic, if any.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 

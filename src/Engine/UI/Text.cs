@@ -61,6 +61,40 @@ public class Text : Graphic
 
     public Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
 
+    /// <summary>
+    /// Where the lines fall as drawn, in this object's space (canvas units, y up, the pivot at 0):
+    /// beyond <see cref="Graphic.Rect"/> when the text does not fit it. Empty text: an empty rectangle at the pivot.
+    /// </summary>
+    public Rect InkRect
+    {
+        get
+        {
+            var rect = Rect;
+            var lines = Lines(Wrap ? rect.Width : float.PositiveInfinity, PixelScale());
+            if (lines.Count == 0 || FontSize <= 0)
+            {
+                return new Rect(0, 0, 0, 0);
+            }
+
+            float x0 = float.MaxValue, x1 = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+            foreach (var (line, x, lineTop) in Placed(lines, rect))
+            {
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x + line.Width);
+                top = Math.Max(top, lineTop);
+                bottom = Math.Min(bottom, lineTop - FontSize);
+            }
+
+            return new Rect(x0, bottom, Math.Max(0, x1 - x0), top - bottom);
+        }
+    }
+
+    /// <summary>The bounds of <see cref="InkRect"/> on the screen (pixels, y up).</summary>
+    public Rect InkScreenRect => UiGeometry.Bounds(InkRect, UiGeometry.ScreenMatrix(Object));
+
+    /// <summary>True when a word was too wide for the rectangle and is drawn cut over two lines.</summary>
+    public bool CutsWord => Wrap && Lines(Rect.Width, PixelScale()).Any(l => l.ContinuesWord);
+
     /// <summary>Replaces the text (for calls set in scene data).</summary>
     [Message("SetText")]
     public void SetText(string value) => Value = value ?? "";
@@ -108,6 +142,21 @@ public class Text : Graphic
 
     private void DrawLines(UiDrawContext context, List<TextLayout.Line> lines, Rect rect, Vector2 offset, float px, Color color, bool plain)
     {
+        foreach (var (line, lineX, top) in Placed(lines, rect))
+        {
+            var x = lineX;
+            foreach (var (run, runColor) in line.Runs())
+            {
+                var c = plain || runColor is not { } rc ? color : rc.WithAlpha(rc.A * color.A);
+                context.Backend.DrawText(Font, run, context.ToBackend(new Vector2(x, top) + offset), px, c);
+                x += context.Backend.MeasureText(Font, run, px).X / Math.Max(0.0001f, context.PixelScale);
+            }
+        }
+    }
+
+    // Each line with the left end and the top of its box, by the alignment.
+    private IEnumerable<(TextLayout.Line Line, float X, float Top)> Placed(List<TextLayout.Line> lines, Rect rect)
+    {
         var pitch = FontSize * LineSpacing;
         var total = lines.Count == 0 ? 0 : FontSize + ((lines.Count - 1) * pitch);
         var column = (int)Alignment % 3;
@@ -126,13 +175,7 @@ public class Text : Graphic
                 1 => rect.X + ((rect.Width - line.Width) / 2),
                 _ => rect.XMax - line.Width,
             };
-            foreach (var (run, runColor) in line.Runs())
-            {
-                var c = plain || runColor is not { } rc ? color : rc.WithAlpha(rc.A * color.A);
-                context.Backend.DrawText(Font, run, context.ToBackend(new Vector2(x, top) + offset), px, c);
-                x += context.Backend.MeasureText(Font, run, px).X / Math.Max(0.0001f, context.PixelScale);
-            }
-
+            yield return (line, x, top);
             top -= pitch;
         }
     }

@@ -20,6 +20,9 @@ internal static class TextLayout
 
         public float Width { get; } = width;
 
+        /// <summary>The line starts inside a word that was too wide for a whole line and was cut.</summary>
+        public bool ContinuesWord { get; init; }
+
         public string Text => string.Concat(Glyphs.Select(g => g.Char));
 
         /// <summary>Consecutive glyphs of one colour.</summary>
@@ -115,19 +118,42 @@ internal static class TextLayout
         }
 
         var line = new List<Glyph>();
+        var lastTokenStart = 0;
+        var cut = false;
         foreach (var token in Tokens(glyphs))
         {
             var candidate = new List<Glyph>(line);
             candidate.AddRange(token);
-            if (measure(Concat(candidate)) <= maxWidth || NoLineStart.Contains(token[0].Char))
+            if (measure(Concat(candidate)) <= maxWidth)
             {
+                lastTokenStart = line.Count;
                 line = candidate;
+                continue;
+            }
+
+            // A mark that must not begin a line takes the word before it along to the next line; when
+            // that word is the whole line, the mark stays at its end.
+            if (NoLineStart.Contains(token[0].Char))
+            {
+                if (lastTokenStart == 0 || IsBlank(line.GetRange(0, lastTokenStart)))
+                {
+                    line = candidate;
+                    continue;
+                }
+
+                var carried = line.GetRange(lastTokenStart, line.Count - lastTokenStart);
+                Flush(line.GetRange(0, lastTokenStart), measure, lines, cut);
+                cut = false;
+                lastTokenStart = 0;
+                line = carried;
+                line.AddRange(token);
                 continue;
             }
 
             if (line.Count > 0 && !IsBlank(line))
             {
-                Flush(line, measure, lines);
+                Flush(line, measure, lines, cut);
+                cut = false;
                 line = [];
             }
 
@@ -143,23 +169,26 @@ internal static class TextLayout
                 var next = new List<Glyph>(line) { g };
                 if (line.Count > 0 && measure(Concat(next)) > maxWidth)
                 {
-                    Flush(line, measure, lines);
+                    Flush(line, measure, lines, cut);
+                    cut = !IsCjk(g.Char);
                     line = [g];
                 }
                 else
                 {
                     line = next;
                 }
+
+                lastTokenStart = 0;
             }
         }
 
         if (line.Count > 0)
         {
-            Flush(line, measure, lines);
+            Flush(line, measure, lines, cut);
         }
     }
 
-    private static void Flush(List<Glyph> line, Func<string, float> measure, List<Line> lines)
+    private static void Flush(List<Glyph> line, Func<string, float> measure, List<Line> lines, bool continuesWord)
     {
         var end = line.Count;
         while (end > 0 && line[end - 1].Char == ' ')
@@ -168,7 +197,7 @@ internal static class TextLayout
         }
 
         var kept = line.GetRange(0, end);
-        lines.Add(new Line(kept, measure(Concat(kept))));
+        lines.Add(new Line(kept, measure(Concat(kept))) { ContinuesWord = continuesWord });
     }
 
     private static bool IsBlank(List<Glyph> glyphs) => glyphs.TrueForAll(g => g.Char == ' ');

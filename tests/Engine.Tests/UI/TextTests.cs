@@ -22,7 +22,9 @@ public sealed class TextTests : IDisposable
     [Theory]
     [InlineData("one two three", 200, new[] { "one two", "three" })]
     [InlineData("ステージクリア", 120, new[] { "ステー", "ジクリ", "ア" })]
-    [InlineData("ステージ。クリア", 160, new[] { "ステージ。", "クリア" })]
+    [InlineData("ステージ。クリア", 160, new[] { "ステー", "ジ。クリ", "ア" })]
+    [InlineData("ステージ。クリア", 200, new[] { "ステージ。", "クリア" })]
+    [InlineData("ok Bienvenue !", 200, new[] { "ok", "Bienvenue !" })]
     [InlineData("a\nb c", 1000, new[] { "a", "b c" })]
     [InlineData("abcdefghijkl", 100, new[] { "abcde", "fghij", "kl" })]
     public void Lines_break_at_spaces_between_cjk_characters_and_at_line_breaks(string value, float width, string[] expected)
@@ -47,5 +49,40 @@ public sealed class TextTests : IDisposable
         Assert.Equal(["abcd <b>"], text.LayoutLines());
         text.RichText = false;
         Assert.Equal(["<color=#ff0000>ab</color>cd <b>"], text.LayoutLines());
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, -100, 160, 80)]
+    [InlineData(TextAnchor.MiddleCenter, -40, -20, 80)]
+    [InlineData(TextAnchor.LowerRight, 20, -200, 80)]
+    public void Ink_rect_is_where_the_lines_are_drawn_by_the_alignment(TextAnchor alignment, float x, float y, float width)
+    {
+        // A 200 x 400 box round its pivot; "abcd" is 80 wide and one 40-high line.
+        var text = Label("abcd", 200);
+        text.Alignment = alignment;
+        var ink = text.InkRect;
+        Assert.Equal((x, y, width, 40f), (ink.X, ink.Y, ink.Width, ink.Height));
+    }
+
+    [Theory]
+    [InlineData("one two three", 200, false)]
+    [InlineData("ステージクリア", 120, false)]
+    [InlineData("abcdefghijkl", 100, true)]
+    public void A_word_wider_than_the_box_is_reported_cut_but_a_line_of_cjk_characters_is_not(string value, float width, bool cut)
+    {
+        var text = Label(value, width);
+        Assert.Equal(cut, text.CutsWord);
+        Assert.True(text.InkRect.Width <= width);
+    }
+
+    [Fact]
+    public void Ink_rect_reaches_past_a_box_that_the_text_does_not_fit()
+    {
+        var text = Label("abcdefgh", 1000);
+        text.Wrap = false;
+        text.Object.GetComponent<RectBox>()!.SizeDelta = new Vector2(100, 30);
+        var ink = text.InkRect;
+        Assert.Equal(160, ink.Width, 2);
+        Assert.True(ink.XMax > text.Rect.XMax && ink.Y < text.Rect.Y);
     }
 }
