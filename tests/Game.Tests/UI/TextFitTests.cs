@@ -91,10 +91,18 @@ public sealed partial class TextFitTests
     private static IEnumerable<string> CheckScene(HeadlessHost host, string scene, string language)
     {
         var faults = new List<string>();
+
+        // Popups that the scene opens by itself are seen as it shows them, not opened again (a second
+        // opening with the first one's data is no state a player meets).
+        var openedByScene = new HashSet<UIBase>();
         try
         {
             host.LoadScene(scene);
-            host.RunSeconds(3f);
+            for (var frame = 0; frame < 90; frame++)
+            {
+                host.RunFrames(1);
+                openedByScene.UnionWith(Objects.FindAll<UIBase>().Where(p => p.IsShow));
+            }
         }
         catch (Exception e)
         {
@@ -103,7 +111,7 @@ public sealed partial class TextFitTests
 
         faults.AddRange(Settled(host, $"scene {scene}", language, null));
         var popups = Objects.FindAll<UIBase>(includeInactive: true)
-            .Where(p => p.Object.ActiveInHierarchy && !p.IsShow && p.Object.Scene?.Name == scene)
+            .Where(p => p.Object.ActiveInHierarchy && !p.IsShow && !openedByScene.Contains(p) && p.Object.Scene?.Name == scene)
             .ToList();
         foreach (var popup in popups)
         {
@@ -225,7 +233,7 @@ public sealed partial class TextFitTests
             if (ScrollArea(text.Object) is not null)
                 continue;
             if (Overhang(ink, screen) > Slack)
-                Fault(text, "is cut by the screen edge");
+                Fault(text, $"is cut by the screen edge (drawn at {ink.X:0},{ink.Y:0} {ink.Width:0}x{ink.Height:0} on a 540x960 screen)");
             else if (ClipOf(text.Object) is { } clip && Overhang(ink, clip) > Slack)
                 Fault(text, "is clipped by the area it sits in");
         }
