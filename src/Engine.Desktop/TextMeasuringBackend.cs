@@ -34,6 +34,10 @@ public sealed class TextMeasuringBackend(int width = 540, int height = 960) : IR
     {
     }
 
+    public void DrawMesh(in MeshDraw mesh)
+    {
+    }
+
     public void DrawText(FontAsset? font, string text, Vector2 topLeft, float size, Color color)
     {
     }
