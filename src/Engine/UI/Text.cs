@@ -142,14 +142,19 @@ public class Text : Graphic
 
     private void DrawLines(UiDrawContext context, List<TextLayout.Line> lines, Rect rect, Vector2 offset, float px, Color color, bool plain)
     {
+        var scale = Math.Max(0.0001f, context.PixelScale);
         foreach (var (line, lineX, top) in Placed(lines, rect))
         {
-            var x = lineX;
+            // Glyphs are drawn upright: a turned or mirrored text keeps each line's middle where the
+            // transform puts it (the turned corner would swing the line off its place).
+            var middle = context.ToBackend(new Vector2(lineX + (line.Width / 2), top - (FontSize / 2f)) + offset);
+            var x = middle.X - (line.Width * scale / 2);
+            var y = middle.Y - (px / 2);
             foreach (var (run, runColor) in line.Runs())
             {
                 var c = plain || runColor is not { } rc ? color : rc.WithAlpha(rc.A * color.A);
-                context.Backend.DrawText(Font, run, context.ToBackend(new Vector2(x, top) + offset), px, c);
-                x += context.Backend.MeasureText(Font, run, px).X / Math.Max(0.0001f, context.PixelScale);
+                context.Backend.DrawText(Font, run, new Vector2(x, y), px, c);
+                x += context.Backend.MeasureText(Font, run, px).X;
             }
         }
     }

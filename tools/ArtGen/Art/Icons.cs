@@ -13,7 +13,7 @@ public static class Icons
         "coin", "ticket_normal", "ticket_gold", "ticket_platinum", "medal", "lock", "star", "star_empty", "gear",
         "sound_on", "sound_off", "music_on", "music_off", "close", "check", "home", "retry", "next", "back", "play",
         "pause", "hint", "share", "shop", "gift", "collection", "gacha", "roulette", "calendar", "arrow_left",
-        "arrow_right", "arrow_up", "voice", "heart",
+        "arrow_right", "arrow_up", "voice", "heart", "video",
     ];
 
     private static Rgba H(string hex) => Rgba.Hex(hex);
@@ -112,6 +112,12 @@ public static class Icons
             case "retry":
                 c.Draw(Polyline.Arc(64, 68, 38, -30, 220, 16), g, W);
                 c.Draw(new Polygon(88, 18, 118, 50, 78, 58), g, W);
+                break;
+            case "video":
+                // A screen with a play mark: "this plays a video".
+                c.Draw(new Box(10, 26, 108, 76, 18), H("#E8453C"), W);
+                c.Fill(new Polygon(52, 44, 86, 64, 52, 84).Grow(3), Paper);
+                c.Gloss(30, 40, 6);
                 break;
             case "next":
             case "play":

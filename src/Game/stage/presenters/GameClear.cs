@@ -240,6 +240,11 @@ public sealed class GameClear : UIBase, IObservableDefault
             button.GetComponent<Changer>()?._Disposable.Dispose();
             button.GetComponent<SceneReload>()?._Disposable.Dispose();
         }
+
+        // The rest of the HUD (coins, hint, pause, the pads) is of no use over the clear popup: it leaves
+        // the screen rather than staying dimmed beside the two buttons the popup took.
+        if (_hub is { IsDestroyed: false } hub && hub.Object != Object)
+            hub.Object.SetActive(false);
     }
 
     private void WireHome()
