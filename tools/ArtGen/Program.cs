@@ -4,6 +4,7 @@ using ArtGen.Png;
 
 // Usage: ArtGen [--out DIR] [--only PREFIX] [--sheet FILE] [--cell PX] [--cols N] [--no-write]
 //        ArtGen --hint DESCRIPTION.txt --to OUT.png
+//        ArtGen --locked-hint OUT.png   (the picture of a hint page not unlocked yet)
 // Without --out it writes into content/art of the repository it runs in.
 var options = new Dictionary<string, string?>();
 for (var i = 0; i < args.Length; i++)
@@ -22,6 +23,14 @@ for (var i = 0; i < args.Length; i++)
         Console.Error.WriteLine($"Unknown argument '{key}'.");
         return 2;
     }
+}
+
+if (options.GetValueOrDefault("--locked-hint") is { } lockedFile)
+{
+    var known = ArtCatalogue.Jobs().ToDictionary(j => j.Path);
+    PngWriter.Save(lockedFile, HintCard.RenderLocked(p => known[p].Render()));
+    Console.WriteLine($"Locked hint card: {lockedFile}");
+    return 0;
 }
 
 if (options.GetValueOrDefault("--hint") is { } hintFile)

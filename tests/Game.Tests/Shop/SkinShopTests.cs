@@ -77,6 +77,25 @@ public sealed class SkinShopTests : IDisposable
     }
 
     [Fact]
+    public void Prices_the_coins_fall_short_of_look_out_of_reach_and_follow_a_purchase()
+    {
+        OpenShop(200);
+        var cheap = Scene._ItemList.Where(c => !c._IsReleased && c._SetCoin <= 200).ToList();
+        var dear = Scene._ItemList.Where(c => !c._IsReleased && c._SetCoin > 200).ToList();
+        Assert.NotEmpty(cheap);
+        Assert.NotEmpty(dear);
+        Assert.All(cheap, c => Assert.False(c.IsShort));
+        Assert.All(dear, c => Assert.True(c.IsShort));
+        Assert.All(dear, c => Assert.Equal(ShopSelectItem.ShortPriceColor, c._TextCoin!.Color));
+
+        // Buying a skin of 150 leaves 50 coins: every other price is now out of reach.
+        _host.Tap(Cell(IconMan)._Button!.Object);
+        _host.Seconds(0.2f);
+        Assert.All(Scene._ItemList.Where(c => !c._IsReleased), c => Assert.True(c.IsShort));
+        Assert.False(Cell(IconMan).IsShort);
+    }
+
+    [Fact]
     public void An_owned_skin_is_worn_for_free_and_the_worn_one_ignores_taps()
     {
         Record(IconMan).IsReleased = true;

@@ -111,6 +111,22 @@ public static class HintCard
     }
 
     /// <summary>Draws the card; tile(path) gives a sprite by its art path.</summary>
+    /// <summary>
+    /// A page not unlocked yet: a plain grey card under a big padlock, with nothing on it that could be
+    /// taken for part of the stage.
+    /// </summary>
+    public static Image RenderLocked(Func<string, Image> tile)
+    {
+        var frame = new Canvas(Width, Height, 2);
+        frame.Draw(new Box(6, 6, Width - 12, Height - 12, 40), Paint.Vertical(0, Rgba.Hex("#8C96A8"), Height, Rgba.Hex("#C9D0DC")), Ink.Outline, Ink.Ui);
+        for (var i = -Height; i < Width; i += 90)
+            frame.Fill(new Segment(i, Height - 12, i + Height, -12, 22) & new Box(14, 14, Width - 28, Height - 28, 34), Rgba.White.WithAlpha(0.12f));
+        var card = frame.ToImage();
+        var size = 300;
+        card.Blit(ImageOps.Scale(tile("icons/lock"), size, size), (Width - size) / 2, (Height - size) / 2);
+        return card;
+    }
+
     public static Image Render(Spec spec, Func<string, Image> tile)
     {
         var cols = spec.Rows.Max(r => r.Length);

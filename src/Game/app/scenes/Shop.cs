@@ -84,5 +84,10 @@ public sealed class Shop : Base
         BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Firebase, "skin_enter");
     }
 
-    private void ShowCoin(int coin) => _TextCoin?.SetText(coin.ToString(CultureInfo.InvariantCulture));
+    private void ShowCoin(int coin)
+    {
+        _TextCoin?.SetText(coin.ToString(CultureInfo.InvariantCulture));
+        foreach (var item in _ItemList)
+            item.ShowCoins(coin);
+    }
 }

@@ -37,7 +37,12 @@ public sealed class ShopSelectItem : Component
     public bool _IsSet;
     public bool _IsReleased;
 
+    /// <summary>The price of a skin the coins do not reach is drawn in this colour, on a greyed pill.</summary>
+    public static readonly Color ShortPriceColor = Color.FromBytes(0xb3, 0x39, 0x2c);
+    public static readonly Color ShortPillTint = new(0.72f, 0.72f, 0.72f);
+
     private Tween? _punch;
+    private Color? _priceColor;
     private Vector2 _DefaultPositon;
     private RectBox? _buttonBox;
 
@@ -66,6 +71,23 @@ public sealed class ShopSelectItem : Component
             }
             SetUseBg(0);
         }
+    }
+
+    /// <summary>True when the cell shows a price above the coins (set by <see cref="ShowCoins"/>).</summary>
+    public bool IsShort { get; private set; }
+
+    /// <summary>Marks the price of a skin not owned as out of reach when the coins fall short of it.</summary>
+    public void ShowCoins(int coins)
+    {
+        IsShort = !_IsReleased && coins < _SetCoin;
+        if (_TextCoin is not null)
+        {
+            _priceColor ??= _TextCoin.Color;
+            _TextCoin.Color = IsShort ? ShortPriceColor : _priceColor.Value;
+        }
+
+        if (_UseBg is not null)
+            _UseBg.Color = IsShort ? ShortPillTint : Color.White;
     }
 
     protected override void OnFirstFrame()
@@ -144,6 +166,7 @@ public sealed class ShopSelectItem : Component
         if (_Button is null)
             return;
         _punch?.Kill();
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Cancel);
         var box = _buttonBox;
         var home = _DefaultPositon;
         _punch = _Button.Transform.PunchPosition(new Vector3(30, 0, 0), 0.15f, 25, 1f)

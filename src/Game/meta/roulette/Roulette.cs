@@ -48,6 +48,9 @@ public sealed class Roulette : Base
     /// <summary>The spin button's label; after the free spin it asks for another spin (with a video).</summary>
     public Text? _TextSpin;
 
+    /// <summary>Shown on the spin button once a further spin needs a rewarded video.</summary>
+    public SceneObject? _VideoIcon;
+
     public List<float> RangeAngle = [];
 
     private static readonly List<int> _getCoin = [];
@@ -256,6 +259,7 @@ public sealed class Roulette : Base
                     image.Sprite = picture;
                 if (_TextSpin is not null)
                     _TextSpin.Value = TextData.Get(SpinAgainKey);
+                ShowVideoIcon();
             });
         }
         if (_BtnCancel is { } cancel)
@@ -325,6 +329,24 @@ public sealed class Roulette : Base
             box.AnchorMoveBy(new Vector2(0, 120), 1f).SetEase(Ease.OutCubic);
         }
         text.FadeTo(0f, 1f).SetEase(Ease.InCubic).OnComplete(() => Objects.Destroy(text.Object));
+    }
+
+    // The label makes room for the video mark at the button's left end.
+    private void ShowVideoIcon()
+    {
+        if (_VideoIcon is null || _VideoIcon.ActiveSelf)
+            return;
+        _VideoIcon.SetActive(true);
+        if (_VideoIcon.GetComponent<RectBox>() is { } icon && _TextSpin?.GetComponent<RectBox>() is { } label)
+        {
+            var left = icon.AnchoredPosition.X + (icon.SizeDelta.X / 2) + 10f;
+            var right = label.AnchoredPosition.X + (label.SizeDelta.X / 2);
+            if (right > left)
+            {
+                label.SizeDelta = new Vector2(right - left, label.SizeDelta.Y);
+                label.AnchoredPosition = new Vector2((left + right) / 2, label.AnchoredPosition.Y);
+            }
+        }
     }
 
     private void ShowButtonsAgain()

@@ -243,8 +243,12 @@ public sealed class GameClear : UIBase, IObservableDefault
 
         // The rest of the HUD (coins, hint, pause, the pads) is of no use over the clear popup: it leaves
         // the screen rather than staying dimmed beside the two buttons the popup took.
+        // The HUD component itself stays active: others look it up.
         if (_hub is { IsDestroyed: false } hub && hub.Object != Object)
-            hub.Object.SetActive(false);
+        {
+            foreach (var rest in hub.Object.Children.ToList())
+                rest.SetActive(false);
+        }
     }
 
     private void WireHome()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Content;
@@ -50,6 +51,21 @@ public sealed partial class Hint : UIBase
 
     /// <summary>The stage's hint line under an unlocked page (text key "HintStage{N}"; may be missing).</summary>
     public Text? _TextHint;
+
+    /// <summary>The coin balance, so that the price can be weighed against it.</summary>
+    public Text? _TextCoin;
+
+    /// <summary>The unlock button's label, placed beside the price or beside the video mark.</summary>
+    public Text? _TextRelease;
+
+    /// <summary>Shown on the unlock button when it pays with a rewarded video.</summary>
+    public SceneObject? _VideoIcon;
+
+    public float _ReleaseLabelCoinX = -70f;
+    public float _ReleaseLabelVideoX = 40f;
+
+    /// <summary>Shown above the window after a death, so the player sees what happened before the hints.</summary>
+    public SceneObject? _GameOverHeading;
 
     private readonly Subject<Unit> _pageStream = new();
     private List<Sprite> _pages = [];
@@ -194,8 +210,13 @@ public sealed partial class Hint : UIBase
         }
 
         var canPay = Coin >= ReleaseCoin;
+        if (_TextCoin is not null)
+            _TextCoin.Value = Coin.ToString(CultureInfo.InvariantCulture);
         if (!unlocked)
         {
+            _VideoIcon?.SetActive(!canPay);
+            if (_TextRelease?.GetComponent<RectBox>() is { } label)
+                label.AnchoredPosition = new Vector2(canPay ? _ReleaseLabelCoinX : _ReleaseLabelVideoX, label.AnchoredPosition.Y);
             var image = _BtnRelease?.GetComponent<Image>();
             var picture = _ReleaseImage.ElementAtOrDefault(canPay ? 0 : 1);
             if (image is not null && picture is not null)
@@ -244,6 +265,7 @@ public sealed partial class Hint : UIBase
     private void OpeningSteps()
     {
         _mode = _Type;
+        _GameOverHeading?.SetActive(_mode == Type.GameOver);
         KillReveal();
         SetShown(_BtnRetry, false);
         SetShown(_BtnResume, false);
