@@ -41,7 +41,10 @@ public static class Platform
         OpenedUrls.Clear();
     }
 
-    /// <summary>Opens an absolute https address; anything else is refused with a log line.</summary>
+    /// <summary>
+    /// Opens an absolute https address; anything else is refused with a log line. False also when the
+    /// host has no way to open it (no browser starter on the machine), so the caller can say so.
+    /// </summary>
     public static bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
@@ -58,6 +61,7 @@ public static class Platform
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
             Log.Warning($"could not open {uri}: {e.Message}");
+            return false;
         }
 
         return true;

@@ -43,24 +43,59 @@ public sealed class OnlineParameterTests : AdTestBase
         Assert.Empty(BrenixOnlineConfig.Parse(json));
     }
 
+    private const string StorePage = "https://store.test/orvex";
+    private const string DeveloperPage = "https://store.test/orvex/games";
+
+    // The links open only pages that the settings name; none is built in.
+    private static void WithPages(Action act)
+    {
+        foreach (var name in new[] { BrenixUtils.StorePageSetting, BrenixUtils.DeveloperPageSetting })
+            Environment.SetEnvironmentVariable(GameSettings.EnvironmentName(name), null);
+        GameSettings.UseFileText($"{{ \"Links.StorePage\": \"{StorePage}\", \"Links.DeveloperPage\": \"{DeveloperPage}\" }}");
+        try
+        {
+            act();
+        }
+        finally
+        {
+            GameSettings.UseFileText(null);
+        }
+    }
+
     [Fact]
     public void A_non_numeric_more_games_count_stores_the_default()
     {
         BrenixUmengBridge.getInstance().RemoteParams["getmoregames"] = "many";
 
-        BrenixUtils.OpenMoreGames(BrenixUtils.IfShowMoreGamesRedPot());
+        WithPages(() => Assert.True(BrenixUtils.OpenMoreGames(BrenixUtils.IfShowMoreGamesRedPot())));
 
         Assert.Equal(1, Prefs.GetInt(BrenixUtils.MoreGamesClickCountKey));
         Assert.Contains(("getmoregames_click", "initiative"), BrenixUmengBridge.getInstance().Events);
-        Assert.Equal(BrenixUtils.DefaultDeveloperPage, Platform.OpenedUrls.Single());
+        Assert.Equal(DeveloperPage, Platform.OpenedUrls.Single());
+    }
+
+    [Fact]
+    public void With_no_page_configured_the_links_open_nothing_and_say_so_to_their_caller()
+    {
+        GameSettings.UseFileText("{ }");
+        try
+        {
+            Assert.False(BrenixUtils.OpenMoreGames(false));
+            Assert.False(BrenixUtils.OpenReviewURL());
+            Assert.Empty(Platform.OpenedUrls);
+        }
+        finally
+        {
+            GameSettings.UseFileText(null);
+        }
     }
 
     [Fact]
     public void The_review_link_opens_the_configured_https_store_page_in_place_of_a_market_address()
     {
-        BrenixUtils.OpenReviewURL();
+        WithPages(() => BrenixUtils.OpenReviewURL());
 
-        Assert.Equal(BrenixUtils.DefaultStorePage, Platform.OpenedUrls.Single());
+        Assert.Equal(StorePage, Platform.OpenedUrls.Single());
     }
 
     [Theory]
@@ -97,10 +132,13 @@ public sealed class OnlineParameterTests : AdTestBase
         Host.Frames(2);
         var view = Objects.FindFirst<ReviewView>()!;
 
-        view.reviewButton!.Click();
-        Host.Frames(2);
+        WithPages(() =>
+        {
+            view.reviewButton!.Click();
+            Host.Frames(2);
+        });
 
-        Assert.Equal(BrenixUtils.DefaultStorePage, Platform.OpenedUrls.Single());
+        Assert.Equal(StorePage, Platform.OpenedUrls.Single());
         Assert.Contains(StaticStringsEvent.TokenFirstReview, BrenixAttributionBridge.Instance.Tokens);
         Assert.Null(Objects.FindFirst<ReviewView>(includeInactive: true));
     }

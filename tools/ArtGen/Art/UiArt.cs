@@ -222,11 +222,8 @@ public static class UiArt
     private static Image ComingSoon()
     {
         var c = new Canvas(720, 160, 2);
+        // The words "more stages soon" are a text of the scene, in the player's language.
         c.Draw(new Box(6, 6, 708, 148, 50), H("#FFF8EC"), W);
-        for (var i = 0; i < 3; i++)
-        {
-            c.Fill(new Circle(300 + i * 60, 80, 16), H("#A8B0BC"));
-        }
         return c.ToImage();
     }
 

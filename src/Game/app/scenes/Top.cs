@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Content;
@@ -40,6 +41,14 @@ public sealed class Top : Base
     public Sprite? _SpriteSoundOn;
     public Sprite? _SpriteSoundOff;
 
+    /// <summary>Says that a link could not be opened on this machine; it goes after a moment or a tap.</summary>
+    public SceneObject? _LinkNotice;
+    public Button? _BtnLinkNotice;
+
+    /// <summary>Seconds of real time the link notice stays.</summary>
+    public const float LinkNoticeSec = 2.5f;
+
+    private Routine? _linkNoticeFlow;
     private bool _isTransition;
     private int _shownCoin = int.MinValue;
 
@@ -88,10 +97,16 @@ public sealed class Top : Base
         Wire(_BtnSettingClose, () => _settingPanel?.SetActive(false));
         Wire(_BtnMoreGame, () =>
         {
-            BrenixUtils.OpenMoreGames(BrenixUtils.IfShowMoreGamesRedPot());
+            if (!BrenixUtils.OpenMoreGames(BrenixUtils.IfShowMoreGamesRedPot()))
+                ShowLinkNotice();
             _redDot?.SetActive(false);
         });
-        Wire(_BtnReview, BrenixUtils.OpenReviewURL);
+        Wire(_BtnReview, () =>
+        {
+            if (!BrenixUtils.OpenReviewURL())
+                ShowLinkNotice();
+        });
+        _BtnLinkNotice?.ThrottledClicks.Subscribe(_ => HideLinkNotice()).AddTo(this);
         ShowSound();
         Wire(_BtnSound, () =>
         {
@@ -146,6 +161,28 @@ public sealed class Top : Base
         _isTransition = true;
         SceneManager.Instance?.Change(scene, false, null);
         PlaySe();
+    }
+
+    public void ShowLinkNotice()
+    {
+        if (_LinkNotice is null)
+            return;
+        _LinkNotice.SetActive(true);
+        _linkNoticeFlow?.Stop();
+        _linkNoticeFlow = StartRoutine(HideLinkNoticeLater());
+    }
+
+    private IEnumerator HideLinkNoticeLater()
+    {
+        yield return Wait.RealSeconds(LinkNoticeSec);
+        HideLinkNotice();
+    }
+
+    private void HideLinkNotice()
+    {
+        _linkNoticeFlow?.Stop();
+        _linkNoticeFlow = null;
+        _LinkNotice?.SetActive(false);
     }
 
     private void Wire(Button? button, System.Action action) =>

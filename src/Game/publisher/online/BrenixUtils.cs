@@ -15,9 +15,10 @@ public static partial class BrenixUtils
     public const string DeveloperPageSetting = "Links.DeveloperPage";
     public const string PrivacyPageSetting = "Links.PrivacyPage";
 
-    public const string DefaultStorePage = "https://example.com/orvex";
-    public const string DefaultDeveloperPage = "https://example.com/orvex/games";
-    public const string DefaultPrivacyPage = "https://example.com/orvex/privacy";
+    // No page is built in: a link opens only what the settings name.
+    public const string DefaultStorePage = "";
+    public const string DefaultDeveloperPage = "";
+    public const string DefaultPrivacyPage = "";
 
     /// <summary>This app's identifier in the store.</summary>
     public const string ApplicationIdentifier = "com.example.orvex";
@@ -86,19 +87,20 @@ public static partial class BrenixUtils
     /// <summary>The more-games button never shows its red dot.</summary>
     public static bool IfShowMoreGamesRedPot() => false;
 
-    public static void OpenMoreGames(bool withRedPotActive)
+    /// <summary>Counts the click and opens the developer's page; false when no page could be opened.</summary>
+    public static bool OpenMoreGames(bool withRedPotActive)
     {
         Prefs.SetInt(MoreGamesClickCountKey, OnlineParametersInt(StaticOnlineParams.GET_MOREGAMES));
         Prefs.Save();
         BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Umeng | BrenixLogType.Firebase, StaticStringsEvent.GetMoreGamesClick, withRedPotActive ? "red" : "initiative");
-        OpenLink(GameSettings.Get(DeveloperPageSetting, DefaultDeveloperPage));
+        return OpenLink(GameSettings.Get(DeveloperPageSetting, DefaultDeveloperPage));
     }
 
     /// <summary>This app's store page.</summary>
-    public static void OpenReviewURL()
+    public static bool OpenReviewURL()
     {
         Log.Info("open the review page");
-        OpenLink("market://details?id=" + ApplicationIdentifier);
+        return OpenLink("market://details?id=" + ApplicationIdentifier);
     }
 
     public static void OpenPrivacyURL() => OpenLink(GameSettings.Get(PrivacyPageSetting, DefaultPrivacyPage));
@@ -106,6 +108,12 @@ public static partial class BrenixUtils
     /// <summary>Opens an address: https as it stands, "market://" as the configured store page; anything else is refused with a log line.</summary>
     public static bool OpenLink(string url)
     {
+        if (url.Length == 0)
+        {
+            Log.Info("no page is configured for this link");
+            return false;
+        }
+
         if (url.StartsWith("market://", StringComparison.OrdinalIgnoreCase))
         {
             var page = GameSettings.Get(StorePageSetting, DefaultStorePage);

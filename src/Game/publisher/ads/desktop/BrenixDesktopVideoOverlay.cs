@@ -83,7 +83,8 @@ public sealed class BrenixDesktopVideoOverlay : Component
     protected override void OnOverlayDraw(IRenderBackend backend)
     {
         float w = backend.Width, h = backend.Height, u = h / 1920f;
-        Fill(backend, new Rect(0, 0, w, h), new Color(0.04f, 0.05f, 0.09f, 0.96f));
+        // A video covers the whole screen: nothing of the game shows through.
+        Fill(backend, new Rect(0, 0, w, h), new Color(0.04f, 0.05f, 0.09f));
 
         var screen = new Rect(w * 0.08f, h * 0.28f, w * 0.84f, h * 0.34f);
         Fill(backend, screen, new Color(0.16f, 0.36f, 0.62f));
