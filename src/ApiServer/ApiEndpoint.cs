@@ -24,7 +24,10 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
     {
         "post_login", "post_tickets", "get_presents", "post_fetch_capsules", "post_cancel_present",
         "get_number_of_medals", "post_loginbonus_count", "get_loginbonus_lists", "get_version_checks", "get_campaign",
+        "post_claim_prize",
     };
+
+    private readonly PrizeClaims _claims = new(operations.Pool, () => operations.Now);
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -182,6 +185,11 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                     {
                         var after = operations.CountLogin(c, t, Fresh(c, t, user));
                         return Ok(after, new JsonObject { ["login_counts"] = new JsonObject { ["cnt"] = after.LoginCount } });
+                    }, cancel).ConfigureAwait(false),
+                    "post_claim_prize" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    {
+                        var (after, claim) = _claims.Claim(c, t, Fresh(c, t, user), Int(fields, "campaign_id"), Field(fields, "email"));
+                        return Ok(after, new JsonObject { ["claim"] = claim, ["tickets"] = PeerOperations.TicketList(after) });
                     }, cancel).ConfigureAwait(false),
                     _ => throw new PeerRefusal("unknown_mode", "unknown mode"),
                 };
@@ -353,6 +361,7 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         "post_fetch_capsules" => "capsules",
         "get_number_of_medals" => "medals",
         "post_loginbonus_count" => "login_counts",
+        "post_claim_prize" => "claim",
         "get_loginbonus_lists" => "present_lists",
         "get_version_checks" => "results",
         _ => null,

@@ -38,6 +38,16 @@ public sealed class RaylibInputSource(RaylibRenderBackend render) : IInputSource
             }
         }
 
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (System.Text.Rune.IsValid(c))
+            {
+                typed.Append(char.ConvertFromUtf32(c));
+            }
+        }
+
+        s.TypedText = typed.ToString();
         foreach (var (key, raylib) in Map)
         {
             if (Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib))

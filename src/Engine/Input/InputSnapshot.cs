@@ -14,6 +14,9 @@ public sealed class InputSnapshot
 
     public HashSet<Key> KeysHeld { get; } = [];
 
+    /// <summary>The characters typed since the previous snapshot, in order (as the keyboard layout makes them).</summary>
+    public string TypedText { get; set; } = "";
+
     /// <summary>
     /// The presses and releases since the previous snapshot, in order: a tap whose press and release both came
     /// between two frames shows here though <see cref="PointerHeld"/> never changed. Empty when the source knows
@@ -23,7 +26,7 @@ public sealed class InputSnapshot
 
     public InputSnapshot Clone()
     {
-        var c = new InputSnapshot { PointerHeld = PointerHeld, PointerPosition = PointerPosition, Wheel = Wheel };
+        var c = new InputSnapshot { PointerHeld = PointerHeld, PointerPosition = PointerPosition, Wheel = Wheel, TypedText = TypedText };
         c.KeysHeld.UnionWith(KeysHeld);
         c.PointerTransitions.AddRange(PointerTransitions);
         return c;

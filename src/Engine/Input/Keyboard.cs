@@ -8,4 +8,7 @@ public static class Keyboard
     public static bool Pressed(Key key) => Held(key) && !InputState.Previous.KeysHeld.Contains(key);
 
     public static bool Released(Key key) => !Held(key) && InputState.Previous.KeysHeld.Contains(key);
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public static string Typed => InputState.Current.TypedText;
 }

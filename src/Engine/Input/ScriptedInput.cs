@@ -42,6 +42,9 @@ public sealed class ScriptedInput : IInputSource
         s.PointerTransitions.Add(new PointerTransition(false, s.PointerPosition));
     });
 
+    /// <summary>Characters typed in one frame.</summary>
+    public ScriptedInput Type(long frame, string text) => At(frame, s => s.TypedText += text);
+
     /// <summary>A press on one frame and a release on the next.</summary>
     public ScriptedInput Tap(long frame, Vector2 position) => PointerDown(frame, position).PointerUp(frame + 1, position);
 
@@ -62,6 +65,7 @@ public sealed class ScriptedInput : IInputSource
     public InputSnapshot Poll(long frame)
     {
         _state.Wheel = 0;
+        _state.TypedText = "";
         _state.PointerTransitions.Clear();
         if (_events.Remove(frame, out var list))
         {

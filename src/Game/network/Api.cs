@@ -138,6 +138,11 @@ public partial class Api : Component
     public void VersionChecks(Action<ApiResult>? cb) =>
         Get("?mode=get_version_checks" + Query("app_version", Decimal(Define.Version)), cb, ReplyShape.Of<VersionChecksData>("results"));
 
+    /// <summary>Claims the running campaign's prize for the player's game tickets; the address goes to our server only.</summary>
+    public void ClaimPrize(int userId, int campaignId, string email, Action<ApiResult>? cb, string? idempotencyKey = null) =>
+        Post([new("mode", "post_claim_prize"), new("user_id", Decimal(userId)), new("campaign_id", Decimal(campaignId)), new("email", email)],
+            cb, idempotencyKey ?? NewKey(), ReplyShape.Of<ClaimData>("claim", "tickets"));
+
     public void Campaign(Action<ApiResult>? cb) => Get("?mode=get_campaign", cb, ReplyShape.Of<CampaignData>());
 
     /// <summary>Classifies a reply that arrived.</summary>

@@ -124,6 +124,19 @@ public sealed class ApiManager : Singleton<ApiManager>
             emit(result);
         }));
 
+    /// <summary>Claims the campaign prize; the server spends the game tickets and the reply's counts are stored.</summary>
+    public Observable<ApiResult> ClaimPrize(int campaignId, string email, Action<Api.ClaimInfo>? cb = null)
+    {
+        var key = NewKey();
+        return UserRequest((api, id, done) => api.ClaimPrize(id, campaignId, email, done, key), (save, result) =>
+        {
+            var reply = Api.Read<Api.ClaimData>(result)!;
+            StoreTickets(save, reply.NormalTicketNum, reply.GoldTicketNum, reply.GameTicketNum);
+            save.Save();
+            cb?.Invoke(reply.claim!);
+        });
+    }
+
     public Observable<ApiResult> Campaign(Action<Api.CampaignData>? cb = null) =>
         Request(null, (_, emit) => Transport.Campaign(result =>
         {

@@ -10,8 +10,8 @@ namespace OrvexGame.App.Presenter;
 
 /// <summary>
 /// The prize-exchange popup: the stored game tickets over the campaign's exchange count. Its positive button,
-/// and the decide of its confirmation, raise the form signal; how the prize is claimed is not decided yet,
-/// so nothing in the game reacts to it and no grant is made on the client's word.
+/// and the decide of its confirmation, raise the form signal, which opens the claim form of its scene
+/// (<see cref="PrizeClaimPresenter"/>); the server decides and spends, never the client.
 /// </summary>
 [ComponentKind]
 public sealed class GetGamePresenter : UIBase
