@@ -90,9 +90,9 @@ public static class Program
         }
     }
 
-    // Every change of the record is saved when it happens; this last save covers a write that failed and was
-    // left for the next one.
-    private static void SaveOnExit() => OrvexGame.App.Manager.SaveManager.Instance?.Save();
+    // Changes reach the disk at checkpoints on a background writer: this writes what the last checkpoint left
+    // (and a write that failed) and waits until it is on disk. The runtime's shut-down flushes once more.
+    private static void SaveOnExit() => OrvexGame.App.Manager.SaveManager.Instance?.Flush();
 
     // An open request must not hold the program past a second or two; the process ends either way.
     private static void StopServer(PeerHost? peer)
