@@ -8,15 +8,16 @@ using OrvexGame.App.Network;
 namespace Bench;
 
 /// <summary>
-/// The peer under load, on loopback only: 50 clients (each its own device, session and connection)
-/// send 200 mixed requests each through the game's own client. Every run reports requests per
-/// second and the 99th-percentile latency, and fails on any error or on ticket totals that do not
-/// add up. Run with: dotnet run -c Release --project bench/Bench -- --filter '*ApiPeerLoad*'
+/// The peer under load, on loopback only: 10, 50, 200 and 500 clients (each its own device, session and
+/// connection) send 200 requests each of the game's mix (about 60% writes) through the game's own client.
+/// Every run prints requests per second and the 99th-percentile latency, and fails on any error or on
+/// ticket totals that do not add up. The goal at 200 clients: at least twice the 4,200-5,200 requests/s
+/// of the single-gate store, and p99 under 50 ms. Run with:
+/// dotnet run -c Release --project bench/Bench -- --filter '*ApiPeerLoad*'
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class ApiPeerLoadBenchmark
 {
-    private const int Clients = 50;
     private const int RequestsPerClient = 200;
     private const string ReceiptKey = "bench-receipt-key";
 
@@ -24,17 +25,28 @@ public class ApiPeerLoadBenchmark
     private PeerHost? _peer;
     private int _run;
 
+    [Params(10, 50, 200, 500)]
+    public int Clients { get; set; } = 50;
+
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "orvex-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _peer = PeerHost.StartAsync(new PeerOptions
+        // The mix posts a collected ticket every ten requests, far faster than the bonus board sets them out:
+        // the shipped pool with the collecting rate opened up, so that every post counts in full.
+        var options = new PeerOptions
         {
             Urls = "http://127.0.0.1:0",
             DatabasePath = Path.Combine(_folder, "api.db"),
             ReceiptKey = ReceiptKey,
-        }).GetAwaiter().GetResult();
+        };
+        var pool = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(options.PoolPath))!.AsObject();
+        pool["bonus_ticket_start"] = 1_000_000;
+        pool["bonus_ticket_burst"] = 1_000_000;
+        options.PoolPath = Path.Combine(_folder, "pool.json");
+        File.WriteAllText(options.PoolPath, pool.ToJsonString());
+        _peer = PeerHost.StartAsync(options).GetAwaiter().GetResult();
         Api.ServerClock = _ => { };
     }
 
@@ -42,6 +54,7 @@ public class ApiPeerLoadBenchmark
     public void Cleanup()
     {
         _peer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        ReportReplayStore(Path.Combine(_folder, "api.db"));
         Api.ServerClock = null;
         try
         {
@@ -53,9 +66,10 @@ public class ApiPeerLoadBenchmark
     }
 
     [Benchmark]
-    public double FiftyClientsTwoHundredMixedRequests()
+    public double MixedRequests()
     {
         var run = Interlocked.Increment(ref _run);
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var clients = Enumerable.Range(0, Clients).Select(i => Task.Run(() => RunClientAsync(run, i))).ToArray();
         var reports = Task.WhenAll(clients).GetAwaiter().GetResult();
@@ -66,14 +80,40 @@ public class ApiPeerLoadBenchmark
         var mismatched = reports.Count(r => !r.TotalsAddUp);
         var p99 = latencies[(int)Math.Ceiling(latencies.Length * 0.99) - 1];
         var rps = latencies.Length / wall.Elapsed.TotalSeconds;
+        var cpuPerRequest = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / latencies.Length;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, errors {errors}, users whose totals differ {mismatched}"));
+            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request (clients included), errors {errors}, users whose totals differ {mismatched}"));
         if (errors > 0 || mismatched > 0)
         {
             throw new InvalidOperationException($"load run failed: {errors} errors, {mismatched} users with wrong ticket totals");
         }
 
         return rps;
+    }
+
+    // What the idempotency replies take on disk: rows, and bytes per row with the table's indexes.
+    private static void ReportReplayStore(string database)
+    {
+        try
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + database);
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                SELECT (SELECT COUNT(*) FROM replays),
+                       (SELECT SUM(pgsize) FROM dbstat WHERE name IN ('replays', 'replays_by_age'))
+                """;
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            var rows = reader.GetInt64(0);
+            var bytes = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// replay store: {rows} replies in {bytes / 1048576.0:F1} MB, {(rows > 0 ? bytes / (double)rows : 0):F0} bytes each"));
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            Console.WriteLine("// replay store: not measured (" + e.Message + ")");
+        }
     }
 
     private async Task<ClientReport> RunClientAsync(int run, int index)

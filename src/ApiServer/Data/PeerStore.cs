@@ -1,21 +1,35 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace ApiServer.Data;
 
 /// <summary>
-/// The peer's state in one SQLite file. Every statement is parameterised. Writes run one at a
-/// time behind a gate (SQLite has one writer anyway; the gate spares its busy-retry loop), reads
-/// run beside them thanks to the write-ahead log.
+/// The peer's state in one SQLite file. Every statement is parameterised. Connections are opened once and
+/// kept, each set up once: reads take one from a pool and run beside the writer thanks to the write-ahead
+/// log; writes queue for one writer connection, which runs whatever has queued up in one transaction (each
+/// request inside a savepoint of its own, so a refusal undoes only its own work) and answers every request
+/// of the group only after the group's commit, so that no reply is sent before its effect is kept.
 /// </summary>
 internal sealed class PeerStore : IDisposable
 {
     private static readonly TimeSpan ReplyLifetime = TimeSpan.FromHours(24);
 
+    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, PreparedCommand>> Prepared = new();
+
+    /// <summary>The most requests one commit takes; a longer queue waits for the next.</summary>
+    private const int MaxGroup = 64;
+
     private readonly string _connectionString;
     private readonly TimeProvider _clock;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly ConcurrentBag<SqliteConnection> _readers = [];
+    private readonly Channel<WriteJob> _writes = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SqliteConnection _writer;
+    private readonly Task _writeLoop;
+    private readonly List<WriteJob> _group = new(MaxGroup);
     private long _lastPurge;
 
     public PeerStore(string path, PrizePool pool, TimeProvider clock)
@@ -31,46 +45,51 @@ internal sealed class PeerStore : IDisposable
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            // The store keeps its own connections open; a second pool underneath would only hide them.
+            Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
+        _writer = Open();
         CreateSchema(pool);
+        _writeLoop = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
     public long NowSeconds => _clock.GetUtcNow().ToUnixTimeSeconds();
 
+    /// <summary>A new connection, set up once for its whole life.</summary>
     public SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         // WAL with synchronous NORMAL: a crash of the process loses nothing committed; only a power
         // cut may lose the last transactions.
-        Execute(connection, null, "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;");
+        Execute(connection, null, "PRAGMA journal_mode = WAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;");
         return connection;
     }
 
-    /// <summary>Runs one write transaction. The work may throw <see cref="PeerRefusal"/>, which rolls back.</summary>
+    /// <summary>Runs one write in the next group transaction. The work may throw <see cref="PeerRefusal"/>, which undoes it alone.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel)
     {
-        await _writeGate.WaitAsync(cancel).ConfigureAwait(false);
-        try
+        var job = new WriteJob((c, t) => work(c, t), cancel);
+        if (!_writes.Writer.TryWrite(job))
         {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction();
-            var result = work(connection, transaction);
-            transaction.Commit();
-            return result;
+            throw new ObjectDisposedException(nameof(PeerStore));
         }
-        finally
-        {
-            _writeGate.Release();
-        }
+
+        return (T)(await job.Done.Task.ConfigureAwait(false))!;
     }
 
     public T Read<T>(Func<SqliteConnection, T> work)
     {
-        using var connection = Open();
-        return work(connection);
+        var connection = _readers.TryTake(out var pooled) ? pooled : Open();
+        try
+        {
+            return work(connection);
+        }
+        finally
+        {
+            _readers.Add(connection);
+        }
     }
 
     /// <summary>
@@ -83,38 +102,39 @@ internal sealed class PeerStore : IDisposable
     {
         return WriteAsync((connection, transaction) =>
         {
-            var now = NowSeconds;
-            PurgeReplies(connection, transaction, now);
             if (key is null)
             {
                 return work(connection, transaction);
             }
 
+            var now = NowSeconds;
+            var keyBytes = ReplayKey(key);
+            var print = ReplayPrint(fingerprint);
             using (var find = Command(connection, transaction,
-                "SELECT fingerprint, body FROM replies WHERE user_id = $user AND key = $key AND created_at > $since"))
+                "SELECT fingerprint, body FROM replays WHERE user_id = $user AND key = $key AND created_at > $since"))
             {
                 find.Parameters.AddWithValue("$user", userId);
-                find.Parameters.AddWithValue("$key", key);
+                find.Parameters.AddWithValue("$key", keyBytes);
                 find.Parameters.AddWithValue("$since", now - (long)ReplyLifetime.TotalSeconds);
                 using var reader = find.ExecuteReader();
                 if (reader.Read())
                 {
-                    if (reader.GetString(0) != fingerprint)
+                    if (!((byte[])reader.GetValue(0)).AsSpan().SequenceEqual(print))
                     {
                         throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
                     }
 
-                    return reader.GetString(1);
+                    return ReplayBody.Unpack((byte[])reader.GetValue(1));
                 }
             }
 
             var body = work(connection, transaction);
             using var store = Command(connection, transaction,
-                "INSERT OR REPLACE INTO replies(user_id, key, fingerprint, body, created_at) VALUES($user, $key, $fp, $body, $now)");
+                "INSERT OR REPLACE INTO replays(user_id, key, fingerprint, body, created_at) VALUES($user, $key, $fp, $body, $now)");
             store.Parameters.AddWithValue("$user", userId);
-            store.Parameters.AddWithValue("$key", key);
-            store.Parameters.AddWithValue("$fp", fingerprint);
-            store.Parameters.AddWithValue("$body", body);
+            store.Parameters.AddWithValue("$key", keyBytes);
+            store.Parameters.AddWithValue("$fp", print);
+            store.Parameters.AddWithValue("$body", ReplayBody.Pack(body));
             store.Parameters.AddWithValue("$now", now);
             store.ExecuteNonQuery();
             return body;
@@ -153,11 +173,20 @@ internal sealed class PeerStore : IDisposable
 
     public static string HashToken(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    /// <summary>The connection's prepared statement for <paramref name="sql"/>, made on first use; one user at a time per connection.</summary>
+    public static PreparedCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
-        var command = connection.CreateCommand();
+        var cache = Prepared.GetOrCreateValue(connection);
+        if (!cache.TryGetValue(sql, out var command))
+        {
+            var created = connection.CreateCommand();
+            created.CommandText = sql;
+            command = new PreparedCommand(created);
+            cache[sql] = command;
+        }
+
+        command.Parameters.Clear();
         command.Transaction = transaction;
-        command.CommandText = sql;
         return command;
     }
 
@@ -169,28 +198,124 @@ internal sealed class PeerStore : IDisposable
 
     public void Dispose()
     {
-        _writeGate.Dispose();
-        SqliteConnection.ClearAllPools();
+        _writes.Writer.TryComplete();
+        _writeLoop.GetAwaiter().GetResult();
+        _writer.Dispose();
+        while (_readers.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
     }
 
-    private void PurgeReplies(SqliteConnection connection, SqliteTransaction transaction, long now)
+    // A GUID key (what the game sends) is kept as its 16 bytes; any other key as its text.
+    private static byte[] ReplayKey(string key) =>
+        Guid.TryParseExact(key, "D", out var guid) ? guid.ToByteArray() : Encoding.UTF8.GetBytes(key);
+
+    // Half the SHA-256 of the request is plenty to tell a reused key from a retry.
+    private static byte[] ReplayPrint(string fingerprint) => Convert.FromHexString(fingerprint.AsSpan(0, 32));
+
+    private async Task WriteLoop()
     {
-        // Once a minute is plenty: expired rows are also skipped by the look-up itself.
+        var reader = _writes.Reader;
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            _group.Clear();
+            while (_group.Count < MaxGroup && reader.TryRead(out var job))
+            {
+                if (job.Cancel.IsCancellationRequested)
+                {
+                    job.Done.TrySetCanceled(job.Cancel);
+                    continue;
+                }
+
+                _group.Add(job);
+            }
+
+            if (_group.Count > 0)
+            {
+                RunGroup();
+            }
+
+            PurgeReplays();
+        }
+    }
+
+    private void RunGroup()
+    {
+        var results = new object?[_group.Count];
+        var failures = new Exception?[_group.Count];
+        try
+        {
+            using var transaction = _writer.BeginTransaction();
+            for (var i = 0; i < _group.Count; i++)
+            {
+                transaction.Save("job");
+                try
+                {
+                    results[i] = _group[i].Work(_writer, transaction);
+                    transaction.Release("job");
+                }
+                catch (Exception e)
+                {
+                    // A refusal (or a fault) of one request undoes that request only.
+                    transaction.Rollback("job");
+                    transaction.Release("job");
+                    failures[i] = e;
+                }
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            // Nothing of the group was kept: every request of it hears so.
+            foreach (var job in _group)
+            {
+                job.Done.TrySetException(e);
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < _group.Count; i++)
+        {
+            if (failures[i] is { } failure)
+            {
+                _group[i].Done.TrySetException(failure);
+            }
+            else
+            {
+                _group[i].Done.TrySetResult(results[i]);
+            }
+        }
+    }
+
+    private void PurgeReplays()
+    {
+        // Once a minute is plenty: expired rows are also skipped by the look-up itself, and the age index
+        // keeps the delete to the rows that go.
+        var now = NowSeconds;
         if (now - _lastPurge < 60)
         {
             return;
         }
 
         _lastPurge = now;
-        using var purge = Command(connection, transaction, "DELETE FROM replies WHERE created_at <= $since");
-        purge.Parameters.AddWithValue("$since", now - (long)ReplyLifetime.TotalSeconds);
-        purge.ExecuteNonQuery();
+        try
+        {
+            using var purge = Command(_writer, null, "DELETE FROM replays WHERE created_at <= $since");
+            purge.Parameters.AddWithValue("$since", now - (long)ReplyLifetime.TotalSeconds);
+            purge.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Tried again a minute later.
+        }
     }
 
     private void CreateSchema(PrizePool pool)
     {
-        using var connection = Open();
-        Execute(connection, null, "PRAGMA journal_mode = WAL;");
+        var connection = _writer;
         using var transaction = connection.BeginTransaction();
         Execute(connection, transaction, """
             CREATE TABLE IF NOT EXISTS users(
@@ -222,13 +347,14 @@ internal sealed class PeerStore : IDisposable
             CREATE TABLE IF NOT EXISTS stock(
                 code TEXT PRIMARY KEY,
                 remaining INTEGER NOT NULL CHECK(remaining >= 0));
-            CREATE TABLE IF NOT EXISTS replies(
+            CREATE TABLE IF NOT EXISTS replays(
                 user_id INTEGER NOT NULL,
-                key TEXT NOT NULL,
-                fingerprint TEXT NOT NULL,
-                body TEXT NOT NULL,
+                key BLOB NOT NULL,
+                fingerprint BLOB NOT NULL,
+                body BLOB NOT NULL,
                 created_at INTEGER NOT NULL,
-                PRIMARY KEY(user_id, key));
+                PRIMARY KEY(user_id, key)) WITHOUT ROWID;
+            CREATE INDEX IF NOT EXISTS replays_by_age ON replays(created_at);
             CREATE TABLE IF NOT EXISTS receipts(
                 txn TEXT PRIMARY KEY,
                 user_id INTEGER NOT NULL,
@@ -256,6 +382,44 @@ internal sealed class PeerStore : IDisposable
             }
         }
 
+        MoveOldReplies(connection, transaction);
         transaction.Commit();
+    }
+
+    // Databases from before the compact replay table keep their replies (those still within a day) as replays.
+    private void MoveOldReplies(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using (var exists = Command(connection, transaction, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'replies'"))
+        {
+            if ((long)exists.ExecuteScalar()! == 0)
+            {
+                return;
+            }
+        }
+
+        var old = new List<(long User, string Key, string Print, string Body, long At)>();
+        using (var read = Command(connection, transaction, "SELECT user_id, key, fingerprint, body, created_at FROM replies WHERE created_at > $since"))
+        {
+            read.Parameters.AddWithValue("$since", NowSeconds - (long)ReplyLifetime.TotalSeconds);
+            using var rows = read.ExecuteReader();
+            while (rows.Read())
+            {
+                old.Add((rows.GetInt64(0), rows.GetString(1), rows.GetString(2), rows.GetString(3), rows.GetInt64(4)));
+            }
+        }
+
+        foreach (var (user, key, print, body, at) in old)
+        {
+            using var insert = Command(connection, transaction,
+                "INSERT OR IGNORE INTO replays(user_id, key, fingerprint, body, created_at) VALUES($user, $key, $fp, $body, $at)");
+            insert.Parameters.AddWithValue("$user", user);
+            insert.Parameters.AddWithValue("$key", ReplayKey(key));
+            insert.Parameters.AddWithValue("$fp", ReplayPrint(print));
+            insert.Parameters.AddWithValue("$body", ReplayBody.Pack(body));
+            insert.Parameters.AddWithValue("$at", at);
+            insert.ExecuteNonQuery();
+        }
+
+        Execute(connection, transaction, "DROP TABLE replies");
     }
 }
