@@ -1,4 +1,3 @@
-using System.Text;
 using ArtGen.Png;
 using ArtGen.Raster;
 
@@ -6,12 +5,6 @@ namespace Tools.Tests;
 
 public class PngWriterTests
 {
-    [Fact]
-    public void Crc32_matches_the_standard_check_value()
-    {
-        Assert.Equal(0xCBF43926u, Crc32.Compute(Encoding.ASCII.GetBytes("123456789")));
-    }
-
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 6)]

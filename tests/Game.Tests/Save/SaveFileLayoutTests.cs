@@ -76,6 +76,34 @@ public class SaveFileLayoutTests
         Assert.Equal("{\"Coin\":7}", json);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x06, 2, 0, 0, 0 })]
+    [InlineData(new byte[] { 0xFF, 0x00, 0x0B })]
+    public void Bytes_after_the_message_end_are_not_read(byte[] tail)
+    {
+        byte[] stream = [.. NrbfString.Write("{\"Coin\":7}"), .. tail];
+
+        Assert.True(NrbfString.TryRead(stream, out string json));
+        Assert.Equal("{\"Coin\":7}", json);
+    }
+
+    // A damaged save must read as "not a save", never as a crash: every single-byte change of a stream.
+    [Fact]
+    public void No_single_damaged_byte_makes_the_reader_throw()
+    {
+        byte[] good = NrbfString.Write("{\"Coin\":7,\"Name\":\"ステージ\"}");
+        for (int i = 0; i < good.Length; i++)
+        {
+            foreach (byte b in new byte[] { 0x00, 0x01, 0x7F, 0x80, 0xFF, (byte)(good[i] ^ 0x55) })
+            {
+                byte[] damaged = (byte[])good.Clone();
+                damaged[i] = b;
+                var ex = Record.Exception(() => NrbfString.TryRead(damaged, out _));
+                Assert.Null(ex);
+            }
+        }
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> MalformedStreams => new()
     {
         { "header record type", s => Patch(s, 0, 0x01) },
@@ -86,7 +114,6 @@ public class SaveFileLayoutTests
         { "object id", s => Patch(s, 18, 9) },
         { "length runs past the end", s => Patch(s, 22, 0x7F) },
         { "no message end", s => Patch(s, s.Length - 1, 0x00) },
-        { "a second record after the end", s => [.. s, 0x06, 2, 0, 0, 0] },
         { "invalid UTF-8", s => Patch(s, 23, 0xFF) },
         { "truncated", s => s[..20] },
         { "five-byte length above int range", s => [.. s[..22], 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, .. s[23..]] },

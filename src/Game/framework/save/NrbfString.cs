@@ -1,11 +1,14 @@
 using System.Buffers.Binary;
+using System.Formats.Nrbf;
+using System.Runtime.Serialization;
 using System.Text;
 
 namespace OrvexGame.Core;
 
 /// <summary>
 /// One string as an MS-NRBF stream: serialisation header, one string object record, message end.
-/// The reader accepts exactly that shape and nothing else; after the message end only zero bytes may follow.
+/// The reader (on the platform's NRBF decoder) accepts exactly that shape and nothing else up to the message
+/// end, and ignores whatever follows it.
 /// </summary>
 public static class NrbfString
 {
@@ -69,37 +72,41 @@ public static class NrbfString
         return bytes;
     }
 
-    /// <summary>Reads the one string of a stream; false for anything that is not exactly header, string record, message end and zero fill.</summary>
+    /// <summary>
+    /// Reads the one string of a stream; false for anything that is not exactly header, string record and
+    /// message end. Whatever follows the message end is not read (the save layout pads the stream).
+    /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> data, out string text)
     {
         text = "";
-        if (data.Length < 23)
-            return false;
-        if (data[0] != HeaderRecord
+
+        // The decoder checks the records themselves; the ids it keeps to itself are fixed in our layout.
+        if (data.Length < 23
+            || data[0] != HeaderRecord
             || BinaryPrimitives.ReadInt32LittleEndian(data[1..]) != RootId
             || BinaryPrimitives.ReadInt32LittleEndian(data[5..]) != HeaderId
             || BinaryPrimitives.ReadInt32LittleEndian(data[9..]) != MajorVersion
-            || BinaryPrimitives.ReadInt32LittleEndian(data[13..]) != MinorVersion)
+            || BinaryPrimitives.ReadInt32LittleEndian(data[13..]) != MinorVersion
+            || data[17] != StringRecord
+            || BinaryPrimitives.ReadInt32LittleEndian(data[18..]) != ObjectId)
             return false;
-        if (data[17] != StringRecord || BinaryPrimitives.ReadInt32LittleEndian(data[18..]) != ObjectId)
-            return false;
-        if (!TryReadSevenBit(data[22..], out int length, out int prefixBytes))
-            return false;
-        int start = 22 + prefixBytes;
-        if ((long)start + length + 1 > data.Length)
-            return false;
-        if (data[start + length] != MessageEnd)
-            return false;
-        if (data[(start + length + 1)..].IndexOfAnyExcept((byte)0) >= 0)
-            return false;
+
+        SerializationRecord root;
+        IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records;
         try
         {
-            text = StrictUtf8.GetString(data.Slice(start, length));
+            using var stream = new MemoryStream(data.ToArray(), writable: false);
+            root = NrbfDecoder.Decode(stream, out records);
         }
-        catch (DecoderFallbackException)
+        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
+            or DecoderFallbackException or ArgumentException or OverflowException or IOException)
         {
             return false;
         }
+
+        if (records.Count != 1 || root is not PrimitiveTypeRecord<string> record)
+            return false;
+        text = record.Value;
         return true;
     }
 
