@@ -29,6 +29,9 @@ public sealed class DesktopHost : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>Raised once, right after the first frame is on the screen (work that can wait for it starts then).</summary>
+    public event Action? FirstFrameDrawn;
+
     /// <summary>Actions run when a key is pressed (debug toggles such as F1).</summary>
     public Dictionary<Key, Action> KeyActions { get; } = [];
 
@@ -77,6 +80,14 @@ public sealed class DesktopHost : IDisposable
                 {
                     action();
                 }
+            }
+
+            if (count == 0)
+            {
+                // Read by the start-up benchmark: how long the process took to show its first picture.
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame drawn {sinceStart.TotalMilliseconds:F0} ms after start"));
+                FirstFrameDrawn?.Invoke();
             }
 
             count++;

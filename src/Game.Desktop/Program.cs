@@ -35,7 +35,7 @@ public static class Program
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"random seed {options.Seed}"));
         var scene = line.Scene ?? StartScene;
 
-        PeerHost? peer = null;
+        Task<PeerHost>? peer = null;
         var stop = new ManualResetEventSlim();
         DesktopHost? window = null;
         // A terminate or interrupt ends the loop like the window's close button: the game then saves and the
@@ -44,9 +44,11 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         try
         {
-            peer = ConnectServer(args, line.DataDir);
+            var serverStart = new ManualResetEventSlim();
+            peer = ConnectServer(args, line.DataDir, serverStart);
             if (line.Headless)
             {
+                serverStart.Set();
                 using var headless = new HeadlessHost(options);
                 headless.LoadScene(scene);
                 for (var i = 0; i < line.Frames!.Value && !stop.IsSet && !headless.Runtime.QuitRequested; i++)
@@ -64,9 +66,11 @@ public static class Program
             window = host;
             if (stop.IsSet)
                 host.RequestStop();
+            host.FirstFrameDrawn += serverStart.Set;
             host.KeyActions[Key.F1] = () => PhysicsDebug.Enabled = !PhysicsDebug.Enabled;
             host.Runtime.Scenes.LoadNow(scene);
             host.Run(line.Frames, line.Screenshot);
+            serverStart.Set();
             SaveOnExit();
             return 0;
         }
@@ -94,10 +98,14 @@ public static class Program
     // (and a write that failed) and waits until it is on disk. The runtime's shut-down flushes once more.
     private static void SaveOnExit() => OrvexGame.App.Manager.SaveManager.Instance?.Flush();
 
-    // An open request must not hold the program past a second or two; the process ends either way.
-    private static void StopServer(PeerHost? peer)
+    // An open request (or a server still starting) must not hold the program past a second or two; the process
+    // ends either way.
+    private static void StopServer(Task<PeerHost>? peer)
     {
-        if (peer is not null && !peer.DisposeAsync().AsTask().Wait(ServerStopTimeout))
+        if (peer is null)
+            return;
+        var stopped = peer.ContinueWith(t => t.IsCompletedSuccessfully ? t.Result.DisposeAsync().AsTask() : Task.CompletedTask, TaskScheduler.Default).Unwrap();
+        if (!stopped.Wait(ServerStopTimeout))
             Log.Warning("the embedded server did not stop in time; quitting anyway");
     }
 
@@ -107,16 +115,24 @@ public static class Program
     /// Points the game's client at the configured server; with none configured, the program runs
     /// the meta-game's server itself on loopback, its database in the data folder.
     /// </summary>
-    private static PeerHost? ConnectServer(string[] args, string? dataDirOption)
+    /// <remarks>
+    /// The embedded server starts on a worker thread once <paramref name="start"/> is set (the window's first
+    /// frame), so it takes nothing from the start-up; only the first online request waits for it.
+    /// </remarks>
+    private static Task<PeerHost>? ConnectServer(string[] args, string? dataDirOption, ManualResetEventSlim start)
     {
         var address = ServerAddressSetting.Read(args);
-        PeerHost? peer = null;
         if (address is null)
         {
             var dataDir = Path.GetFullPath(dataDirOption ?? EngineOptions.DefaultDataDir("orvex"));
             Directory.CreateDirectory(dataDir);
-            peer = PeerHost.StartEmbeddedAsync(dataDir).GetAwaiter().GetResult();
-            address = peer.BaseAddress.ToString();
+            var peer = Task.Run(async () =>
+            {
+                start.Wait();
+                return await PeerHost.StartEmbeddedAsync(dataDir).ConfigureAwait(false);
+            });
+            ApiConnection.Current.SetBaseAddressLater(peer.ContinueWith(t => t.Result.BaseAddress.ToString(), TaskScheduler.Default));
+            return peer;
         }
 
         if (!ServerAddressSetting.Apply(ApiConnection.Current, address, out var error))
@@ -124,6 +140,6 @@ public static class Program
             Log.Error($"server address refused: {error}");
         }
 
-        return peer;
+        return null;
     }
 }

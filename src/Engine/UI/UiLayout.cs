@@ -12,6 +12,7 @@ internal sealed class UiLayout
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiItem> _items = [];
     private readonly Dictionary<Canvas, long> _canvasSequence = [];
+    private readonly List<(int Order, int Scene, long Sequence, Canvas Canvas)> _roots = [];
     private long _sequence;
 
     /// <summary>The graphics of the last refresh, bottom first.</summary>
@@ -38,43 +39,55 @@ internal sealed class UiLayout
         _items.Clear();
     }
 
-    private List<Canvas> OrderedRoots()
+    // Reused every refresh: the sort keys are worked out once per canvas, and the sequence makes the order total.
+    private void OrderRoots()
     {
         var scenes = Runtime.Current?.Scenes.Loaded;
-        int SceneRank(Canvas c)
+        _roots.Clear();
+        foreach (var c in _canvases)
         {
-            var scene = c.Object.Scene;
-            if (scene is null || scene.IsPersistent || scenes is null)
+            if (c.IsActiveAndEnabled && !c.IsDestroyed && (c.OverrideSorting || c.IsRootCanvas))
             {
-                // Objects that survive scene loads (popups of the app, fades) lie over the scenes' own canvases.
-                return int.MaxValue;
+                _roots.Add((c.SortOrder, SceneRank(c, scenes), _canvasSequence.GetValueOrDefault(c), c));
             }
-
-            for (var i = 0; i < scenes.Count; i++)
-            {
-                if (scenes[i] == scene)
-                {
-                    return i;
-                }
-            }
-
-            return int.MaxValue - 1;
         }
 
-        return _canvases
-            .Where(c => c.IsActiveAndEnabled && !c.IsDestroyed && (c.OverrideSorting || c.IsRootCanvas))
-            .OrderBy(c => c.SortOrder)
-            .ThenBy(SceneRank)
-            .ThenBy(c => _canvasSequence.GetValueOrDefault(c))
-            .ToList();
+        _roots.Sort(RootComparison);
+    }
+
+    private static readonly Comparison<(int Order, int Scene, long Sequence, Canvas Canvas)> RootComparison = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Scene != b.Scene ? a.Scene.CompareTo(b.Scene)
+        : a.Sequence.CompareTo(b.Sequence);
+
+    private static int SceneRank(Canvas c, IReadOnlyList<Scene>? scenes)
+    {
+        var scene = c.Object.Scene;
+        if (scene is null || scene.IsPersistent || scenes is null)
+        {
+            // Objects that survive scene loads (popups of the app, fades) lie over the scenes' own canvases.
+            return int.MaxValue;
+        }
+
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i] == scene)
+            {
+                return i;
+            }
+        }
+
+        return int.MaxValue - 1;
     }
 
     /// <summary>Lays every canvas out and rebuilds the list of graphics in draw order.</summary>
     public void Refresh()
     {
         _items.Clear();
-        foreach (var canvas in OrderedRoots())
+        OrderRoots();
+        for (var i = 0; i < _roots.Count; i++)
         {
+            var canvas = _roots[i].Canvas;
             var root = canvas.Object;
             canvas.SyncTransform();
             Arrange(root, isRoot: true);

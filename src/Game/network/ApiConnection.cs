@@ -18,6 +18,7 @@ public sealed class ApiConnection : IDisposable
 
     private readonly HttpClient _http;
     private Uri? _baseAddress;
+    private Task<Uri?>? _pendingAddress;
 
     public ApiConnection()
     {
@@ -50,7 +51,7 @@ public sealed class ApiConnection : IDisposable
     /// <summary>Loopback servers need no internet connection.</summary>
     public bool IsLoopback => _baseAddress is { } a && IsLoopbackHost(a);
 
-    public bool IsReachable => IsLoopback || Platform.IsNetworkReachable;
+    public bool IsReachable => IsLoopback || (_baseAddress is null && _pendingAddress is not null) || Platform.IsNetworkReachable;
 
     /// <summary>Checks and sets the base address: absolute, http or https, https unless loopback,
     /// no user info, query or fragment.</summary>
@@ -95,6 +96,36 @@ public sealed class ApiConnection : IDisposable
         }
 
         _baseAddress = address;
+        _pendingAddress = null;
+    }
+
+    /// <summary>
+    /// Takes an address that is known only later (a server starting beside the game): requests sent
+    /// before it is known wait for it, and fail as "no server" if it never comes or is refused.
+    /// </summary>
+    public void SetBaseAddressLater(Task<string> address)
+    {
+        _pendingAddress = address.ContinueWith(
+            t =>
+            {
+                if (!t.IsCompletedSuccessfully)
+                {
+                    Log.Error($"the server did not start: {t.Exception?.GetBaseException().Message}");
+                    return null;
+                }
+
+                if (!TryParseBaseAddress(t.Result, out var parsed, out var error))
+                {
+                    Log.Error($"server address refused: {error}");
+                    return null;
+                }
+
+                _baseAddress = parsed;
+                return parsed;
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
 
     /// <summary>
@@ -103,18 +134,22 @@ public sealed class ApiConnection : IDisposable
     /// </summary>
     public void Send(string query, IReadOnlyList<KeyValuePair<string, string>>? form, string? idempotencyKey, Action<WebReply> done)
     {
-        if (_baseAddress is null)
+        var known = _baseAddress;
+        var pending = _pendingAddress;
+        if (known is null && pending is null)
         {
             Dispatch(() => done(WebReply.Failed(WebFailure.NoServer)));
             return;
         }
 
-        var uri = new Uri(_baseAddress, Api.UrlApi + query);
         var token = SessionToken;
         var timeout = Timeout;
         _ = Task.Run(async () =>
         {
-            var reply = await SendAsync(uri, form, idempotencyKey, token, timeout).ConfigureAwait(false);
+            var address = known ?? await pending!.ConfigureAwait(false);
+            var reply = address is null
+                ? WebReply.Failed(WebFailure.NoServer)
+                : await SendAsync(new Uri(address, Api.UrlApi + query), form, idempotencyKey, token, timeout).ConfigureAwait(false);
             Dispatch(() => done(reply));
         });
     }

@@ -69,6 +69,36 @@ public sealed class ApiConnectionTests : NetworkTestBase
     }
 
     [Fact]
+    public void A_request_sent_while_the_server_still_starts_waits_for_its_address()
+    {
+        using var later = new ApiConnection();
+        var address = new TaskCompletionSource<string>();
+        later.SetBaseAddressLater(address.Task);
+        Net.Api.Connection = later;
+        var results = new List<ApiResult>();
+
+        Net.Api.LoginBonusList(results.Add);
+        Net.RunFor(TimeSpan.FromMilliseconds(200));
+        Assert.Empty(results);
+
+        address.SetResult(Net.Peer.BaseAddress.ToString());
+        Net.RunUntil(() => results.Count > 0, TimeSpan.FromSeconds(10));
+        Assert.Equal(Status.OK, Assert.Single(results).Status);
+    }
+
+    [Fact]
+    public void A_server_that_fails_to_start_gives_requests_no_server()
+    {
+        using var later = new ApiConnection();
+        later.SetBaseAddressLater(Task.FromException<string>(new IOException("port in use")));
+        Net.Api.Connection = later;
+
+        var result = Net.Call(cb => Net.Api.LoginBonusList(cb));
+
+        Assert.Equal(Status.ErrorUnknown, result.Status);
+    }
+
+    [Fact]
     public void Without_a_server_address_a_request_fails_without_a_code()
     {
         Net.Api.Connection = new ApiConnection();
