@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using OrvexGame.App.Manager;
 using OrvexGame.App.Scene;
+using OrvexGame.Utility;
 using RouletteScene = OrvexGame.App.Scene.Roulette;
 
 namespace OrvexGame.Tests.Roulette;
@@ -101,6 +102,13 @@ public sealed class RouletteTests : IDisposable
         Assert.True(roulette._BtnCancel.Interactable);
         // No video is ready, so a second spin cannot be asked for.
         Assert.False(roulette._BtnSpin!.Interactable);
+
+        // The button now asks for a spin with a video, and shows the video mark beside a label that
+        // keeps clear of it.
+        Assert.Equal(TextData.Get(RouletteScene.SpinAgainKey), roulette._TextSpin!.Value);
+        var mark = roulette._VideoIcon!.GetComponent<RectBox>()!;
+        Assert.True(mark.Object.ActiveSelf);
+        Assert.True(roulette._TextSpin.ScreenRect.X >= mark.ScreenRect.XMax);
 
         _host.Host.Dispose();
         using var again = new MetaSceneHost(_host.DataDir);

@@ -230,4 +230,17 @@ public sealed class ClearPopupTests
         Assert.True(home.Object.SiblingIndex > stage.Clear.RootObject!.SiblingIndex);
         Assert.True(changer._Disposable.IsDisposed);
     }
+
+    [Fact]
+    public void The_rest_of_the_hud_leaves_the_screen_under_the_clear_popup_while_home_and_retry_stay()
+    {
+        using var stage = new PopupStage(1);
+        stage.ClearStage();
+
+        Assert.False(stage.Hub._BtnHint!.Object.ActiveInHierarchy);
+        Assert.All(stage.Hub.Object.Children, c => Assert.False(c.ActiveSelf));
+        Assert.True(stage.Hub.IsActiveAndEnabled);
+        Assert.True(stage.Hub._BtnHome!.Object.ActiveInHierarchy);
+        Assert.True(stage.Hub._BtnRetry!.Object.ActiveInHierarchy);
+    }
 }

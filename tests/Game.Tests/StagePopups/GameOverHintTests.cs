@@ -68,6 +68,7 @@ public sealed class GameOverHintTests
         Assert.Equal(Hint.Type.Pause, stage.Hint.Mode);
         Assert.Equal(0f, Clock.TimeScale);
         Assert.Equal(below, hud.SiblingIndex);
+        Assert.False(stage.Hint._GameOverHeading!.ActiveSelf);
     }
 
     [Fact]
@@ -132,6 +133,30 @@ public sealed class GameOverHintTests
         // 20 coins and a video ready: the next unlock asks for the video.
         Assert.Equal(hint._ReleaseImage[1], hint._BtnRelease.GetComponent<Image>()!.Sprite);
         Assert.False(hint._TextReleaseCoin.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_window_shows_the_balance_and_heading_and_a_video_unlock_carries_the_video_mark()
+    {
+        using var stage = new PopupStage(1);
+        stage.Save.Game.Coin = 120;
+        stage.Die();
+        var hint = stage.Hint;
+        var label = hint._TextRelease!.GetComponent<RectBox>()!;
+        Assert.True(hint._GameOverHeading!.ActiveInHierarchy);
+        Assert.Equal("120", hint._TextCoin!.Value);
+        Assert.False(hint._VideoIcon!.ActiveSelf);
+        Assert.Equal(hint._ReleaseLabelCoinX, label.AnchoredPosition.X);
+
+        PopupStage.Click(hint._BtnNext);
+        PopupStage.Click(hint._BtnRelease);
+        PopupStage.Click(hint._BtnPrev);
+
+        // 20 coins left: page one now unlocks with a video, and the button says so.
+        Assert.Equal("20", hint._TextCoin.Value);
+        Assert.True(hint._VideoIcon.ActiveSelf);
+        Assert.False(hint._TextReleaseCoin!.Object.ActiveSelf);
+        Assert.Equal(hint._ReleaseLabelVideoX, label.AnchoredPosition.X);
     }
 
     [Fact]

@@ -38,8 +38,8 @@ public sealed class ShopSelectItem : Component
     public bool _IsReleased;
 
     /// <summary>The price of a skin the coins do not reach is drawn in this colour, on a greyed pill.</summary>
-    public static readonly Color ShortPriceColor = Color.FromBytes(0xb3, 0x39, 0x2c);
-    public static readonly Color ShortPillTint = new(0.72f, 0.72f, 0.72f);
+    public static readonly Color ShortPriceColor = Color.FromBytes(0x9c, 0x2a, 0x1e);
+    public static readonly Color ShortPillTint = new(0.85f, 0.85f, 0.85f);
 
     private Tween? _punch;
     private Color? _priceColor;
