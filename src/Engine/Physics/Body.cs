@@ -6,7 +6,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// A 2D rigid body. The colliders on its object and below it (up to the next body) are its shapes.
-/// Velocities are in units per second and degrees per second; the _mass stays as set whatever the
+/// Velocities are in units per second and degrees per second; the mass stays as set whatever the
 /// type and the shapes. Gravity scale and frozen axes are applied by the engine around each step.
 /// A write to the object's transform moves the body before the next step.
 /// </summary>
@@ -215,7 +215,7 @@ public class Body : Component
         }
     }
 
-    /// <summary>The centre of _mass in the body's own space; set it to override the shapes' centroid.</summary>
+    /// <summary>The centre of mass in the body's own space; set it to override the shapes' centroid.</summary>
     public Vector2 CenterOfMass
     {
         get => Native is null ? _centerOfMass ?? Vector2.Zero : Native.LocalCenter.ToNumerics();
@@ -349,7 +349,7 @@ public class Body : Component
         Native = null;
     }
 
-    /// <summary>Spreads the set _mass over the shapes by area, so that the inertia follows the shapes.</summary>
+    /// <summary>Spreads the set mass over the shapes by area, so that the inertia follows the shapes.</summary>
     internal void ApplyMass()
     {
         var native = Native;

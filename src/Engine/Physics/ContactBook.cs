@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>
-/// The touching _pairs of the last step, keyed by collider pair and kind. Each step marks the _pairs
+/// The touching pairs of the last step, keyed by collider pair and kind. Each step marks the pairs
 /// it finds; the difference with the step before gives begin, stay and end. Pairs are keyed by
 /// collider, not by Aether fixture, so a rebuilt shape that still touches goes on as a stay.
 /// </summary>

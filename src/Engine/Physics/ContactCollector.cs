@@ -91,7 +91,7 @@ internal sealed class ContactCollector
             return true;
         }
 
-        // Two _colliders without bodies never meet; at least one side must be a body.
+        // Two colliders without bodies never meet; at least one side must be a body.
         if (self.Owner is null && oc.Owner is null)
         {
             return true;

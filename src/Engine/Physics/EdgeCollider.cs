@@ -8,7 +8,7 @@ public class EdgeCollider : Collider
 {
     private List<Vector2> _points = [new(-0.5f, 0), new(0.5f, 0)];
 
-    /// <summary>The chain's _points; assign a new list to change it at run time.</summary>
+    /// <summary>The chain's points; assign a new list to change it at run time.</summary>
     [DataField("points")]
     public List<Vector2> Points
     {

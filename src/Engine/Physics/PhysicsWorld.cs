@@ -8,11 +8,11 @@ using Vector3 = System.Numerics.Vector3;
 namespace Engine.Physics;
 
 /// <summary>
-/// The 2D physics _world over Aether: registers the scene's _bodies and _colliders, keeps Aether in step
-/// with them (_fixtures through <see cref="FixtureBuilder"/>), runs one Aether step per fixed step of
-/// game time, writes the poses back to the transforms and then delivers the step's _contacts
+/// The 2D physics world over Aether: registers the scene's bodies and colliders, keeps Aether in step
+/// with them (fixtures through <see cref="FixtureBuilder"/>), runs one Aether step per fixed step of
+/// game time, writes the poses back to the transforms and then delivers the step's contacts
 /// (gathered by <see cref="ContactCollector"/>). No user code runs inside the Aether step, so contact
-/// handlers may change _bodies and _colliders freely. Queries live in <see cref="Physics2D"/>.
+/// handlers may change bodies and colliders freely. Queries live in <see cref="Physics2D"/>.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
@@ -35,7 +35,7 @@ public sealed class PhysicsWorld : IEngineSystem
         SceneObject.LayerChanged += OnLayerChanged;
     }
 
-    /// <summary>The physics _world of the running runtime, if any.</summary>
+    /// <summary>The physics world of the running runtime, if any.</summary>
     public static PhysicsWorld? Instance { get; private set; }
 
     public Runtime Runtime { get; }
@@ -57,7 +57,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal World Native => _world;
 
-    /// <summary>The z angle (radians) of an object's _world x axis.</summary>
+    /// <summary>The z angle (radians) of an object's world x axis.</summary>
     public static float WorldAngle(Transform t)
     {
         var m = t.WorldMatrix;
@@ -281,7 +281,7 @@ public sealed class PhysicsWorld : IEngineSystem
             writeOrder.Add((depth, i, b));
         }
 
-        // Deeper _bodies first: an ancestor's move written afterwards carries them at the next step.
+        // Deeper bodies first: an ancestor's move written afterwards carries them at the next step.
         writeOrder.Sort(static (x, y) => x.Depth != y.Depth ? y.Depth.CompareTo(x.Depth) : x.Index.CompareTo(y.Index));
         foreach (var (_, _, b) in writeOrder)
         {

@@ -4,7 +4,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// A simple polygon through <see cref="Points"/> (local space, moved by the offset). A convex outline
-/// of up to eight _points is one shape; any other outline is cut into triangles.
+/// of up to eight points is one shape; any other outline is cut into triangles.
 /// </summary>
 [ComponentKind]
 public class PolygonCollider : Collider
