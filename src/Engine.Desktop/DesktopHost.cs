@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     public void Run(int? frames = null, string? screenshot = null)
     {
         var focused = true;
+        var paused = false;
         var count = 0;
         while (!_stopRequested && !Raylib.WindowShouldClose() && !Runtime.QuitRequested && (frames is null || count < frames))
         {
@@ -71,6 +72,14 @@ public sealed class DesktopHost : IDisposable
                 Runtime.NotifyAppFocus(focused);
             }
 
+            // A minimised window is the desktop's "sent to the background".
+            var nowPaused = Raylib.IsWindowMinimized();
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                Runtime.NotifyAppPause(paused);
+            }
+
             // The first frame has no measured duration; treat it as one target frame.
             var dt = count == 0 ? 1f / _appliedFps : Raylib.GetFrameTime();
             Runtime.Tick(dt);
@@ -91,6 +100,12 @@ public sealed class DesktopHost : IDisposable
             }
 
             count++;
+        }
+
+        // Leaving the loop sends the app away for good: what a pause arranges (a reminder) happens now.
+        if (!paused)
+        {
+            Runtime.NotifyAppPause(true);
         }
 
         if (screenshot is not null)

@@ -165,4 +165,21 @@ public sealed class StageSelectTests : IDisposable
     [InlineData(3, Stage.Level.DEBUG, 1)]
     public void Cells_alternate_between_the_two_backgrounds_of_their_level(int index, Stage.Level level, int pattern) =>
         Assert.Equal(pattern, StageSelectItem.PatternIndex(index, level));
+
+    [Theory]
+    [InlineData(new[] { "Top" }, "Top")]
+    [InlineData(new[] { "Top", "Menu" }, "Menu")]
+    public void The_back_button_returns_to_the_scene_that_opened_the_stage_select(string[] below, string expected)
+    {
+        _host.Open(below[0], isSingle: true);
+        foreach (var scene in below.Skip(1))
+            _host.Open(scene);
+        _host.Open("Select");
+
+        _host.Tap(Scene.Object.FindDeep("ButtonBack")!);
+        _host.Seconds(1f);
+
+        Assert.Equal(below, _host.Scenes._SceneList);
+        Assert.Equal(expected, _host.Scenes.ActiveName);
+    }
 }

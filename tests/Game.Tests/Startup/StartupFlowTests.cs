@@ -145,4 +145,21 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(run.Host.RunUntil(() => IsLoaded(Init.StageScene(first)), 900));
         Assert.True(SaveManager.Instance!.Config.IsOpning);
     }
+
+    [Fact]
+    public void The_daily_reminder_lives_in_the_persistent_scene_and_is_set_while_the_app_is_away()
+    {
+        using var run = new GameTestHost(_dataDir);
+        run.Host.LoadScene("Init");
+        Assert.True(run.Host.RunUntil(() => IsLoaded("Top") || Objects.FindFirst<Stage>() is not null, 120));
+        const int no = OrvexGame.Utility.LocalNotificationController.LocalNotificationNo;
+        Assert.DoesNotContain(no, Plugins.ScheduledNotifications);
+
+        run.Host.Runtime.NotifyAppPause(true);
+        Assert.Contains(no, Plugins.ScheduledNotifications);
+        Assert.Contains(".sendNotification(0, 1, ", Plugins.Calls[^1], StringComparison.Ordinal);
+
+        run.Host.Runtime.NotifyAppPause(false);
+        Assert.DoesNotContain(no, Plugins.ScheduledNotifications);
+    }
 }

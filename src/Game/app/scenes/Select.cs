@@ -33,7 +33,7 @@ public partial class Select : Base
     public List<Sprite?> _LevelOn = [];
     public List<Sprite?> _LevelOff = [];
 
-    /// <summary>Optional: leaves for the bottom scene of the stack, like the shop's back button.</summary>
+    /// <summary>Optional: leaves for the scene that opened the select (the title or the hub).</summary>
     public Button? _BtnBack;
 
     public readonly List<StageSelectItem> _ItemList = [];
@@ -62,7 +62,7 @@ public partial class Select : Base
             }
         }
 
-        _BtnBack?.ThrottledClicks.Where(_ => IsInputOn).Subscribe(_ => SceneBack.ToBottom(SceneName, PlaySe)).AddTo(this);
+        _BtnBack?.ThrottledClicks.Where(_ => IsInputOn).Subscribe(_ => SceneBack.ToOpener(SceneName, PlaySe)).AddTo(this);
 
         Layout();
     }
