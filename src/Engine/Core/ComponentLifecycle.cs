@@ -407,10 +407,10 @@ internal sealed class ComponentLifecycle
         _runtime.Managers.OnDestroyed(c);
     }
 
-    /// <summary>Calls every live component that listens for app pause or focus notices.</summary>
+    /// <summary>Calls every live component that listens for app pause or focus notices, those that survive scene loads included.</summary>
     public void ForEachLive(Action<Component> call)
     {
-        foreach (var scene in _runtime.Scenes.Loaded.ToArray())
+        foreach (var scene in _runtime.Scenes.AllLive().ToArray())
         {
             foreach (var o in scene.AllObjects().ToArray())
             {

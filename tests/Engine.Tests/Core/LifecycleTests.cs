@@ -117,4 +117,18 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(Objects.Find("Drop"));
         Assert.NotNull(Objects.Find("New"));
     }
+
+    [Fact]
+    public void App_pause_notices_reach_objects_that_survive_scene_loads_and_those_of_the_loaded_scene()
+    {
+        _t.Runtime.Scenes.LoadFromText("One", """{ "objects": [ { "name": "Keep", "components": [ { "kind": "Recorder", "_Label": "keep" } ] } ] }""", LoadSceneMode.Single);
+        Objects.DontDestroyOnLoad(Objects.Find("Keep")!);
+        _t.Runtime.Scenes.LoadFromText("Two", """{ "objects": [ { "name": "New", "components": [ { "kind": "Recorder", "_Label": "new" } ] } ] }""", LoadSceneMode.Single);
+        _t.Host.Step();
+        Recorder.Journal.Clear();
+
+        _t.Runtime.NotifyAppPause(true);
+
+        Assert.Equal(["keep:paused", "new:paused"], Recorder.Journal);
+    }
 }

@@ -31,4 +31,6 @@ public sealed class Recorder : Component
     protected internal override void OnDisabled() => Journal.Add(_Label + ":disabled");
 
     protected internal override void OnDestroyed() => Journal.Add(_Label + ":destroyed");
+
+    protected internal override void OnAppPause(bool paused) => Journal.Add(_Label + (paused ? ":paused" : ":resumed"));
 }

@@ -151,7 +151,8 @@ public sealed class StartupFlowTests : IDisposable
     {
         using var run = new GameTestHost(_dataDir);
         run.Host.LoadScene("Init");
-        Assert.True(run.Host.RunUntil(() => IsLoaded("Top") || Objects.FindFirst<Stage>() is not null, 120));
+        Assert.True(run.Host.RunUntil(() => Objects.FindFirst<OrvexGame.Utility.LocalNotificationController>() is { IsActiveAndEnabled: true }, 120));
+        run.Host.RunFrames(2);
         const int no = OrvexGame.Utility.LocalNotificationController.LocalNotificationNo;
         Assert.DoesNotContain(no, Plugins.ScheduledNotifications);
 
