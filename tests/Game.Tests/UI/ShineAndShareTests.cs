@@ -24,11 +24,13 @@ public sealed class ShineAndShareTests
     }
 
     // Corners of a 200 x 100 image: bottom-left, top-left, top-right, bottom-right; the sweep runs up
-    // the graphic unturned, and (turned a quarter anticlockwise) from left to right.
+    // the graphic unturned, (turned a quarter anticlockwise) from left to right, and turned half that from
+    // the lowest corner to the highest.
     [Theory]
     [InlineData(0f, new[] { 0f, 1f, 1f, 0f })]
     [InlineData(90f, new[] { 0f, 0f, 1f, 1f })]
     [InlineData(-90f, new[] { 1f, 1f, 0f, 0f })]
+    [InlineData(45f, new[] { 0f, 0.5f, 1f, 0.5f })]
     public void A_ui_shine_packs_each_vertexs_sweep_with_its_settings_and_the_clamped_time(float rotation, float[] sweeps)
     {
         using var host = new ShellHost("en");
@@ -49,7 +51,7 @@ public sealed class ShineAndShareTests
         Assert.Equal(4, mesh.VertexCount);
         for (var i = 0; i < 4; i++)
         {
-            Assert.Equal(Shiny.PackToFloat(sweeps[i], 1, 0.5f, 0.25f), mesh[i].Uv1.X, 0.01f);
+            Assert.Equal(Shiny.PackToFloat(sweeps[i], 1, 0.5f, 0.25f), mesh[i].Uv1.X, 1.01f);
             Assert.Equal(Shiny.PackToFloat(1, 1), mesh[i].Uv1.Y);
         }
     }

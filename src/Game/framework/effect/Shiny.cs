@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
+using Rect = Engine.Rect;
 
 namespace OrvexGame.App.Effect;
 
@@ -52,13 +53,25 @@ public sealed class Shiny : Component
     /// <summary>Two values in 0..1 packed 12 bits each into one float.</summary>
     public static float PackToFloat(float x, float y) => Step(x, 4095) + (Step(y, 4095) * 4096f);
 
-    /// <summary>Clamp01 of the y of a point rotated by degrees about (0.5, 0.5).</summary>
-    public static float SweepCoordinate(Vector2 point, float degrees)
+    /// <summary>
+    /// The span of turned heights over a rectangle's corners. Turned, a rectangle reaches past 0..1; the
+    /// sweep coordinate is the height within this span (0 at the lowest corner, 1 at the highest), so
+    /// it stays linear over every part of a graphic. Cut off at 0 and 1 per vertex instead, a graphic
+    /// drawn in several pieces (nine-sliced) would show the band broken at its seams.
+    /// </summary>
+    public static SweepSpan SweepRange(Rect rect, Matrix3x2 toUnit)
     {
-        var r = degrees * MathF.PI / 180f;
-        var d = point - new Vector2(0.5f, 0.5f);
-        var y = (d.X * MathF.Sin(r)) + (d.Y * MathF.Cos(r)) + 0.5f;
-        return Math.Clamp(y, 0, 1);
+        Span<Vector2> corners = [new(rect.X, rect.Y), new(rect.XMax, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax)];
+        var lo = float.MaxValue;
+        var hi = float.MinValue;
+        foreach (var c in corners)
+        {
+            var y = Vector2.Transform(c, toUnit).Y;
+            lo = MathF.Min(lo, y);
+            hi = MathF.Max(hi, y);
+        }
+
+        return new SweepSpan(lo, hi);
     }
 
     protected override void OnFirstFrame()
@@ -100,15 +113,16 @@ public sealed class Shiny : Component
         // The sweep runs over the sprite's own extent: each vertex's place in its bounds (0..1) is
         // what the rotation about the centre acts on, whatever the sprite's pivot and size.
         var bounds = _mesh.Bounds;
+        var matrix = Matrix3x2.CreateTranslation(-bounds.Center)
+            * Matrix3x2.CreateScale(bounds.Width > 0 ? 1 / bounds.Width : 1, bounds.Height > 0 ? 1 / bounds.Height : 1)
+            * Matrix3x2.CreateRotation(_Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(0.5f, 0.5f);
+        var range = SweepRange(bounds, matrix);
         _sweep = new float[_mesh.VertexCount];
         _uv2 = new Vector2[_mesh.VertexCount];
         for (var i = 0; i < _sweep.Length; i++)
         {
             var v = _mesh.Vertices[i];
-            var p = new Vector2(
-                bounds.Width > 0 ? (v.X - bounds.X) / bounds.Width : 0.5f,
-                bounds.Height > 0 ? (v.Y - bounds.Y) / bounds.Height : 0.5f);
-            _sweep[i] = SweepCoordinate(p, _Rotation);
+            _sweep[i] = range.Of(Vector2.Transform(new Vector2(v.X, v.Y), matrix).Y);
         }
     }
 

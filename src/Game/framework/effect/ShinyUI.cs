@@ -42,12 +42,13 @@ public sealed class ShinyUI : BaseMeshEffect
         // From the rectangle's centre, scaled to its size, turned, then moved so the rectangle spans 0..1.
         var matrix = Matrix3x2.CreateTranslation(-rect.Center) * Matrix3x2.CreateScale(1 / rect.Width, 1 / rect.Height)
             * Matrix3x2.CreateRotation(_Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(0.5f, 0.5f);
+        var span = Shiny.SweepRange(rect, matrix);
         var time = Shiny.PackToFloat(SweepTime, _Highlight);
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             var v = mesh[i];
-            var sweep = Math.Clamp(Vector2.Transform(v.Position, matrix).Y, 0, 1);
-            mesh[i] = v with { Uv1 = new Vector2(Shiny.PackToFloat(sweep, _Softness, _Width, _Brightness), time) };
+            var at = span.Of(Vector2.Transform(v.Position, matrix).Y);
+            mesh[i] = v with { Uv1 = new Vector2(Shiny.PackToFloat(at, _Softness, _Width, _Brightness), time) };
         }
     }
 
