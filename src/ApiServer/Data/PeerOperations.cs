@@ -136,19 +136,19 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
             throw new PeerRefusal("not_enough_tickets", "not enough gold tickets");
         }
 
-        var stock = ReadStock(c, t);
+        // Only the prizes that ran out are read: a limited prize is taken from its stock row as it is drawn,
+        // and one whose last piece went meanwhile is drawn again.
+        var gone = SoldOut(c, t);
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         var capsules = new JsonArray();
         long game = user.Game, medals = user.Medals;
         for (var i = 0; i < times; i++)
         {
-            var prize = Pick(stock);
-            if (stock.TryGetValue(prize.Code, out var left))
+            var prize = Pick(gone);
+            while (prize.Stock is not null && !TakeOne(c, t, prize.Code))
             {
-                stock[prize.Code] = left - 1;
-                using var take = PeerStore.Command(c, t, "UPDATE stock SET remaining = remaining - 1 WHERE code = $code");
-                take.Parameters.AddWithValue("$code", prize.Code);
-                take.ExecuteNonQuery();
+                gone.Add(prize.Code);
+                prize = Pick(gone);
             }
 
             if (prize.IsMedal)
@@ -335,9 +335,9 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     private static int Counted(long value, string what) =>
         value <= int.MaxValue ? (int)value : throw new PeerRefusal("count_limit", "the " + what + " count is at its limit");
 
-    private Prize Pick(Dictionary<string, int> stock)
+    private Prize Pick(HashSet<string> gone)
     {
-        var candidates = pool.Prizes.Where(p => p.Weight > 0 && (!stock.TryGetValue(p.Code, out var left) || left > 0)).ToList();
+        var candidates = pool.Prizes.Where(p => p.Weight > 0 && !gone.Contains(p.Code)).ToList();
         var total = candidates.Sum(p => (long)p.Weight);
         var roll = RandomNumberGenerator.GetInt32((int)Math.Min(total, int.MaxValue));
         foreach (var prize in candidates)
@@ -350,6 +350,26 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         }
 
         return candidates[^1];
+    }
+
+    private static HashSet<string> SoldOut(SqliteConnection c, SqliteTransaction t)
+    {
+        var gone = new HashSet<string>(StringComparer.Ordinal);
+        using var command = PeerStore.Command(c, t, "SELECT code FROM stock WHERE remaining <= 0");
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            gone.Add(reader.GetString(0));
+        }
+
+        return gone;
+    }
+
+    private static bool TakeOne(SqliteConnection c, SqliteTransaction t, string code)
+    {
+        using var take = PeerStore.Command(c, t, "UPDATE stock SET remaining = remaining - 1 WHERE code = $code AND remaining > 0");
+        take.Parameters.AddWithValue("$code", code);
+        return take.ExecuteNonQuery() == 1;
     }
 
     private static Dictionary<string, int> ReadStock(SqliteConnection c, SqliteTransaction? t)
