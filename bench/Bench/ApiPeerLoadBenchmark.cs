@@ -91,29 +91,40 @@ public class ApiPeerLoadBenchmark
         return rps;
     }
 
-    // What the idempotency replies take on disk: rows, and bytes per row with the table's indexes.
+    // What the replies kept for retries take: their stored bytes per reply, beside what the same replies took
+    // as text (a 36-character key, a 64-digit fingerprint and the reply itself), and the database file.
     private static void ReportReplayStore(string database)
     {
-        try
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + database + ";Pooling=False");
+        connection.Open();
+        using (var checkpoint = connection.CreateCommand())
         {
-            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + database);
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = """
-                SELECT (SELECT COUNT(*) FROM replays),
-                       (SELECT SUM(pgsize) FROM dbstat WHERE name IN ('replays', 'replays_by_age'))
-                """;
-            using var reader = command.ExecuteReader();
-            reader.Read();
-            var rows = reader.GetInt64(0);
-            var bytes = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// replay store: {rows} replies in {bytes / 1048576.0:F1} MB, {(rows > 0 ? bytes / (double)rows : 0):F0} bytes each"));
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            checkpoint.ExecuteNonQuery();
         }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
+
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT length(key) + length(fingerprint) + 16, body FROM replays";
+        using var reader = command.ExecuteReader();
+        long rows = 0, stored = 0, asText = 0;
+        while (reader.Read())
         {
-            Console.WriteLine("// replay store: not measured (" + e.Message + ")");
+            var body = (byte[])reader.GetValue(1);
+            rows++;
+            stored += reader.GetInt64(0) + body.Length;
+            asText += 36 + 64 + 16 + System.Text.Encoding.UTF8.GetByteCount(ReplayText(body));
         }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// replay store: {rows} replies, {stored / (double)Math.Max(rows, 1):F0} bytes each stored ({asText / (double)Math.Max(rows, 1):F0} as text), database {new FileInfo(database).Length / 1048576.0:F1} MB"));
+    }
+
+    private static string ReplayText(byte[] packed)
+    {
+        using var input = new MemoryStream(packed);
+        using var brotli = new System.IO.Compression.BrotliStream(input, System.IO.Compression.CompressionMode.Decompress);
+        using var text = new StreamReader(brotli);
+        return text.ReadToEnd();
     }
 
     private async Task<ClientReport> RunClientAsync(int run, int index)

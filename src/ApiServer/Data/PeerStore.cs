@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace ApiServer.Data;
@@ -26,9 +25,9 @@ internal sealed class PeerStore : IDisposable
     private readonly string _connectionString;
     private readonly TimeProvider _clock;
     private readonly ConcurrentBag<SqliteConnection> _readers = [];
-    private readonly Channel<WriteJob> _writes = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly BlockingCollection<WriteJob> _writes = new(new ConcurrentQueue<WriteJob>());
     private readonly SqliteConnection _writer;
-    private readonly Task _writeLoop;
+    private readonly Thread _writeLoop;
     private readonly List<WriteJob> _group = new(MaxGroup);
     private long _lastPurge;
 
@@ -51,7 +50,10 @@ internal sealed class PeerStore : IDisposable
         }.ToString();
         _writer = Open();
         CreateSchema(pool);
-        _writeLoop = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+        // A thread of its own that blocks while idle: a loop on the thread pool would queue behind the
+        // requests it is meant to serve.
+        _writeLoop = new Thread(WriteLoop) { IsBackground = true, Name = "peer store writer" };
+        _writeLoop.Start();
     }
 
     public long NowSeconds => _clock.GetUtcNow().ToUnixTimeSeconds();
@@ -71,9 +73,13 @@ internal sealed class PeerStore : IDisposable
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel)
     {
         var job = new WriteJob((c, t) => work(c, t), cancel);
-        if (!_writes.Writer.TryWrite(job))
+        try
         {
-            throw new ObjectDisposedException(nameof(PeerStore));
+            _writes.Add(job, CancellationToken.None);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ObjectDisposedException(nameof(PeerStore), e);
         }
 
         return (T)(await job.Done.Task.ConfigureAwait(false))!;
@@ -198,8 +204,12 @@ internal sealed class PeerStore : IDisposable
 
     public void Dispose()
     {
-        _writes.Writer.TryComplete();
-        _writeLoop.GetAwaiter().GetResult();
+        if (!_writes.IsAddingCompleted)
+        {
+            _writes.CompleteAdding();
+            _writeLoop.Join();
+        }
+
         _writer.Dispose();
         while (_readers.TryTake(out var reader))
         {
@@ -214,13 +224,12 @@ internal sealed class PeerStore : IDisposable
     // Half the SHA-256 of the request is plenty to tell a reused key from a retry.
     private static byte[] ReplayPrint(string fingerprint) => Convert.FromHexString(fingerprint.AsSpan(0, 32));
 
-    private async Task WriteLoop()
+    private void WriteLoop()
     {
-        var reader = _writes.Reader;
-        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        while (_writes.TryTake(out var first, Timeout.Infinite))
         {
             _group.Clear();
-            while (_group.Count < MaxGroup && reader.TryRead(out var job))
+            for (var job = first; job is not null; job = _group.Count < MaxGroup && _writes.TryTake(out var next) ? next : null)
             {
                 if (job.Cancel.IsCancellationRequested)
                 {
