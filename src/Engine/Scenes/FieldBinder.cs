@@ -245,9 +245,16 @@ internal static class FieldBinder
             throw new FormatException($"expected a number, found {Describe(node)}");
         }
 
+        // JSON has no infinities: a number too large for a double (1e400) comes through as one.
+        if (!double.IsFinite(d))
+        {
+            throw new FormatException($"{Describe(node)} is not a finite number");
+        }
+
         if (type == typeof(float))
         {
-            return (float)d;
+            var f = (float)d;
+            return float.IsFinite(f) ? f : throw new FormatException($"{Describe(node)} is too large for a single-precision number");
         }
 
         if (type == typeof(double))
@@ -296,7 +303,7 @@ internal static class FieldBinder
         var result = new float[a.Count];
         for (var i = 0; i < a.Count; i++)
         {
-            result[i] = (float)(double)Number(a[i] ?? throw new FormatException("a number is missing"), typeof(double));
+            result[i] = (float)Number(a[i] ?? throw new FormatException("a number is missing"), typeof(float));
         }
 
         return result;

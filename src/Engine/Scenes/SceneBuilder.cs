@@ -189,6 +189,8 @@ internal sealed class SceneBuilder
 
     private void ApplyObjectProperties(SceneObject o, JsonObject data, string path)
     {
+        // The object key being read, so a bad value names its field.
+        string? key = null;
         try
         {
             if (ReadString(data, "tag", path) is { } tag)
@@ -198,6 +200,7 @@ internal sealed class SceneBuilder
 
             if (data["layer"] is JsonNode layerNode)
             {
+                key = "layer";
                 if (layerNode is JsonValue lv && lv.TryGetValue<string>(out var layerName))
                 {
                     var index = _runtime.Project.LayerIndex(layerName);
@@ -224,11 +227,13 @@ internal sealed class SceneBuilder
 
             if (data["position"] is JsonNode pos)
             {
+                key = "position";
                 o.Transform.LocalPosition = (Vector3)FieldBinder.Convert(pos, typeof(Vector3), new IdScope(_runtime.Catalogue))!;
             }
 
             if (data["rotation"] is JsonNode rot)
             {
+                key = "rotation";
                 o.Transform.LocalEulerAngles = rot is JsonArray
                     ? (Vector3)FieldBinder.Convert(rot, typeof(Vector3), new IdScope(_runtime.Catalogue))!
                     : new Vector3(0, 0, (float)FieldBinder.Convert(rot, typeof(float), new IdScope(_runtime.Catalogue))!);
@@ -236,6 +241,7 @@ internal sealed class SceneBuilder
 
             if (data["scale"] is JsonNode scale)
             {
+                key = "scale";
                 if (scale is JsonArray sa)
                 {
                     var v = (Vector3)FieldBinder.Convert(scale, typeof(Vector3), new IdScope(_runtime.Catalogue))!;
@@ -250,7 +256,7 @@ internal sealed class SceneBuilder
         }
         catch (FormatException e)
         {
-            throw new SceneLoadException(_file, path, null, e.Message);
+            throw new SceneLoadException(_file, path, key, e.Message);
         }
     }
 

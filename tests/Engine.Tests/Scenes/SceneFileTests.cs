@@ -59,6 +59,9 @@ public sealed class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "Recorder", "_Peer": "ghost" } ] } ] }""", "object 'A (Recorder)'", "field '_Peer'", "no Recorder with id 'ghost'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "Recorder", "_Lable": "x" } ] } ] }""", "object 'A (Recorder)'", "field '_Lable'", "no data field")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "object 'A'", "field 'colour'", "unknown object key")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [1e400, 0] } ] }""", "object 'A'", "field 'position'", "not a finite number")]
+    [InlineData("""{ "objects": [ { "name": "A", "scale": [1, 1e39, 1] } ] }""", "object 'A'", "field 'scale'", "too large")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "Recorder", "_Number": -1e400 } ] } ] }""", "object 'A (Recorder)'", "field '_Number'", "not a finite number")]
     [InlineData("""{ "objects": [ { "name": "A", """, "scenes/Bad.json", "", "not valid JSON")]
     public void Malformed_scene_fails_naming_file_object_and_field(string json, string where, string field, string problem)
     {

@@ -15,6 +15,7 @@ public sealed partial class ComponentPlacementTests
         ["ShareBase"] = "base of Share, which is placed",
         ["ActionBase"] = "base of the demo driver and the button children, which are placed",
         ["Timer"] = "a one-shot countdown that code adds to an object at run time",
+        ["ActivityIndicator"] = "the input lock's busy indicator, made by code the first time input is locked",
     };
 
     [Fact]

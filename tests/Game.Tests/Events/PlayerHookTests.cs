@@ -105,16 +105,26 @@ public sealed class PlayerHookTests : IDisposable
     [Fact]
     public void Hooks_without_a_player_do_nothing()
     {
+        using var log = new LogCapture();
+        SceneObject target = At("Target", Vector2.One);
         var warp = StageHost.Make("Warp").AddComponent<EventWarp>();
-        warp._Trans = At("Target", Vector2.One);
+        warp._Trans = target;
+        var pipe = StageHost.Make("Pipe").AddComponent<EventWarpPipe>();
+        pipe._Trans = target;
+        pipe._MiddleAct = [Node("middle")];
+        pipe._CompleteAct = [Node("complete")];
         var tele = StageHost.Make("Tele").AddComponent<EventTeleportation>();
-        tele._Transform = warp._Trans;
+        tele._Transform = target;
 
         warp.OnReceive();
+        pipe.OnReceive();
         tele.OnReceive();
-        _host.Frames(2);
+        _host.Seconds(2f);
 
         Assert.Null(tele._Player);
+        Assert.Empty(_journal);
+        Assert.Equal(new Vector3(1, 1, 0), target.Transform.Position);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Theory]

@@ -88,12 +88,23 @@ public sealed class AnalyticsRoutingTests : IDisposable
         Assert.Equal($"progression:{expected}:EASY:0001:Level_Progress", GameAnalyticsService.Recorded.Single());
     }
 
-    [Fact]
-    public void First_device_info_goes_out_once_per_installation()
+    [Theory]
+    [InlineData("desktop", StaticStringsEvent.TokenFirstDeviceInfoOther)]
+    [InlineData(" iPad8,1 ", StaticStringsEvent.TokenFirstDeviceInfoIpad)]
+    public void First_device_info_goes_out_once_per_installation_by_device_kind(string model, string token)
     {
-        BrenixAnalyticsManager.Instance.LogFirstDeviceInfo();
-        BrenixAnalyticsManager.Instance.LogFirstDeviceInfo();
+        var before = BrenixUtils.DeviceModel;
+        BrenixUtils.DeviceModel = model;
+        try
+        {
+            BrenixAnalyticsManager.Instance.LogFirstDeviceInfo();
+            BrenixAnalyticsManager.Instance.LogFirstDeviceInfo();
+        }
+        finally
+        {
+            BrenixUtils.DeviceModel = before;
+        }
 
-        Assert.Equal([StaticStringsEvent.TokenFirstDeviceInfoOther], BrenixAttributionBridge.Instance.Tokens);
+        Assert.Equal([token], BrenixAttributionBridge.Instance.Tokens);
     }
 }

@@ -55,6 +55,59 @@ public sealed class UiHelpersTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void Button_raycaster_forwards_all_eight_pointer_and_selection_events_with_their_data()
+    {
+        Button button = _host.Add(new Button(), "Button");
+        var seen = button.Object.AddComponent<EventLog>();
+        ButtonRaycaster raycaster = _host.Add(new ButtonRaycaster { TargetButton = button }, "Picture");
+        var data = new PointerEventData();
+
+        SceneObject o = raycaster.Object;
+        EventDispatch.Execute<IPointerDownHandler>(o, data, static (h, d) => h.OnPointerDown(d));
+        EventDispatch.Execute<IPointerUpHandler>(o, data, static (h, d) => h.OnPointerUp(d));
+        EventDispatch.Execute<IPointerClickHandler>(o, data, static (h, d) => h.OnPointerClick(d));
+        EventDispatch.Execute<IPointerEnterHandler>(o, data, static (h, d) => h.OnPointerEnter(d));
+        EventDispatch.Execute<IPointerExitHandler>(o, data, static (h, d) => h.OnPointerExit(d));
+        EventDispatch.Execute<ISelectHandler>(o, data, static (h, d) => h.OnSelect(d));
+        EventDispatch.Execute<IDeselectHandler>(o, data, static (h, d) => h.OnDeselect(d));
+        EventDispatch.Execute<ISubmitHandler>(o, data, static (h, d) => h.OnSubmit(d));
+
+        Assert.Equal(["down", "up", "click", "enter", "exit", "select", "deselect", "submit"], seen.Events);
+        Assert.All(seen.Data, d => Assert.Same(data, d));
+    }
+
+    /// <summary>Writes down every pointer and selection event its object receives.</summary>
+    private sealed class EventLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
+        IPointerExitHandler, ISelectHandler, IDeselectHandler, ISubmitHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public List<PointerEventData> Data { get; } = [];
+
+        public void OnPointerDown(PointerEventData eventData) => Add("down", eventData);
+
+        public void OnPointerUp(PointerEventData eventData) => Add("up", eventData);
+
+        public void OnPointerClick(PointerEventData eventData) => Add("click", eventData);
+
+        public void OnPointerEnter(PointerEventData eventData) => Add("enter", eventData);
+
+        public void OnPointerExit(PointerEventData eventData) => Add("exit", eventData);
+
+        public void OnSelect(PointerEventData eventData) => Add("select", eventData);
+
+        public void OnDeselect(PointerEventData eventData) => Add("deselect", eventData);
+
+        public void OnSubmit(PointerEventData eventData) => Add("submit", eventData);
+
+        private void Add(string what, PointerEventData data)
+        {
+            Events.Add(what);
+            Data.Add(data);
+        }
+    }
+
     [Theory]
     [InlineData(AnchorPresets.TopCenter, 0.5f, 1f, 0.5f, 1f)]
     [InlineData(AnchorPresets.BottonCenter, 0.5f, 0f, 0.5f, 0f)]

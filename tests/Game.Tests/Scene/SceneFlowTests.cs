@@ -27,6 +27,20 @@ public sealed class SceneFlowTests : IDisposable
     private static bool InputAllowed => UiSystem.Current!.InputAllowed;
 
     [Fact]
+    public void The_empty_debug_result_scene_opens_on_top_and_takes_input_when_shown()
+    {
+        _scenes.Change("DebugResult", false, null);
+        _host.Seconds(1f);
+
+        var debug = Objects.FindFirst<DebugResult>();
+        Assert.NotNull(debug);
+        Assert.Equal(["FlowTop", "DebugResult"], _scenes._SceneList);
+        Assert.True(debug.IsInputOn);
+        Assert.NotNull(debug._Text);
+        Assert.NotNull(debug._ButtonCopy);
+    }
+
+    [Fact]
     public void Top_to_select_and_back_publishes_the_events_in_order_with_half_second_fades()
     {
         _scenes.Change("FlowSelect", false, "hello");

@@ -30,9 +30,22 @@ public sealed class StageReplayTests
     }
 
     [Fact]
-    public void At_least_five_stages_ship()
+    public void At_least_five_stages_ship_each_listed_in_the_stage_table_with_a_player_and_a_goal()
     {
-        Assert.True(StageNumbers().Count() >= 5);
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(StageHost.ContentRoot, "tables", "DataStage.json")));
+        var listed = table.RootElement.GetProperty("Order").EnumerateArray().Select(e => e.GetProperty("StageNo").GetInt32()).ToHashSet();
+        List<int> shipped = StageNumbers().ToList();
+
+        Assert.True(shipped.Count >= 5, $"only {shipped.Count} stage scenes ship");
+        Assert.All(shipped, no => Assert.True(listed.Contains(no), $"Stage{no} is not in the stage table, so nothing leads to it"));
+        foreach (int no in shipped.Take(5))
+        {
+            using var host = new StageHost(emptyScene: false);
+            host.Host.LoadScene("Stage" + no);
+            host.Frames(2);
+            Assert.NotNull(Objects.FindFirst<PlayerComponent>());
+            Assert.NotEmpty(Objects.FindAllWithTag(App.Tag.Goal));
+        }
     }
 
     [Theory]

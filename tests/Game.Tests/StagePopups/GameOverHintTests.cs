@@ -225,10 +225,22 @@ public sealed class GameOverHintTests
     [Fact]
     public void A_stage_without_hint_pictures_has_one_locked_page_and_nothing_to_unlock()
     {
-        using var stage = new PopupStage(1);
-        // Stage 499 ships no hints.
+        // Stage 1's scene played as stage 499, which ships no hint pictures.
+        using var stage = new PopupStage(1, beforeStart: () => App.Scene.Stage.Find()!.StageNo = 499);
         Assert.Empty(HintPrefab.LoadPages(499));
-        Assert.Equal(2, HintPrefab.LoadPages(1).Count);
+        stage.Save.Game.Coin = 500;
+        var lockPicture = stage.Hint._ImageHint!.Sprite;
+
+        stage.Die();
+
+        var hint = stage.Hint;
+        Assert.True(hint.IsShow);
+        Assert.Equal((1, false), (hint.PageCount, hint.HasPictures));
+        Assert.Equal("1/1", hint._TextPage!.Value);
+        Assert.Same(lockPicture, hint._ImageHint.Sprite);
+        Assert.False(hint._BtnPrev!.Object.ActiveSelf || hint._BtnNext!.Object.ActiveSelf);
+        Assert.False(hint._BtnRelease!.Object.ActiveSelf);
+        Assert.Equal(500, stage.Save.Game.Coin);
     }
 
     [Theory]

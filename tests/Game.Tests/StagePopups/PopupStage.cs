@@ -18,7 +18,8 @@ public sealed class PopupStage : IDisposable
     private readonly bool _ownsData;
     private readonly Action<Action> _rouletteBefore = RouletteOpener.Show;
 
-    public PopupStage(int stageNo = 1, string? dataDir = null, BrenixDesktopAdMode ads = BrenixDesktopAdMode.Instant)
+    /// <param name="beforeStart">Runs once the stage scene is built, before its first frame.</param>
+    public PopupStage(int stageNo = 1, string? dataDir = null, BrenixDesktopAdMode ads = BrenixDesktopAdMode.Instant, Action? beforeStart = null)
     {
         _ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orvex-popups-" + Guid.NewGuid().ToString("N"));
@@ -46,6 +47,7 @@ public sealed class PopupStage : IDisposable
         Loads = new LoadCounter();
         Host.Runtime.AddSystem(Loads);
         Host.LoadScene("Stage" + stageNo);
+        beforeStart?.Invoke();
         Host.RunFrames(3);
     }
 

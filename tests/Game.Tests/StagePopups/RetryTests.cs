@@ -49,15 +49,24 @@ public sealed class RetryTests
     public void A_scene_reload_button_retries_and_can_be_switched_off()
     {
         using var stage = new PopupStage(1);
-        var go = new SceneObject("Retry");
-        go.SetParent(stage.Hub.Object, worldPositionStays: false);
-        var button = go.AddComponent<Engine.UI.Button>();
-        var reload = go.AddComponent<SceneReload>();
-        stage.Frames(1);
-        stage.Loads.Loaded.Clear();
+        (Engine.UI.Button Button, SceneReload Reload) Place()
+        {
+            var go = new SceneObject("Retry");
+            go.SetParent(stage.Hub.Object, worldPositionStays: false);
+            var placed = (go.AddComponent<Engine.UI.Button>(), go.AddComponent<SceneReload>());
+            stage.Frames(1);
+            stage.Loads.Loaded.Clear();
+            return placed;
+        }
 
-        reload._Disposable.Dispose();
-        button.Click();
+        var on = Place();
+        on.Button.Click();
+        stage.Frames(3);
+        Assert.Equal(["Stage1"], stage.Loads.Loaded);
+
+        var off = Place();
+        off.Reload._Disposable.Dispose();
+        off.Button.Click();
         stage.Frames(3);
         Assert.Empty(stage.Loads.Loaded);
     }

@@ -334,6 +334,27 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
+    public void A_long_tap_reports_from_the_frame_after_the_one_that_reaches_the_threshold()
+    {
+        var tap = Gesture<LongTap>(new SceneObject("Screen"));
+        var reported = new List<long>();
+        tap.OnLongTap().Subscribe(_ => reported.Add(Clock.FrameCount));
+
+        _rig.Press(Off);
+        var pressedAt = Clock.Time;
+        long? reached = null;
+        for (var i = 0; i < 80; i++)
+        {
+            _rig.Frames(1);
+            if (reached is null && Clock.Time - pressedAt >= tap._ThresholdSenconds)
+                reached = Clock.FrameCount;
+        }
+
+        Assert.NotNull(reached);
+        Assert.Equal(reached + 1, reported[0]);
+    }
+
+    [Fact]
     public void With_the_game_paused_time_based_gestures_wait_but_a_recognised_long_tap_goes_on()
     {
         var longTap = Gesture<LongTap>(new SceneObject("Screen"));

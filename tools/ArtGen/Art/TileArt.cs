@@ -661,7 +661,9 @@ public static class TileArt
         var c = New(1024, 384);
         var back = H("#9ADF8A");
         var front = H("#6CCB4E");
-        Shape far = new Box(-10, 250, 1044, 140);
+        // The far hills' base sits low enough to hide under the near ones: a higher base would show as a flat
+        // outline between two far hills, a line across the sky.
+        Shape far = new Box(-10, 330, 1044, 60);
         foreach (var (x, r) in new[] { (120f, 180f), (520f, 230f), (900f, 170f) })
         {
             far |= new Circle(x, 380, r);

@@ -54,9 +54,9 @@ public class ShareBase : Component
 
     /// <summary>
     /// At the end of this frame writes the screen without its bottom 170 reference pixels into the share file,
-    /// then calls back with the file's path (null when nothing is drawn).
+    /// then calls back with a sprite of that picture, pivot at its centre (null when nothing is drawn).
     /// </summary>
-    public void CreateScreenShot(System.Action<string?>? cb) => StartRoutine(ScreenShot(cb));
+    public void CreateScreenShot(System.Action<Sprite?>? cb) => StartRoutine(ScreenShot(cb));
 
     /// <summary>Renders sprite through the share canvas into a 512 x 512 share file, then calls back.</summary>
     public void CreateShareImage(Sprite? sprite, System.Action? cb) => StartRoutine(ShareImage(sprite, cb));
@@ -89,7 +89,7 @@ public class ShareBase : Component
         return new Picture(screen.Width, height, pixels);
     }
 
-    private static IEnumerator ScreenShot(System.Action<string?>? cb)
+    private static IEnumerator ScreenShot(System.Action<Sprite?>? cb)
     {
         yield return Wait.EndOfFrame;
         var screen = RenderCapture.ReadScreen();
@@ -99,8 +99,9 @@ public class ShareBase : Component
             cb?.Invoke(null);
             yield break;
         }
-        CutBottom(screen, ScreenUtility.ScalingHeight(170)).SavePng(_SharePath);
-        cb?.Invoke(_SharePath);
+        var picture = CutBottom(screen, ScreenUtility.ScalingHeight(170));
+        picture.SavePng(_SharePath);
+        cb?.Invoke(new Sprite(new Texture(_SharePath, picture.Width, picture.Height), pivot: new System.Numerics.Vector2(0.5f, 0.5f)));
     }
 
     private IEnumerator ShareImage(Sprite? sprite, System.Action? cb)

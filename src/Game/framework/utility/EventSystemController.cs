@@ -11,7 +11,7 @@ public static class EventSystemController
     // The remembered threshold belongs to one engine run (a restarted host remembers afresh).
     private static Runtime? _rememberedIn;
 
-    /// <summary>Whether the activity indicator is showing (the input lock's spinner); drawn by whoever shows progress.</summary>
+    /// <summary>Whether the activity indicator is showing (the input lock's spinner, drawn by <see cref="ActivityIndicator"/>).</summary>
     public static bool IsActivityIndicatorShown { get; private set; }
 
     /// <summary>All UI and world pointer input; switching it covers every loaded scene, not only the first event system.</summary>
@@ -25,6 +25,8 @@ public static class EventSystemController
     {
         IsEnable = !isLock;
         IsActivityIndicatorShown = isLock;
+        if (isLock && Runtime.Current is not null)
+            ActivityIndicator.Ensure();
     }
 
     /// <summary>Pixels; 0 or less restores the threshold the event system had at the first call.</summary>

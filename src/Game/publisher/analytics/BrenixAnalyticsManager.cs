@@ -94,7 +94,12 @@ public sealed class BrenixAnalyticsManager : Component
             return;
         Prefs.SetInt(FirstDeviceInfoKey, 1);
         Prefs.Save();
-        // The desktop is never an iPad.
+        if (BrenixUtils.isIpad)
+        {
+            LogEvent(BrenixLogType.Reyun, StaticStringsEvent.FirstDeviceInfoIpad);
+            LogEventToken(StaticStringsEvent.TokenFirstDeviceInfoIpad);
+            return;
+        }
         LogEvent(BrenixLogType.Reyun, StaticStringsEvent.FirstDeviceInfoOther);
         LogEventToken(StaticStringsEvent.TokenFirstDeviceInfoOther);
     }
