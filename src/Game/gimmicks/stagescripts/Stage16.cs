@@ -71,14 +71,24 @@ public sealed class Stage16 : Component
             return;
 
         SpriteRenderer? ghostSprite = Object.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        if (player.GetComponentInChildren<SpriteRenderer>() is { } renderer)
+        SpriteRenderer? renderer = player.GetComponentInChildren<SpriteRenderer>();
+        if (renderer is not null)
         {
-            if (ghostSprite?.Sprite is { } sprite)
-                renderer.Sprite = sprite;
             Vector3 local = renderer.Transform.LocalPosition;
             renderer.Transform.LocalPosition = local with { Y = local.Y + GhostRaise };
         }
         player.GetComponent<PlayerComponent>()?.StartGhostAction();
+        if (renderer is not null && ghostSprite?.Sprite is { } sprite)
+        {
+            // The player's own sprite rules (idle, run, jump) would show its skin again at once: the
+            // ghost's look is put back after them every frame of the run.
+            renderer.Sprite = sprite;
+            this.OnLateFrameAsObservable().Subscribe(_ =>
+            {
+                if (!renderer.IsDestroyed)
+                    renderer.Sprite = sprite;
+            }).AddTo(this);
+        }
 
         int gimmick = Runtime.Require().Project.LayerIndex(Layer.Gimmick);
         int standard = Runtime.Require().Project.LayerIndex(Layer.Default);
