@@ -14,12 +14,13 @@ namespace Engine;
 /// An object: { "name", "id", "tag", "layer", "active", "position", "rotation", "scale",
 /// "components": [ { "kind", "id", "enabled", field: value ... } ], "children": [ ... ] }.
 /// An object with "template": "templates/X" is a copy of that template, with the same keys as
-/// overrides and "overrides": [ { "kind", "index", field: value } ] for its components.
+/// overrides and "overrides": [ { "kind", "index", "child", field: value } ] for its components
+/// ("child": a path below the template's root, so an inner part can be set too).
 /// </remarks>
 internal sealed class SceneBuilder
 {
     private static readonly HashSet<string> ComponentKeys = ["kind", "id", "enabled"];
-    private static readonly HashSet<string> OverrideKeys = ["kind", "index", "enabled"];
+    private static readonly HashSet<string> OverrideKeys = ["kind", "index", "child", "enabled"];
     private static readonly HashSet<string> ObjectKeys =
         ["name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides"];
 
@@ -309,11 +310,18 @@ internal sealed class SceneBuilder
             throw new SceneLoadException(_file, path, "overrides", $"unknown component kind '{kind}'");
         }
 
+        var target = o;
+        if (ReadString(data, "child", path) is { } child)
+        {
+            target = o.Find(child) ?? throw new SceneLoadException(_file, path, "overrides", $"the template has no child '{child}'");
+        }
+
         var index = data["index"] is JsonValue iv && iv.TryGetValue<int>(out var i) ? i : 0;
-        var matches = o.ComponentList.Where(c => c.GetType() == type).ToList();
+        var matches = target.ComponentList.Where(c => c.GetType() == type).ToList();
         if (index < 0 || index >= matches.Count)
         {
-            throw new SceneLoadException(_file, path, "overrides", $"the template has no {kind} number {index}");
+            var where = ReferenceEquals(target, o) ? "the template" : $"the template's child '{target.Name}'";
+            throw new SceneLoadException(_file, path, "overrides", $"{where} has no {kind} number {index}");
         }
 
         if (data["enabled"] is JsonValue en && en.TryGetValue<bool>(out var enabled))

@@ -75,21 +75,31 @@ public static class SceneSchema
     }
 
     // One entry per kind: the fields are shared by components and overrides, which differ in one key.
-    private static JsonObject KindChoice(string kind, string extraKey) => new()
+    private static JsonObject KindChoice(string kind, string extraKey)
     {
-        ["if"] = new JsonObject { ["properties"] = new JsonObject { ["kind"] = new JsonObject { ["const"] = kind } } },
-        ["then"] = new JsonObject
+        var keys = new JsonObject
         {
-            ["$ref"] = $"#/$defs/fields.{kind}",
-            ["properties"] = new JsonObject
+            ["kind"] = TypeIs("string"),
+            [extraKey] = TypeIs(extraKey == "index" ? "integer" : "string"),
+            ["enabled"] = TypeIs("boolean"),
+        };
+        if (extraKey == "index")
+        {
+            // An override may name a part below the template's root.
+            keys["child"] = TypeIs("string");
+        }
+
+        return new JsonObject
+        {
+            ["if"] = new JsonObject { ["properties"] = new JsonObject { ["kind"] = new JsonObject { ["const"] = kind } } },
+            ["then"] = new JsonObject
             {
-                ["kind"] = TypeIs("string"),
-                [extraKey] = TypeIs(extraKey == "index" ? "integer" : "string"),
-                ["enabled"] = TypeIs("boolean"),
+                ["$ref"] = $"#/$defs/fields.{kind}",
+                ["properties"] = keys,
+                ["unevaluatedProperties"] = false,
             },
-            ["unevaluatedProperties"] = false,
-        },
-    };
+        };
+    }
 
     private static JsonObject ObjectDef()
     {

@@ -148,4 +148,32 @@ public sealed class SceneFileTests
         Assert.Same(Objects.Find("Target"), coin.GetComponent<Recorder>()!._Target);
         Assert.Equal(4, coin.Transform.Position.X);
     }
+
+    [Fact]
+    public void An_override_may_set_a_part_below_the_template_root()
+    {
+        using var t = new TestHost(new()
+        {
+            ["templates/Trap.json"] = """{ "name": "Trap", "children": [ { "name": "Parts", "children": [ { "name": "Dead", "components": [ { "kind": "Recorder", "_Number": 1 } ] } ] } ] }""",
+            ["scenes/S.json"] = """{ "objects": [ { "name": "Target", "id": "t" }, { "template": "templates/Trap", "overrides": [ { "kind": "Recorder", "child": "Parts/Dead", "_Number": 7, "_Target": "t" } ] } ] }""",
+        });
+        t.Runtime.Scenes.LoadNow("S");
+
+        var dead = Objects.Find("Trap")!.Find("Parts/Dead")!.GetComponent<Recorder>()!;
+        Assert.Equal(7, dead._Number);
+        Assert.Same(Objects.Find("Target"), dead._Target);
+    }
+
+    [Fact]
+    public void An_override_of_a_part_the_template_lacks_names_it()
+    {
+        using var t = new TestHost(new()
+        {
+            ["templates/Trap.json"] = """{ "name": "Trap", "children": [ { "name": "Dead" } ] }""",
+            ["scenes/S.json"] = """{ "objects": [ { "template": "templates/Trap", "overrides": [ { "kind": "Recorder", "child": "Needle", "_Number": 7 } ] } ] }""",
+        });
+
+        var e = Assert.Throws<SceneLoadException>(() => t.Runtime.Scenes.LoadNow("S"));
+        Assert.Contains("no child 'Needle'", e.Message, StringComparison.Ordinal);
+    }
 }
