@@ -6,5 +6,16 @@ if (args.Length > 0 && args[0] == "startup")
     return Bench.StartupComparison.Run();
 }
 
+// "stage-frames [N...]" profiles every shipped stage's frames from its first frame, each in a fresh process.
+if (args.Length > 0 && args[0] == "stage-frames")
+{
+    return Bench.StageFrameProfile.Run(args[1..]);
+}
+
+if (args.Length > 1 && args[0] == "stage-frames-one")
+{
+    return Bench.StageFrameProfile.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
