@@ -17,5 +17,11 @@ if (args.Length > 1 && args[0] == "stage-frames-one")
     return Bench.StageFrameProfile.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "stage-allocs N": which types the stage's frames allocate after its first second (sampled).
+if (args.Length > 1 && args[0] == "stage-allocs")
+{
+    return Bench.StageFrameProfile.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), allocations: true);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -92,8 +92,9 @@ public static class StageFrameProfile
     }
 
     /// <summary>One stage in this process: prints a single "ROW ..." line.</summary>
-    public static int RunOne(int no)
+    public static int RunOne(int no, bool allocations = false)
     {
+        using var ticks = allocations ? new AllocationTicks() : null;
         string dataDir = Path.Combine(Path.GetTempPath(), "orvex-bench-frames-" + Guid.NewGuid().ToString("N"));
         Log.WriteToConsole = false;
         string content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -117,6 +118,22 @@ public static class StageFrameProfile
                 times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 bytes.Add(GC.GetAllocatedBytesForCurrentThread() - a);
                 after = input.IsExhausted ? after + 1 : 0;
+                if (ticks is not null)
+                {
+                    ticks.Enabled = i >= WarmUpFrames;
+                }
+            }
+
+            if (ticks is not null)
+            {
+                // Long enough for the sampled ticks to show every steady allocation.
+                for (int i = 0; i < 20_000; i++)
+                {
+                    host.Step();
+                }
+
+                ticks.Enabled = false;
+                ticks.Print();
             }
         }
 
