@@ -37,7 +37,14 @@ internal sealed class ComponentLifecycle
         {
             if (c.IsActiveAndEnabled)
             {
-                Runtime.Guard(() => c.OnOverlayDraw(render), c);
+                try
+                {
+                    c.OnOverlayDraw(render);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, c.ToString());
+                }
             }
         }
     }

@@ -60,6 +60,59 @@ public static class Objects
         return list;
     }
 
+    private static readonly Stack<SceneObject> WalkStack = new();
+
+    /// <summary>
+    /// What <see cref="FindAll{T}"/> finds (active objects only, in the same order), added to a list the
+    /// caller keeps, so that a per-frame caller allocates nothing.
+    /// </summary>
+    internal static void CollectAll<T>(List<T> into)
+        where T : class
+    {
+        var scenes = Rt.Scenes;
+        CollectAll(scenes.Persistent, into);
+        var loaded = scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            CollectAll(loaded[i], into);
+        }
+    }
+
+    private static void CollectAll<T>(Scene scene, List<T> into)
+        where T : class
+    {
+        var stack = WalkStack;
+        stack.Clear();
+        var roots = scene.RootList;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push(roots[i]);
+        }
+
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            var children = o.ChildList;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(children[i]);
+            }
+
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed)
+                {
+                    into.Add(t);
+                }
+            }
+        }
+    }
+
     /// <summary>An active object by name, or by a path from a root ("Canvas/Root/Window").</summary>
     public static SceneObject? Find(string nameOrPath, bool includeInactive = false)
     {

@@ -130,10 +130,7 @@ public sealed class Runtime : IDisposable
         MainThread.Drain();
         Input.InputState.BeginFrame(InputSource.Poll(Clock.FrameCount));
 
-        foreach (var s in _systems)
-        {
-            Guard(s.OnFrameStart, s);
-        }
+        EachSystem(0, static (s, _) => s.OnFrameStart());
 
         Lifecycle.RunStarts();
 
@@ -147,10 +144,7 @@ public sealed class Runtime : IDisposable
             Clock.BeginPhysicsStep();
             Lifecycle.CallPhysicsStep();
             Reactive.EngineFrameProviders.PhysicsStepProvider.Run();
-            foreach (var s in _systems)
-            {
-                Guard(() => s.OnPhysicsStep(Clock.FixedDeltaTime), s);
-            }
+            EachSystem(0, static (s, _) => s.OnPhysicsStep(Clock.FixedDeltaTime));
 
             Routines.ResumePhysicsStep();
             Lifecycle.RunStarts();
@@ -167,17 +161,11 @@ public sealed class Runtime : IDisposable
         Reactive.EngineFrameProviders.FrameProvider.Run();
         Timers.Run();
         Routines.ResumeFrame();
-        foreach (var s in _systems)
-        {
-            Guard(s.OnFrame, s);
-        }
+        EachSystem(0, static (s, _) => s.OnFrame());
 
         Lifecycle.CallLateFrame();
         Reactive.EngineFrameProviders.LateProvider.Run();
-        foreach (var s in _systems)
-        {
-            Guard(s.OnLateFrame, s);
-        }
+        EachSystem(0, static (s, _) => s.OnLateFrame());
 
         DrawFrame();
 
@@ -185,10 +173,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.ProcessDestroys();
         Scenes.ProcessPending();
         Lifecycle.ProcessDestroys();
-        foreach (var s in _systems)
-        {
-            Guard(s.OnEndOfFrame, s);
-        }
+        EachSystem(0, static (s, _) => s.OnEndOfFrame());
 
         Lifecycle.CompactLists();
     }
@@ -202,14 +187,28 @@ public sealed class Runtime : IDisposable
 
         Render.BeginFrame();
         RenderPipeline.DrawCameras(this);
-        foreach (var s in _systems)
-        {
-            Guard(() => s.OnRender(Render), s);
-        }
+        EachSystem(Render, static (s, render) => s.OnRender(render));
 
         Lifecycle.DrawOverlays(Render);
 
         Render.EndFrame();
+    }
+
+    // Called several times a frame: the static callbacks and the state argument keep it free of
+    // per-call delegates and closures.
+    private void EachSystem<T>(T state, Action<IEngineSystem, T> call)
+    {
+        foreach (var s in _systems)
+        {
+            try
+            {
+                call(s, state);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, s.ToString() ?? "system");
+            }
+        }
     }
 
     internal static void Guard(Action action, object who)

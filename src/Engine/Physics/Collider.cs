@@ -59,7 +59,7 @@ public abstract class Collider : Component
         {
             for (var o = Object; o is not null; o = o.Parent)
             {
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                 {
                     if (c is Body b && !b.IsDestroyed)
                     {

@@ -185,7 +185,7 @@ internal sealed class ContactBook
             return;
         }
 
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             if (!c.IsDestroyed && (trigger ? c is ITriggerListener : c is ICollisionListener))
             {

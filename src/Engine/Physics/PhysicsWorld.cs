@@ -216,7 +216,7 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        foreach (var comp in obj.Components)
+        foreach (var comp in obj.ComponentList)
         {
             if (comp is Collider c)
             {

@@ -25,13 +25,19 @@ public sealed class Camera : Component
     [DataField("cullingMask")]
     public int CullingMask { get; set; } = -1;
 
+    // Game code asks for the main camera every frame; the search reuses one list.
+    private static readonly List<Camera> MainSearch = [];
+
     /// <summary>The enabled camera tagged "MainCamera" (the first found), else the first enabled camera.</summary>
     public static Camera? Main
     {
         get
         {
             Camera? first = null;
-            foreach (var c in Objects.FindAll<Camera>())
+            var found = MainSearch;
+            found.Clear();
+            Objects.CollectAll(found);
+            foreach (var c in found)
             {
                 if (!c.IsActiveAndEnabled)
                 {

@@ -5,6 +5,11 @@ public static class RenderPipeline
 {
     private static readonly List<Renderer> Live = [];
     private static readonly List<Renderer> Visible = [];
+    private static readonly List<Camera> Cameras = [];
+    private static readonly Comparison<Renderer> ByDrawOrder = CompareDrawOrder;
+
+    // The settings the sort reads, kept in a field so the comparison is one cached delegate.
+    private static Content.ProjectSettings? SortProject;
 
     internal static void Register(Renderer r) => Live.Add(r);
 
@@ -24,7 +29,11 @@ public static class RenderPipeline
     internal static void DrawCameras(Runtime runtime)
     {
         var backend = runtime.Render;
-        var cameras = Objects.FindAll<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+        var cameras = Cameras;
+        cameras.Clear();
+        Objects.CollectAll(cameras);
+        cameras.RemoveAll(static c => !c.IsActiveAndEnabled);
+        SortByDepth(cameras);
         if (cameras.Count == 0)
         {
             backend.Clear(Color.Black);
@@ -35,6 +44,23 @@ public static class RenderPipeline
         foreach (var camera in cameras)
         {
             DrawCamera(runtime, camera, backend, clearFirst: false, last);
+        }
+    }
+
+    // Stable, as cameras of equal depth draw in the order they were found; a frame has a handful.
+    private static void SortByDepth(List<Camera> cameras)
+    {
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = c;
         }
     }
 
@@ -57,29 +83,8 @@ public static class RenderPipeline
             }
         }
 
-        Visible.Sort((a, b) =>
-        {
-            var la = project.SortingLayerOrder(a.SortingLayer);
-            var lb = project.SortingLayerOrder(b.SortingLayer);
-            if (la != lb)
-            {
-                return la.CompareTo(lb);
-            }
-
-            if (a.SortingOrder != b.SortingOrder)
-            {
-                return a.SortingOrder.CompareTo(b.SortingOrder);
-            }
-
-            var za = a.Transform.Position.Z;
-            var zb = b.Transform.Position.Z;
-            if (za != zb)
-            {
-                return zb.CompareTo(za);
-            }
-
-            return a.Sequence.CompareTo(b.Sequence);
-        });
+        SortProject = project;
+        Visible.Sort(ByDrawOrder);
 
         var context = new RenderContext(camera, backend);
         foreach (var r in Visible)
@@ -98,5 +103,29 @@ public static class RenderPipeline
         {
             blur.Apply(backend);
         }
+    }
+
+    private static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        var la = SortProject!.SortingLayerOrder(a.SortingLayer);
+        var lb = SortProject!.SortingLayerOrder(b.SortingLayer);
+        if (la != lb)
+        {
+            return la.CompareTo(lb);
+        }
+
+        if (a.SortingOrder != b.SortingOrder)
+        {
+            return a.SortingOrder.CompareTo(b.SortingOrder);
+        }
+
+        var za = a.Transform.Position.Z;
+        var zb = b.Transform.Position.Z;
+        if (za != zb)
+        {
+            return zb.CompareTo(za);
+        }
+
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -248,7 +248,7 @@ public sealed class TimelinePlayer : Component
             }
 
             scope.TryAddObject(o.Path, o);
-            foreach (var comp in o.Components)
+            foreach (var comp in o.ComponentList)
             {
                 if (comp.DataId is not null)
                 {

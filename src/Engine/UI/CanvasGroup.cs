@@ -29,7 +29,7 @@ public sealed class CanvasGroup : Component
         for (; o is not null; o = o.Parent)
         {
             var stop = false;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
             {
                 if (c is CanvasGroup g && g.IsActiveAndEnabled)
                 {

@@ -18,7 +18,7 @@ public static class EventDispatch
 
         // The list is taken first: a handler may add or remove components.
         var handlers = new List<T>();
-        foreach (var c in target.Components)
+        foreach (var c in target.ComponentList)
         {
             if (c is T t && c.IsActiveAndEnabled)
             {
@@ -59,7 +59,7 @@ public static class EventDispatch
             return false;
         }
 
-        foreach (var c in target.Components)
+        foreach (var c in target.ComponentList)
         {
             if (c is T && c.IsActiveAndEnabled)
             {

@@ -119,7 +119,7 @@ internal sealed class UiLayout
             Arrange(children[i], isRoot: false);
         }
 
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c is LayoutGroup g && g.IsActiveAndEnabled)
             {
@@ -132,7 +132,7 @@ internal sealed class UiLayout
 
     private void Collect(SceneObject o, Rect rect, Matrix4x4 matrix, float alpha, bool blocks, Rect? clip, bool isRoot)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c is CanvasGroup g && g.IsActiveAndEnabled)
             {
@@ -141,7 +141,7 @@ internal sealed class UiLayout
             }
         }
 
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c is Graphic graphic && graphic.IsActiveAndEnabled)
             {
@@ -149,7 +149,7 @@ internal sealed class UiLayout
             }
         }
 
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c is RectClip rc && rc.IsActiveAndEnabled)
             {
