@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
+using Engine.UI;
 using OrvexGame.App.Network;
 using OrvexGame.App.Presenter;
 using OrvexGame.Core.UI;
@@ -140,6 +142,29 @@ public sealed class LoginBonusTests : IDisposable
 
         Assert.False(Board.IsShow);
         Assert.Equal(1, _closes);
+    }
+
+    [Fact]
+    public void A_board_opened_again_lays_out_only_its_new_days_within_the_screen()
+    {
+        OpenBoard(9, Week());
+        _host.Seconds(1.5f);
+        Release();
+        _host.Seconds(0.5f);
+        Assert.False(Board.IsShow);
+
+        OpenBoard(2, Week());
+        _host.Frames(2);
+
+        Assert.Equal(7, Board.Items.Count);
+        Assert.Equal(4, Board._Layout1!.Children.Count);
+        Assert.Equal(3, Board._Layout2!.Children.Count);
+        Assert.Equal([true, true, false, false, false, false, false], Board.Items.Select(c => c._ImageDone!.Object.ActiveSelf));
+        foreach (var cell in Board.Items)
+        {
+            var rect = cell.GetComponent<RectBox>()!.ScreenRect;
+            Assert.True(rect.X >= 0 && rect.XMax <= Screen.Width, $"day {cell._TextTimes!.Value} lies at {rect.X}..{rect.XMax}");
+        }
     }
 
     [Fact]

@@ -85,7 +85,6 @@ public sealed partial class TextFitTests
             }
         }
 
-        faults.RemoveAll(KnownElsewhere);
         Assert.True(faults.Count == 0, $"{faults.Count} texts do not fit in {language}:\n" + string.Join("\n", faults));
     }
 
@@ -269,12 +268,6 @@ public sealed partial class TextFitTests
 
         return faults;
     }
-
-    // The login board's day cells land off the screen when the board is opened again with its data
-    // (the board is being redone elsewhere). Narrow: only that popup's day cells, only the screen edge.
-    private static bool KnownElsewhere(string fault) =>
-        fault.Contains(", popup LoginBonusPresenter [", StringComparison.Ordinal) &&
-        fault.Contains("/LoginBonusItem/", StringComparison.Ordinal) && fault.Contains("is cut by the screen edge", StringComparison.Ordinal);
 
     // How far (pixels) the inner rectangle reaches out of the outer one, on its worst side.
     private static float Overhang(Rect inner, Rect outer) =>

@@ -32,7 +32,7 @@ public sealed partial class LoginBonusPresenter : UIBase
 
     private Routine? _flow;
 
-    /// <summary>The cells made by the openings so far.</summary>
+    /// <summary>The cells of the latest opening.</summary>
     public List<LoginBonusItem> Items { get; } = [];
 
     /// <summary>Whether a release of the touch closes the board now.</summary>
@@ -65,6 +65,7 @@ public sealed partial class LoginBonusPresenter : UIBase
             Log.Warning("LoginBonusPresenter opened without its board data");
         var items = (data?.ItemList ?? []).Where(i => i is not null).OrderBy(i => i.number).ToList();
         var count = data?.Count ?? 0;
+        ClearCells();
         for (var i = 0; i < items.Count && i < Days; i++)
         {
             var parent = i < FirstRowDays ? _Layout1 : _Layout2;
@@ -88,6 +89,21 @@ public sealed partial class LoginBonusPresenter : UIBase
 
         _flow?.Stop();
         _flow = StartRoutine(ShowPrize(items.FirstOrDefault(i => i.number == count)));
+    }
+
+    // A board opened again lays out its data afresh: the last opening's cells would otherwise stay in the
+    // rows, and the rows' layout would push the new ones off the screen. Hidden at once, so this frame's
+    // layout already leaves them out; gone at the end of the frame.
+    private void ClearCells()
+    {
+        foreach (var cell in Items)
+        {
+            if (cell.Object.IsDestroyed)
+                continue;
+            cell.Object.SetActive(false);
+            Objects.Destroy(cell.Object);
+        }
+        Items.Clear();
     }
 
     private IEnumerator ShowPrize(Api.LoginBonusItem? today)
