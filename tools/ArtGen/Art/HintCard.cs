@@ -12,11 +12,13 @@ namespace ArtGen.Art;
 /// arrow 1 1 2 0      (a jump path from cell to cell, x right, y down from the top row)
 /// cross 2 1          (danger)
 /// ring 3 0           (look here)
+/// swipe 2 0 5 0      (a finger's straight stroke from cell to cell)
 /// </code>
 /// Letters: # ground, B brick, ? question box, U used box, H hidden block, D door, S spring,
 /// P player, X dead player, G goal flag, ^ spike, C coin, * star coin, E walker, F flyer,
 /// M missile, V vine, K save point, L beam, W floor mark, O fireball, T platform, Z stone block, N pipe top,
-/// Y shell enemy, R power star, m mushroom, g ghost, t tombstone, l title logo, h home button, n go button, . empty.
+/// Y shell enemy, R power star, m mushroom, g ghost, t tombstone, l title logo, h home button, n go button,
+/// A missile launcher, b sign board, k clock, . empty.
 /// </summary>
 public static class HintCard
 {
@@ -56,6 +58,9 @@ public static class HintCard
         ['l'] = "ui/logo",
         ['h'] = "ui/round_home",
         ['n'] = "ui/round_next",
+        ['A'] = "tiles/missile_launcher",
+        ['b'] = "tiles/board",
+        ['k'] = "tiles/clock",
     };
 
     public sealed record Spec(IReadOnlyList<string> Rows, IReadOnlyList<(string Kind, int[] Cells)> Marks);
@@ -87,6 +92,7 @@ public static class HintCard
                     rows.Add(parts[1]);
                     break;
                 case "arrow" when parts.Length == 5:
+                case "swipe" when parts.Length == 5:
                 case "cross" when parts.Length == 3:
                 case "ring" when parts.Length == 3:
                     var cells = new int[parts.Length - 1];
@@ -100,7 +106,7 @@ public static class HintCard
                     marks.Add((parts[0], cells));
                     break;
                 default:
-                    throw new FormatException($"Line {lineNo}: expected 'row LETTERS', 'arrow X0 Y0 X1 Y1', 'cross X Y' or 'ring X Y'.");
+                    throw new FormatException($"Line {lineNo}: expected 'row LETTERS', 'arrow X0 Y0 X1 Y1', 'swipe X0 Y0 X1 Y1', 'cross X Y' or 'ring X Y'.");
             }
         }
         if (rows.Count == 0)
@@ -176,6 +182,14 @@ public static class HintCard
                         x1 - MathF.Cos(ang - 0.5f) * 40, y1 - MathF.Sin(ang - 0.5f) * 40,
                         x1 - MathF.Cos(ang + 0.5f) * 40, y1 - MathF.Sin(ang + 0.5f) * 40);
                     marks.Draw(head, Rgba.Hex("#FF8A3D"), Ink.Outline, 5);
+                    break;
+                case "swipe":
+                    var (sx0, sy0, sx1, sy1) = (Cx(c[0]), Cy(c[1]), Cx(c[2]), Cy(c[3]));
+                    var sang = MathF.Atan2(sy1 - sy0, sx1 - sx0);
+                    marks.Draw(new Segment(sx0, sy0, sx1 - MathF.Cos(sang) * 20, sy1 - MathF.Sin(sang) * 20, 14), Rgba.Hex("#FFFFFF"), Ink.Outline, 5);
+                    marks.Draw(new Polygon(sx1 + MathF.Cos(sang) * 10, sy1 + MathF.Sin(sang) * 10,
+                        sx1 - MathF.Cos(sang - 0.5f) * 40, sy1 - MathF.Sin(sang - 0.5f) * 40,
+                        sx1 - MathF.Cos(sang + 0.5f) * 40, sy1 - MathF.Sin(sang + 0.5f) * 40), Rgba.Hex("#FFFFFF"), Ink.Outline, 5);
                     break;
                 case "cross":
                     var r = cell * 0.32f;
