@@ -83,7 +83,15 @@ public sealed class AudioPlayer : Component
         if (v != HeardVolume || _voice.Volume != v)
         {
             HeardVolume = v;
-            Guard(() => _voice.Volume = v);
+            // Runs every frame: a lambda here would allocate its closure on each call.
+            try
+            {
+                _voice.Volume = v;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, ToString());
+            }
         }
 
         if (_voice.Loop != Loop)

@@ -15,6 +15,8 @@ public sealed class NullAudioBackend : IAudioBackend
     /// <summary>"play ID", "stop ID", "pause ID", "resume ID", in call order.</summary>
     public List<string> Calls { get; } = [];
 
+    private readonly List<SilentVoice> _advancing = [];
+
     public IAudioVoice CreateVoice(AudioClip clip, bool streamed)
     {
         var v = new SilentVoice(clip, this);
@@ -24,10 +26,15 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void Update(float realDelta)
     {
-        foreach (var v in _voices.ToArray())
+        // A voice may finish and leave the list while it advances; the copy is reused every frame.
+        _advancing.Clear();
+        _advancing.AddRange(_voices);
+        foreach (var v in _advancing)
         {
             v.Advance(realDelta);
         }
+
+        _advancing.Clear();
     }
 
     internal void Record(string what) => Calls.Add(what);

@@ -26,9 +26,25 @@ public sealed class InputSnapshot
 
     public InputSnapshot Clone()
     {
-        var c = new InputSnapshot { PointerHeld = PointerHeld, PointerPosition = PointerPosition, Wheel = Wheel, TypedText = TypedText };
-        c.KeysHeld.UnionWith(KeysHeld);
-        c.PointerTransitions.AddRange(PointerTransitions);
+        var c = new InputSnapshot();
+        c.CopyFrom(this);
         return c;
+    }
+
+    /// <summary>Makes this snapshot the same as <paramref name="other"/>, reusing its own collections.</summary>
+    public void CopyFrom(InputSnapshot other)
+    {
+        PointerHeld = other.PointerHeld;
+        PointerPosition = other.PointerPosition;
+        Wheel = other.Wheel;
+        TypedText = other.TypedText;
+        KeysHeld.Clear();
+        foreach (var k in other.KeysHeld)
+        {
+            KeysHeld.Add(k);
+        }
+
+        PointerTransitions.Clear();
+        PointerTransitions.AddRange(other.PointerTransitions);
     }
 }

@@ -14,10 +14,14 @@ internal static class InputState
     /// <summary>This frame's presses and releases of the pointer, in order.</summary>
     public static IReadOnlyList<PointerTransition> Transitions => s_transitions;
 
-    public static void BeginFrame(InputSnapshot snapshot)
+    /// <summary>Takes this frame's state; the snapshot is copied, so a source may hand the same one every frame.</summary>
+    public static void BeginFrame(InputSnapshot source)
     {
+        // The two snapshots swap roles each frame, so nothing is allocated.
+        var snapshot = Previous;
         Previous = Current;
         Current = snapshot;
+        snapshot.CopyFrom(source);
         s_transitions.Clear();
         if (snapshot.PointerTransitions.Count > 0)
         {

@@ -75,7 +75,8 @@ public sealed class ScriptedInput : IInputSource
             }
         }
 
-        return _state.Clone();
+        // The frame copies what it needs; this one snapshot is reused.
+        return _state;
     }
 
     /// <summary>

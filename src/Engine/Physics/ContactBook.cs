@@ -128,13 +128,28 @@ internal sealed class ContactBook
             return;
         }
 
+        if (phase == Phase.Stay)
+        {
+            // Stays come every step while a pair touches; the side's report is reused for them. Begins
+            // and ends stay fresh objects, so a handler that keeps one of those sees it unchanged.
+            ref var kept = ref sign < 0 ? ref p.StayA : ref p.StayB;
+            kept ??= new ContactReport(self, body, other, otherBody, trigger, []);
+            kept.RefillForStay(body, otherBody, p.Points, sign);
+            DeliverTo(trigger, phase, kept);
+            return;
+        }
+
         var points = new ContactPoint[p.Points.Count];
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = p.Points[i] with { Normal = p.Points[i].Normal * sign };
         }
 
-        var report = new ContactReport(self, body, other, otherBody, trigger, points);
+        DeliverTo(trigger, phase, new ContactReport(self, body, other, otherBody, trigger, points));
+    }
+
+    private void DeliverTo(bool trigger, Phase phase, ContactReport report)
+    {
         // Delivery never nests (it runs only after a step), so the buffer stays ours during the calls.
         foreach (var t in _targets)
         {
@@ -226,5 +241,9 @@ internal sealed class ContactBook
         public bool IsNew { get; set; } = true;
 
         public List<ContactPoint> Points { get; } = [];
+
+        public ContactReport? StayA;
+
+        public ContactReport? StayB;
     }
 }

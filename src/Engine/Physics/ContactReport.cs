@@ -27,17 +27,39 @@ public sealed class ContactReport
     public SceneObject Other => OtherCollider.Object;
 
     /// <summary>The other object's tag when the report was made.</summary>
-    public string OtherTag { get; }
+    public string OtherTag { get; private set; }
 
     /// <summary>The body the receiver's collider belongs to (null for a collider without a body).</summary>
-    public Body? Body { get; }
+    public Body? Body { get; private set; }
 
-    public Body? OtherBody { get; }
+    public Body? OtherBody { get; private set; }
 
     public bool IsTrigger { get; }
 
     /// <summary>Contact points of a collision, normals pointing from the other body toward the receiver; empty for triggers and ends.</summary>
-    public IReadOnlyList<ContactPoint> Contacts { get; }
+    public IReadOnlyList<ContactPoint> Contacts { get; private set; }
+
+    /// <summary>
+    /// Makes this report the next step's stay of the same pair and side, its points copied into a
+    /// buffer it owns: a touching pair reports every step without allocating.
+    /// </summary>
+    internal void RefillForStay(Body? body, Body? otherBody, List<ContactPoint> points, float sign)
+    {
+        Body = body;
+        OtherBody = otherBody;
+        OtherTag = OtherCollider.Object.Tag;
+        if (Contacts is not List<ContactPoint> own)
+        {
+            own = new List<ContactPoint>(points.Count);
+            Contacts = own;
+        }
+
+        own.Clear();
+        foreach (var p in points)
+        {
+            own.Add(p with { Normal = p.Normal * sign });
+        }
+    }
 
     public bool CompareTag(string tag) => OtherTag == tag;
 
