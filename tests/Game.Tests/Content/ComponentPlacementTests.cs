@@ -4,6 +4,8 @@ namespace OrvexGame.Tests.Content;
 
 public sealed partial class ComponentPlacementTests
 {
+    private const string NotYetPlaced = "not yet placed by a stage";
+
     // Kinds that no scene or template places, and why.
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
@@ -16,10 +18,59 @@ public sealed partial class ComponentPlacementTests
         ["ActionBase"] = "base of the demo driver and the button children, which are placed",
         ["Timer"] = "a one-shot countdown that code adds to an object at run time",
         ["ActivityIndicator"] = "the input lock's busy indicator, made by code the first time input is locked",
+
+        // Events and gimmicks still waiting for a stage that uses them.
+        ["EnemyActRotation"] = NotYetPlaced,
+        ["EventAnimationBool"] = NotYetPlaced,
+        ["EventAnimationTrigger"] = NotYetPlaced,
+        ["EventBlurOptimized"] = NotYetPlaced,
+        ["EventCallMethod"] = NotYetPlaced,
+        ["EventChangeLayer"] = NotYetPlaced,
+        ["EventChangeSorting"] = NotYetPlaced,
+        ["EventChangeSpriteLayer"] = NotYetPlaced,
+        ["EventColliderActivate"] = NotYetPlaced,
+        ["EventColliderChangeOffset"] = NotYetPlaced,
+        ["EventColliderSize"] = NotYetPlaced,
+        ["EventCreator"] = NotYetPlaced,
+        ["EventDestroyComponent"] = NotYetPlaced,
+        ["EventDestroyer"] = NotYetPlaced,
+        ["EventFlip"] = NotYetPlaced,
+        ["EventFrameAnimation"] = NotYetPlaced,
+        ["EventFrameAnimation1"] = NotYetPlaced,
+        ["EventGenerater"] = NotYetPlaced,
+        ["EventInitialPosition"] = NotYetPlaced,
+        ["EventRandomAction"] = NotYetPlaced,
+        ["EventReverseSprite"] = NotYetPlaced,
+        ["EventRigid2D"] = NotYetPlaced,
+        ["EventRigidLinearDrag"] = NotYetPlaced,
+        ["EventRigidMass"] = NotYetPlaced,
+        ["EventSendMessage"] = NotYetPlaced,
+        ["EventSetParent"] = NotYetPlaced,
+        ["EventSetPositionAxis"] = NotYetPlaced,
+        ["EventSetSibling"] = NotYetPlaced,
+        ["EventTextAnimation"] = NotYetPlaced,
+        ["EventTransitionVariableBoolean"] = NotYetPlaced,
+        ["EventTransitionVariableInteger"] = NotYetPlaced,
+        ["EventTriggerExit"] = NotYetPlaced,
+        ["EventTweenBoxColliderSize"] = NotYetPlaced,
+        ["EventTweenRotate"] = NotYetPlaced,
+        ["EventTweenScaleSize"] = NotYetPlaced,
+        ["EventTweenSpriteSize"] = NotYetPlaced,
+        ["EventVariableBoolean"] = NotYetPlaced,
+        ["EventVariableInteger"] = NotYetPlaced,
+        ["EventWarp"] = NotYetPlaced,
+        ["EventWarpPipeEx"] = NotYetPlaced,
+        ["GimmickDrag2DLongTap"] = NotYetPlaced,
+        ["GimmickParent"] = NotYetPlaced,
+        ["GimmickPlayerClearReceiver"] = NotYetPlaced,
+        ["GimmickTriggerCollisionWait"] = NotYetPlaced,
+        ["GimmickVariableBoolean"] = NotYetPlaced,
+        ["GimmickVariableInteger"] = NotYetPlaced,
+        ["GimmickVine"] = NotYetPlaced,
     };
 
     [Fact]
-    public void Every_component_kind_of_the_framework_app_stage_and_samples_is_placed_by_shipped_content()
+    public void Every_component_kind_of_the_framework_app_stage_samples_events_and_gimmicks_is_placed_by_shipped_content()
     {
         var root = RepositoryRoot();
         var placed = new HashSet<string>(StringComparer.Ordinal);
@@ -30,7 +81,7 @@ public sealed partial class ComponentPlacementTests
         }
 
         var unplaced = new List<string>();
-        foreach (var folder in new[] { "framework", "app", "stage", "samples" })
+        foreach (var folder in new[] { "framework", "app", "stage", "samples", "events", "gimmicks" })
         {
             foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src", "Game", folder), "*.cs", SearchOption.AllDirectories))
             {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using OrvexGame.App.Action;
 using PlayerComponent = OrvexGame.App.Action.Player.Player;
 
 namespace OrvexGame.Tests.StagePlay;
@@ -27,6 +28,27 @@ public sealed class StageReplayTests
     public static TheoryData<int> StagesWithTraps()
     {
         return new TheoryData<int>(StageNumbers().Where(no => File.Exists(ReplayPath(no, "trap"))));
+    }
+
+    // The stage table may list a stage before its scene is built; such a stage is not shipped yet and is
+    // left out here. Every stage the table lists with a scene must come complete.
+    public static TheoryData<int> TableStagesWithScenes()
+    {
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(StageHost.ContentRoot, "tables", "DataStage.json")));
+        var stages = table.RootElement.GetProperty("Order").EnumerateArray()
+            .Select(row => row.GetProperty("StageNo").GetInt32())
+            .Where(no => File.Exists(Path.Combine(StageHost.ContentRoot, "scenes", $"Stage{no}.json")));
+        return new TheoryData<int>(stages);
+    }
+
+    [Theory]
+    [MemberData(nameof(TableStagesWithScenes))]
+    public void Every_stage_of_the_table_with_a_scene_ships_hint_pages_and_both_replays(int stage)
+    {
+        Assert.True(File.Exists(ReplayPath(stage, "solution")), $"Stage{stage} ships without a solution replay");
+        Assert.True(File.Exists(ReplayPath(stage, "trap")), $"Stage{stage} ships without a trap replay");
+        using var host = new StageHost();
+        Assert.True(HintPrefab.LoadPages(stage).Count > 0, $"Stage{stage} ships no hint pages under {HintPrefab.PathOf(stage)}");
     }
 
     [Fact]
