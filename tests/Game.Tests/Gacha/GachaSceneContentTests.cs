@@ -47,6 +47,39 @@ public sealed class GachaSceneContentTests : GachaSceneTestBase
     }
 
     [Fact]
+    public void A_complete_medal_card_lights_the_decide_button_and_a_tap_on_it_closes_the_popup()
+    {
+        EnterGacha(gold: 0);
+        Net.Save.Gacha.ZorbenMedal = 30;
+
+        TapWidget("ButtonMedal");
+        var medals = Net.WaitShown<MedalPresenter>();
+        Assert.True(medals._BtnDecide!.Interactable);
+        Assert.True(medals._IconNotify!.ActiveSelf);
+        Net.Tap(medals, "ButtonDecide");
+
+        Assert.True(Net.RunUntil(() => !medals.IsShow && !Core.UI.UIBase.IsTransition));
+        Assert.Equal(30, Net.Save.Gacha.ZorbenMedal);
+    }
+
+    [Theory]
+    [InlineData("en", "Collect game tickets from capsules and exchange them for a handheld game console!", true)]
+    [InlineData("ja", "カプセルマシンでゲームチケットを集めてゲットしよう！", false)]
+    [InlineData("fr", "Collectionne des tickets de jeu à la machine à capsules pour le gagner !", false)]
+    public void The_campaign_notice_speaks_only_the_players_language(string language, string message, bool hintShown)
+    {
+        // The shipped pool's campaign message is English; the text table carries the other languages.
+        Platform.SystemLanguage = language;
+        EnterGacha(gold: 0);
+
+        TapWidget("ButtonCampaign");
+        var notice = Net.WaitShown<CampaignPresenter>();
+
+        Assert.Equal(message, notice._TextMessage!.Value);
+        Assert.Equal(hintShown, notice._TextHint!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_terms_are_asked_at_every_start_until_accepted_and_never_after()
     {
         EnterGacha(gold: 0, waitPrepared: false);

@@ -1,5 +1,6 @@
 using Engine;
 using OrvexGame.App.Effect;
+using OrvexGame.Core;
 using OrvexGame.Tests.Scene;
 using OrvexGame.Utility;
 
@@ -107,17 +108,28 @@ public sealed class ShineAndShareTests
         Assert.NotEqual(before, mesh.Uv2[0].Y);
     }
 
-    [Fact]
-    public void Share_texts_put_the_stage_number_in_and_end_with_tag_url_and_video()
+    [Theory]
+    [InlineData(null, "I cleared stage 12! #Orvex\nCan you beat it?")]
+    [InlineData("{\"Links.StorePage\":\"https://store.test/orvex\"}", "I cleared stage 12! #Orvex\nhttps://store.test/orvex\nCan you beat it?")]
+    [InlineData("{\"Links.StorePage\":\"market://details?id=orvex\"}", "I cleared stage 12! #Orvex\nCan you beat it?")]
+    public void Share_texts_put_the_stage_number_in_and_link_only_a_configured_store_page(string? settings, string expected)
     {
         using var host = new ShellHost("en");
-        new SceneObject("TextData").AddComponent<TextData>();
-        var share = new SceneObject("Share").AddComponent<Share>();
+        GameSettings.UseFileText(settings);
+        try
+        {
+            new SceneObject("TextData").AddComponent<TextData>();
+            var share = new SceneObject("Share").AddComponent<Share>();
 
-        share.GameClear(12);
+            share.GameClear(12);
 
-        Assert.Equal("I cleared stage 12! #Orvex\nhttps://example.com/orvex\nCan you beat it?", share.Shared.Single().Text);
-        Assert.True(share.IsOpenShare);
+            Assert.Equal(expected, share.Shared.Single().Text);
+            Assert.True(share.IsOpenShare);
+        }
+        finally
+        {
+            GameSettings.UseFileText(null);
+        }
     }
 
     [Fact]

@@ -42,7 +42,8 @@ public sealed class MedalPresenter : UIBase
             _IconNotify?.SetActive(enough);
         }).AddTo(this);
 
-        // What a full medal card is exchanged for is not decided; the button only shows that it is due.
+        // What a full medal card is exchanged for is not decided: the popup's own decide (the button is its
+        // "ButtonDecide") closes it, and nothing more happens here.
         _BtnDecide?.ThrottledClicks.Subscribe(_ => { }).AddTo(this);
     }
 
