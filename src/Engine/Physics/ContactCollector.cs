@@ -14,13 +14,13 @@ namespace Engine.Physics;
 internal sealed class ContactCollector
 {
     private readonly World _world;
-    private readonly IReadOnlyList<Collider> _colliders;
+    private readonly List<Collider> _colliders;
     private readonly ContactBook _book;
     private readonly QueryReportFixtureDelegate _triggerQuery;
     private Collider? _queryCollider;
     private Fixture? _queryFixture;
 
-    public ContactCollector(World world, IReadOnlyList<Collider> colliders, ContactBook book)
+    public ContactCollector(World world, List<Collider> colliders, ContactBook book)
     {
         _world = world;
         _colliders = colliders;
