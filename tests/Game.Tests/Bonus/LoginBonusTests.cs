@@ -81,6 +81,23 @@ public sealed class LoginBonusTests : IDisposable
     }
 
     [Theory]
+    [InlineData("en", "goods_0001", 1, "Super Rare! Dress-Up Watch")]
+    [InlineData("ja", "voiceimage_0002", 1, "眠たい船長…")]
+    [InlineData("ja", "ticket_gold", 3, "ゴールドチケット×3")]
+    [InlineData("fr", "ticket_gold", 1, "Ticket d'or ×1")]
+    [InlineData("ja", "ticket_normal", 5, "Server name")]
+    [InlineData("ja", "goods_9999", 1, "Server name")]
+    public void A_prize_is_named_in_the_players_language_where_the_client_knows_it_else_by_the_server(string language, string code, int quantity, string expected)
+    {
+        using var shell = new OrvexGame.Tests.Scene.ShellHost(language);
+        new SceneObject("TextData").AddComponent<TextData>();
+
+        var name = LoginBonusPrizes.NameOf(new Api.LoginBonusItem { number = 1, code = code, quantity = quantity, name = "Server name" });
+
+        Assert.Equal(expected, name);
+    }
+
+    [Theory]
     [InlineData("2026-12-21", "2026-12-21", "2026-12-27")]
     [InlineData("2026-12-26", "2026-12-21", "2026-12-27")]
     [InlineData("2026-12-27", "2026-12-28", "2027-01-03")]

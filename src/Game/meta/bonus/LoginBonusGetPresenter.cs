@@ -78,7 +78,7 @@ public sealed class LoginBonusGetPresenter : UIBase
         if (_item is null)
             Log.Warning("LoginBonusGetPresenter opened without its prize");
         if (_TextName is not null)
-            _TextName.Value = _item?.name ?? "";
+            _TextName.Value = LoginBonusPrizes.NameOf(_item);
 
         var kind = LoginBonusPrizes.Of(_item?.code);
         if (_ImageGoods is not null

@@ -1,8 +1,12 @@
+using System.Globalization;
 using Engine.Content;
+using OrvexGame.App.Collection;
+using OrvexGame.App.Network;
+using OrvexGame.Utility;
 
 namespace OrvexGame.App.Presenter;
 
-/// <summary>Tells a prize code's kind and picks its sprite.</summary>
+/// <summary>Tells a prize code's kind, picks its sprite and names it.</summary>
 public static class LoginBonusPrizes
 {
     // Tested in this order: the first substring found decides.
@@ -37,4 +41,22 @@ public static class LoginBonusPrizes
         LoginBonusPrize.TicketGame => game,
         _ => null,
     };
+
+    /// <summary>
+    /// The name shown for a prize. The server names its prizes in English only, so the client's own name in
+    /// the player's language wins where it has one: a collection prize by its code, a gold ticket by the
+    /// shop's item text; any other prize shows the server's name.
+    /// </summary>
+    public static string NameOf(Api.LoginBonusItem? item)
+    {
+        if (item is null)
+            return "";
+        var own = PresentAssetsUtil.GetName(item.code);
+        if (own.Length == 0 && Of(item.code) == LoginBonusPrize.TicketGold)
+        {
+            own = TextData.Get("Purchase_Item")
+                .Replace("{n}", Math.Max(1, item.quantity).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+        return own.Length > 0 ? own : item.name ?? "";
+    }
 }
