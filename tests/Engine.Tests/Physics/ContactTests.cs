@@ -36,6 +36,27 @@ public sealed class ContactTests : IDisposable
         Assert.All(atBox.Contacts, c => Assert.InRange(c.Point.Y, 0.4f, 0.6f));
     }
 
+    [Fact]
+    public void A_begin_report_a_handler_keeps_is_left_as_it_was_while_stays_follow()
+    {
+        s.Ground();
+        var (box, _, _) = s.Box("Box", new Vector2(0, 1.02f));
+        var boxLog = box.Add(new ContactLog());
+        s.Steps(10);
+        var begin = boxLog.Of("collision-begin").Single();
+        var points = begin.Contacts.ToArray();
+        Assert.NotEmpty(points);
+
+        s.Steps(20);
+        box.Transform.Position = new Vector3(0, 5, 0);
+        s.Steps(2);
+
+        Assert.Equal(points, begin.Contacts);
+        var end = boxLog.Of("collision-end").Single();
+        Assert.NotSame(begin, end);
+        Assert.DoesNotContain(boxLog.Of("collision-stay"), r => ReferenceEquals(r, begin) || ReferenceEquals(r, end));
+    }
+
     public enum Leave
     {
         MoveOut,
