@@ -49,7 +49,6 @@ public sealed partial class ComponentPlacementTests
         ["EventTransitionVariableBoolean"] = NotYetPlaced,
         ["EventTransitionVariableInteger"] = NotYetPlaced,
         ["EventTweenScaleSize"] = NotYetPlaced,
-        ["EventTweenSpriteSize"] = NotYetPlaced,
         ["EventVariableBoolean"] = NotYetPlaced,
         ["EventVariableInteger"] = NotYetPlaced,
         ["EventWarpPipeEx"] = NotYetPlaced,
