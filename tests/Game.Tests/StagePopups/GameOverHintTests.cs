@@ -150,6 +150,7 @@ public sealed class GameOverHintTests
 
         PopupStage.Click(hint._BtnNext);
         PopupStage.Click(hint._BtnRelease);
+        Assert.Equal("20", hint._TextCoin.Value);
         PopupStage.Click(hint._BtnPrev);
 
         // 20 coins left: page one now unlocks with a video, and the button says so.

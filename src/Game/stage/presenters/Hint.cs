@@ -242,6 +242,9 @@ public sealed partial class Hint : UIBase
             Unlock(page);
             Coin -= ReleaseCoin;
             SaveManager.Instance?.Save();
+            // The page was drawn before the price came off; the balance shows what is left.
+            if (_TextCoin is not null)
+                _TextCoin.Value = Coin.ToString(CultureInfo.InvariantCulture);
             return;
         }
         AdVideo.Show(_mode == Type.GameOver ? PlaceOnGameOver : PlaceInGame, () => Unlock(page), false, null);
