@@ -3,8 +3,11 @@ using Engine.Content;
 
 namespace Engine.Rendering;
 
-/// <summary>The headless backend: a screen of a fixed size on which nothing is drawn.</summary>
-public sealed class NullRenderBackend(int width = 540, int height = 960) : IRenderBackend
+/// <summary>
+/// The headless backend: a screen of a fixed size on which nothing is drawn. Other non-drawing backends
+/// derive from it and measure text their own way.
+/// </summary>
+public class NullRenderBackend(int width = 540, int height = 960) : IRenderBackend
 {
     public bool IsDrawing => false;
 
@@ -37,7 +40,7 @@ public sealed class NullRenderBackend(int width = 540, int height = 960) : IRend
     }
 
     // An estimate good enough for layout in tests: half the size a character, full width for CJK.
-    public Vector2 MeasureText(FontAsset? font, string text, float size)
+    public virtual Vector2 MeasureText(FontAsset? font, string text, float size)
     {
         var width = 0f;
         foreach (var ch in text)
@@ -58,7 +61,8 @@ public sealed class NullRenderBackend(int width = 540, int height = 960) : IRend
 
     public bool SaveScreenshot(string path) => false;
 
-    public void Dispose()
+    public virtual void Dispose()
     {
+        GC.SuppressFinalize(this);
     }
 }
