@@ -125,6 +125,8 @@ public sealed class GameOverHintTests
         Assert.True(hint._TextHint!.Object.ActiveSelf);
         Assert.True(QuilletUtilsTools.hasGetHintThisLevel);
         Assert.True(stage.EventSent("level_1_1_hint"));
+        // The save is written by a background writer; waiting for it makes the file check certain.
+        stage.Save.Flush();
         Assert.True(File.Exists(Path.Combine(stage.DataDir, "game.bin")));
 
         PopupStage.Click(hint._BtnPrev);
