@@ -1,5 +1,6 @@
 using ArtGen.Art;
 using ArtGen.Raster;
+using ContentTool;
 
 namespace Tools.Tests;
 
@@ -10,6 +11,8 @@ public class HintCardTests
     [InlineData("row ....\narrow 1 2 x 3", "Line 2: 'x' is not a whole number.")]
     [InlineData("ring 1", "Line 1: expected")]
     [InlineData("// only a comment", "at least one row")]
+    [InlineData("row P.\nface 1 0 left", "Line 2: no player (P or X) at cell 1 0")]
+    [InlineData("row P.\nface 0 0 up", "Line 2: expected")]
     public void Bad_description_gives_an_error_naming_the_line(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => HintCard.Parse(text));
@@ -17,7 +20,7 @@ public class HintCardTests
     }
 
     [Fact]
-    public void Card_places_the_described_tiles_on_the_grid()
+    public void Card_places_the_described_tiles_on_the_grid_and_leaves_the_player_to_the_game()
     {
         var spec = HintCard.Parse("row P.\nrow ##");
         var solid = new Image(128, 128);
@@ -31,6 +34,30 @@ public class HintCardTests
         });
 
         Assert.Equal((HintCard.Width, HintCard.Height), (card.Width, card.Height));
-        Assert.Equal(["player/skin00_idle", "tiles/ground_top", "tiles/ground_top"], asked);
+        Assert.Equal(["tiles/ground_top", "tiles/ground_top"], asked);
+    }
+
+    [Fact]
+    public void Figures_give_each_player_cell_in_card_pixels_with_its_pose_and_facing()
+    {
+        // 3 columns x 2 rows: cells of 280 px (the height limits), the grid centred on the card.
+        var spec = HintCard.Parse("row P.X\nrow ###\nface 2 0 left");
+
+        var figures = HintCard.Figures(spec);
+
+        Assert.Equal(
+            [new HintCard.Figure("idle", "right", 60, 40, 280, 280), new HintCard.Figure("dead", "left", 620, 40, 280, 280)],
+            figures);
+    }
+
+    [Fact]
+    public void The_sidecar_is_written_in_the_content_layout()
+    {
+        var figures = HintCard.Figures(HintCard.Parse("row P.X\nrow ###"));
+
+        var json = HintCard.SidecarJson(figures);
+
+        Assert.Equal(ContentFormatter.Format(json), json);
+        Assert.Contains("{ \"pose\": \"dead\", \"facing\": \"right\", \"rect\": [620, 40, 280, 280] }", json);
     }
 }

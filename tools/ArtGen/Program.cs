@@ -3,14 +3,15 @@ using ArtGen.Art;
 using ArtGen.Png;
 
 // Usage: ArtGen [--out DIR] [--only PREFIX] [--sheet FILE] [--cell PX] [--cols N] [--no-write]
-//        ArtGen --hint DESCRIPTION.txt --to OUT.png
+//        ArtGen --hint DESCRIPTION.txt --to OUT.png   (also OUT.meta.json: where the game draws the player)
+//        ArtGen --hints   (every tools/ArtGen/Hints/Stage{N}-{K}.txt into content/resources/Hint/Stage{N}/{K}.png)
 //        ArtGen --locked-hint OUT.png   (the picture of a hint page not unlocked yet)
 // Without --out it writes into content/art of the repository it runs in.
 var options = new Dictionary<string, string?>();
 for (var i = 0; i < args.Length; i++)
 {
     var key = args[i];
-    if (key is "--no-write")
+    if (key is "--no-write" or "--hints")
     {
         options[key] = null;
     }
@@ -33,22 +34,56 @@ if (options.GetValueOrDefault("--locked-hint") is { } lockedFile)
     return 0;
 }
 
-if (options.GetValueOrDefault("--hint") is { } hintFile)
+if (options.ContainsKey("--hint") || options.ContainsKey("--hints"))
 {
-    var target = options.GetValueOrDefault("--to") ?? Path.ChangeExtension(hintFile, ".png");
     var known = ArtCatalogue.Jobs().ToDictionary(j => j.Path);
     var cache = new Dictionary<string, ArtGen.Raster.Image>();
     ArtGen.Raster.Image Tile(string p) => cache.TryGetValue(p, out var img) ? img : cache[p] = known[p].Render();
-    try
+    var cards = new List<(string Source, string Target)>();
+    if (options.GetValueOrDefault("--hint") is { } hintFile)
     {
-        PngWriter.Save(target, HintCard.Render(HintCard.Parse(File.ReadAllText(hintFile)), Tile));
+        cards.Add((hintFile, options.GetValueOrDefault("--to") ?? Path.ChangeExtension(hintFile, ".png")));
     }
-    catch (FormatException e)
+    else
     {
-        Console.Error.WriteLine($"{hintFile}: {e.Message}");
-        return 1;
+        var root = RepoRoot.Find();
+        foreach (var source in Directory.EnumerateFiles(Path.Combine(root, "tools", "ArtGen", "Hints"), "*.txt").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(source);
+            var dash = name.LastIndexOf('-');
+            if (!name.StartsWith("Stage", StringComparison.Ordinal) || dash < 0)
+            {
+                Console.Error.WriteLine($"{source}: not named Stage{{N}}-{{K}}.txt; skipped.");
+                continue;
+            }
+            cards.Add((source, Path.Combine(root, "content", "resources", "Hint", name[..dash], name[(dash + 1)..] + ".png")));
+        }
     }
-    Console.WriteLine($"Hint card: {target}");
+    foreach (var (source, target) in cards)
+    {
+        try
+        {
+            var spec = HintCard.Parse(File.ReadAllText(source));
+            PngWriter.Save(target, HintCard.Render(spec, Tile));
+            // The player is drawn by the game in the skin worn; the sidecar says where.
+            var sidecar = Path.ChangeExtension(target, ".meta.json");
+            var figures = HintCard.Figures(spec);
+            if (figures.Count > 0)
+            {
+                File.WriteAllText(sidecar, HintCard.SidecarJson(figures));
+            }
+            else if (File.Exists(sidecar))
+            {
+                File.Delete(sidecar);
+            }
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"{source}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"Hint card: {target}");
+    }
     return 0;
 }
 

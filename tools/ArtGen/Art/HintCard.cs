@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using ArtGen.Raster;
 
 namespace ArtGen.Art;
@@ -13,12 +14,28 @@ namespace ArtGen.Art;
 /// cross 2 1          (danger)
 /// ring 3 0           (look here)
 /// swipe 2 0 5 0      (a finger's straight stroke from cell to cell)
+/// face 1 1 left      (the player figure in that cell looks left; figures look right unless told)
 /// </code>
 /// Letters: # ground, B brick, ? question box, U used box, H hidden block, D door, S spring,
 /// P player, X dead player, G goal flag, ^ spike, C coin, * star coin, E walker, F flyer,
 /// M missile, V vine, K save point, L beam, W floor mark, O fireball, T platform, Z stone block, N pipe top,
 /// Y shell enemy, R power star, m mushroom, g ghost, t tombstone, l title logo, h home button, n go button,
 /// A missile launcher, b sign board, k clock, . empty.
+/// <para>
+/// The player (P, X) is not painted into the card: the hint popup draws the skin the player wears in
+/// its place. Where the card has a player, the tool writes a sidecar <c>NAME.meta.json</c> beside
+/// <c>NAME.png</c> listing the figures, in card pixels (x right, y down from the card's top-left):
+/// <code>
+/// {
+///   "figures": [
+///     { "pose": "idle", "facing": "right", "rect": [360, 360, 80, 80] }
+///   ]
+/// }
+/// </code>
+/// <c>pose</c> is "idle" (P) or "dead" (X); <c>facing</c> "right" or "left"; <c>rect</c> is the
+/// figure's grid cell (x, y, width, height), which the skin's sprite fills as one tile fills its cell.
+/// A card without a player has no sidecar (the tool removes a stale one).
+/// </para>
 /// </summary>
 public static class HintCard
 {
@@ -33,8 +50,6 @@ public static class HintCard
         ['H'] = "tiles/hidden",
         ['D'] = "tiles/door_closed",
         ['S'] = "tiles/spring_rest",
-        ['P'] = "player/skin00_idle",
-        ['X'] = "player/skin00_dead",
         ['G'] = "tiles/goal_flag",
         ['^'] = "tiles/spike",
         ['C'] = "tiles/coin",
@@ -63,12 +78,27 @@ public static class HintCard
         ['k'] = "tiles/clock",
     };
 
-    public sealed record Spec(IReadOnlyList<string> Rows, IReadOnlyList<(string Kind, int[] Cells)> Marks);
+    /// <summary>Letters of the player figures (drawn by the game in the worn skin) and their poses.</summary>
+    private static readonly Dictionary<char, string> PoseOf = new()
+    {
+        ['P'] = "idle",
+        ['X'] = "dead",
+    };
+
+    /// <summary>A parsed description; <see cref="LeftFacing"/> holds the figure cells that look left.</summary>
+    public sealed record Spec(IReadOnlyList<string> Rows, IReadOnlyList<(string Kind, int[] Cells)> Marks, IReadOnlySet<(int X, int Y)> LeftFacing);
+
+    /// <summary>A player figure of a card: its pose, facing and grid cell in card pixels (y down).</summary>
+    public sealed record Figure(string Pose, string Facing, int X, int Y, int Width, int Height);
+
+    /// <summary>Where the grid sits on the card: cell size and the top-left corner of cell (0, 0).</summary>
+    private readonly record struct Grid(int Cell, int Ox, int Oy);
 
     public static Spec Parse(string text)
     {
         var rows = new List<string>();
         var marks = new List<(string, int[])>();
+        var faces = new List<(int Line, int X, int Y, bool Left)>();
         var lineNo = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -84,7 +114,7 @@ public static class HintCard
                 case "row" when parts.Length == 2:
                     foreach (var ch in parts[1])
                     {
-                        if (ch != '.' && ch != '#' && !TileOf.ContainsKey(ch))
+                        if (ch != '.' && ch != '#' && !TileOf.ContainsKey(ch) && !PoseOf.ContainsKey(ch))
                         {
                             throw new FormatException($"Line {lineNo}: unknown tile letter '{ch}'.");
                         }
@@ -105,18 +135,83 @@ public static class HintCard
                     }
                     marks.Add((parts[0], cells));
                     break;
+                case "face" when parts.Length == 4 && parts[3] is "left" or "right":
+                    if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var fx)
+                        || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var fy))
+                    {
+                        throw new FormatException($"Line {lineNo}: a figure's cell is two whole numbers.");
+                    }
+                    faces.Add((lineNo, fx, fy, parts[3] == "left"));
+                    break;
                 default:
-                    throw new FormatException($"Line {lineNo}: expected 'row LETTERS', 'arrow X0 Y0 X1 Y1', 'swipe X0 Y0 X1 Y1', 'cross X Y' or 'ring X Y'.");
+                    throw new FormatException($"Line {lineNo}: expected 'row LETTERS', 'arrow X0 Y0 X1 Y1', 'swipe X0 Y0 X1 Y1', 'cross X Y', 'ring X Y' or 'face X Y left|right'.");
             }
         }
         if (rows.Count == 0)
         {
             throw new FormatException("A hint card needs at least one row.");
         }
-        return new Spec(rows, marks);
+        var left = new HashSet<(int, int)>();
+        foreach (var (line, x, y, isLeft) in faces)
+        {
+            if (y < 0 || y >= rows.Count || x < 0 || x >= rows[y].Length || !PoseOf.ContainsKey(rows[y][x]))
+            {
+                throw new FormatException($"Line {line}: no player (P or X) at cell {x} {y} to turn.");
+            }
+            if (isLeft)
+            {
+                left.Add((x, y));
+            }
+            else
+            {
+                left.Remove((x, y));
+            }
+        }
+        return new Spec(rows, marks, left);
     }
 
-    /// <summary>Draws the card; tile(path) gives a sprite by its art path.</summary>
+    /// <summary>The player figures of a card, top row first, left to right: what the game draws in the worn skin.</summary>
+    public static IReadOnlyList<Figure> Figures(Spec spec)
+    {
+        var grid = GridOf(spec);
+        var figures = new List<Figure>();
+        for (var y = 0; y < spec.Rows.Count; y++)
+        {
+            for (var x = 0; x < spec.Rows[y].Length; x++)
+            {
+                if (PoseOf.TryGetValue(spec.Rows[y][x], out var pose))
+                {
+                    figures.Add(new Figure(pose, spec.LeftFacing.Contains((x, y)) ? "left" : "right",
+                        grid.Ox + (x * grid.Cell), grid.Oy + (y * grid.Cell), grid.Cell, grid.Cell));
+                }
+            }
+        }
+        return figures;
+    }
+
+    /// <summary>The sidecar text of a card's figures, in the content's JSON layout.</summary>
+    public static string SidecarJson(IReadOnlyList<Figure> figures)
+    {
+        var sb = new StringBuilder("{\n  \"figures\": [");
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var f = figures[i];
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append(CultureInfo.InvariantCulture,
+                $"    {{ \"pose\": \"{f.Pose}\", \"facing\": \"{f.Facing}\", \"rect\": [{f.X}, {f.Y}, {f.Width}, {f.Height}] }}");
+        }
+        sb.Append(figures.Count == 0 ? "]\n}\n" : "\n  ]\n}\n");
+        return sb.ToString();
+    }
+
+    private static Grid GridOf(Spec spec)
+    {
+        var cols = spec.Rows.Max(r => r.Length);
+        var rows = spec.Rows.Count;
+        var cell = (int)Math.Min((Width - 80) / (float)cols, (Height - 80) / (float)rows);
+        return new Grid(cell, (Width - (cell * cols)) / 2, (Height - (cell * rows)) / 2);
+    }
+
     /// <summary>
     /// A page not unlocked yet: a plain grey card under a big padlock, with nothing on it that could be
     /// taken for part of the stage.
@@ -133,13 +228,11 @@ public static class HintCard
         return card;
     }
 
+    /// <summary>Draws the card without its player figures (see <see cref="Figures"/>); tile(path) gives a sprite by its art path.</summary>
     public static Image Render(Spec spec, Func<string, Image> tile)
     {
-        var cols = spec.Rows.Max(r => r.Length);
+        var (cell, ox, oy) = GridOf(spec);
         var rows = spec.Rows.Count;
-        var cell = (int)Math.Min((Width - 80) / (float)cols, (Height - 80) / (float)rows);
-        var ox = (Width - cell * cols) / 2;
-        var oy = (Height - cell * rows) / 2;
         var frame = new Canvas(Width, Height, 2);
         frame.Draw(new Box(6, 6, Width - 12, Height - 12, 40), Paint.Vertical(0, Rgba.Hex("#7FD0FF"), Height, Rgba.Hex("#D8F4FF")), Ink.Outline, Ink.Ui);
         var card = frame.ToImage();
@@ -150,7 +243,7 @@ public static class HintCard
                 var ch = spec.Rows[y][x];
                 string? path = ch switch
                 {
-                    '.' => null,
+                    '.' or 'P' or 'X' => null,
                     '#' => y > 0 && x < spec.Rows[y - 1].Length && spec.Rows[y - 1][x] == '#' ? "tiles/ground_fill" : "tiles/ground_top",
                     _ => TileOf[ch],
                 };
