@@ -42,7 +42,12 @@ public sealed class AudioSystem : IEngineSystem
 
     public IReadOnlyList<AudioPlayer> Players => _players;
 
-    private static NullAudioBackend Fallback { get; } = new();
+    private static readonly ContextValue<NullAudioBackend> FallbackSlot = new(() => new());
+
+    private static NullAudioBackend Fallback
+    {
+        get => FallbackSlot.Value;
+    }
 
     /// <summary>Pauses every playing player; <see cref="ResumeAll"/> resumes exactly those.</summary>
     public void PauseAll()

@@ -7,13 +7,22 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The engine's debug log. Lines go to stderr and to any listener (tests capture them).</summary>
+/// <summary>
+/// The engine's debug log. Lines go to stderr and to any listener (tests capture them); listeners and
+/// the console switch belong to the <see cref="EngineContext"/> that writes.
+/// </summary>
 public static class Log
 {
-    private static readonly List<Action<LogLevel, string>> Listeners = [];
+    private static readonly ContextLocal<State> Slot = new(() => new State());
+
+    private static List<Action<LogLevel, string>> Listeners => Slot.Value.Listeners;
 
     /// <summary>When false, lines are only handed to listeners (keeps test output quiet).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole
+    {
+        get => Slot.Value.WriteToConsole;
+        set => Slot.Value.WriteToConsole = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -49,6 +58,15 @@ public static class Log
 
     private sealed class Unsubscriber(Action<LogLevel, string> listener) : IDisposable
     {
-        public void Dispose() => Listeners.Remove(listener);
+        // The context that listened, even when the subscription ends in another flow.
+        private readonly List<Action<LogLevel, string>> _listeners = Listeners;
+
+        public void Dispose() => _listeners.Remove(listener);
+    }
+
+    private sealed class State
+    {
+        public readonly List<Action<LogLevel, string>> Listeners = [];
+        public bool WriteToConsole = true;
     }
 }

@@ -60,7 +60,9 @@ public static class Objects
         return list;
     }
 
-    private static readonly Stack<SceneObject> WalkStack = new();
+    // Reused by every walk; per thread, as two runtimes may walk their scenes at the same time.
+    [ThreadStatic]
+    private static Stack<SceneObject>? _walkStack;
 
     /// <summary>
     /// What <see cref="FindAll{T}"/> finds (active objects only, in the same order), added to a list the
@@ -81,7 +83,7 @@ public static class Objects
     private static void CollectAll<T>(Scene scene, List<T> into)
         where T : class
     {
-        var stack = WalkStack;
+        var stack = _walkStack ??= new Stack<SceneObject>();
         stack.Clear();
         var roots = scene.RootList;
         for (var i = roots.Count - 1; i >= 0; i--)

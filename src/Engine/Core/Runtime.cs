@@ -6,8 +6,8 @@ using Engine.Timing;
 namespace Engine;
 
 /// <summary>
-/// The engine's state and its frame loop. One runtime is current per process; hosts create it
-/// and call <see cref="Tick"/> once per frame.
+/// The engine's state and its frame loop. A runtime lives in the <see cref="EngineContext"/> it was
+/// created in and is that context's current one; hosts create it and call <see cref="Tick"/> once per frame.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -22,7 +22,8 @@ public sealed class Runtime : IDisposable
         Options = options;
         Render = render ?? new NullRenderBackend();
         InputSource = input ?? new Input.ScriptedInput();
-        Current = this;
+        Context = EngineContext.Current;
+        Context.Runtime = this;
         Lifecycle = new ComponentLifecycle(this);
 
         Rand.Seed(options.Seed ?? Rand.ClockSeed());
@@ -54,8 +55,11 @@ public sealed class Runtime : IDisposable
         GetSystem<UI.UiSystem>()!.WorldQuery ??= new Physics.ColliderPointQuery();
     }
 
-    /// <summary>The runtime of this process, or null before a host created one.</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>The runtime of the calling flow's context, or null before a host created one.</summary>
+    public static Runtime? Current => EngineContext.Current.Runtime;
+
+    /// <summary>The context this runtime's statics live in.</summary>
+    public EngineContext Context { get; }
 
     public EngineOptions Options { get; }
 
@@ -124,7 +128,12 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Tick(float unscaledDelta)
     {
-        Current = this;
+        if (EngineContext.Current != Context)
+        {
+            EngineContext.Adopt(Context);
+        }
+
+        Context.Runtime = this;
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameDelta);
         Clock.BeginFrame(unscaledDelta);
         MainThread.Drain();
@@ -252,9 +261,9 @@ public sealed class Runtime : IDisposable
 
         Render.Dispose();
         Audio.Dispose();
-        if (Current == this)
+        if (Context.Runtime == this)
         {
-            Current = null;
+            Context.Runtime = null;
         }
     }
 }

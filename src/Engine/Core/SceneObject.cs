@@ -57,12 +57,19 @@ public sealed class SceneObject
 
             var old = _layer;
             _layer = value;
-            LayerChanged?.Invoke(this, old);
+            LayerChangedHandlers.Value?.Invoke(this, old);
         }
     }
 
     /// <summary>Raised after <see cref="Layer"/> changes, with the old layer (physics ends contacts on it).</summary>
-    public static event Action<SceneObject, int>? LayerChanged;
+    public static event Action<SceneObject, int>? LayerChanged
+    {
+        add => LayerChangedHandlers.Value += value;
+        remove => LayerChangedHandlers.Value -= value;
+    }
+
+    // Each context's physics world listens to its own objects only.
+    private static readonly ContextValue<Action<SceneObject, int>?> LayerChangedHandlers = new();
 
     public Transform Transform { get; }
 

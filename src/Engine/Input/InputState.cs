@@ -5,31 +5,40 @@ namespace Engine.Input;
 /// <summary>This frame's input and the last frame's, from which presses and releases follow.</summary>
 internal static class InputState
 {
-    public static InputSnapshot Current { get; private set; } = new();
+    private static readonly ContextLocal<State> Slot = new(() => new State());
 
-    public static InputSnapshot Previous { get; private set; } = new();
+    public static InputSnapshot Current => Slot.Value.Current;
 
-    private static readonly List<PointerTransition> s_transitions = [];
+    public static InputSnapshot Previous => Slot.Value.Previous;
 
     /// <summary>This frame's presses and releases of the pointer, in order.</summary>
-    public static IReadOnlyList<PointerTransition> Transitions => s_transitions;
+    public static IReadOnlyList<PointerTransition> Transitions => Slot.Value.Transitions;
 
     /// <summary>Takes this frame's state; the snapshot is copied, so a source may hand the same one every frame.</summary>
     public static void BeginFrame(InputSnapshot source)
     {
         // The two snapshots swap roles each frame, so nothing is allocated.
-        var snapshot = Previous;
-        Previous = Current;
-        Current = snapshot;
+        var s = Slot.Value;
+        var snapshot = s.Previous;
+        s.Previous = s.Current;
+        s.Current = snapshot;
         snapshot.CopyFrom(source);
-        s_transitions.Clear();
+        var transitions = s.Transitions;
+        transitions.Clear();
         if (snapshot.PointerTransitions.Count > 0)
         {
-            s_transitions.AddRange(snapshot.PointerTransitions);
+            transitions.AddRange(snapshot.PointerTransitions);
         }
-        else if (snapshot.PointerHeld != Previous.PointerHeld)
+        else if (snapshot.PointerHeld != s.Previous.PointerHeld)
         {
-            s_transitions.Add(new PointerTransition(snapshot.PointerHeld, snapshot.PointerPosition));
+            transitions.Add(new PointerTransition(snapshot.PointerHeld, snapshot.PointerPosition));
         }
+    }
+
+    private sealed class State
+    {
+        public InputSnapshot Current = new();
+        public InputSnapshot Previous = new();
+        public readonly List<PointerTransition> Transitions = [];
     }
 }

@@ -15,18 +15,24 @@ namespace Engine.Particles;
 [ComponentKind]
 public sealed class ParticleSystem : Renderer
 {
-    private static int _seedCounter;
+    // Per context, so a run seeds its particles the same whatever else runs in the process.
+    private static readonly ContextValue<int> SeedCounter = new();
+    private static readonly ContextValue<Func<SceneObject, Rect?>> Bounds = new(() => DefaultBounds);
     private readonly List<Particle> _particles = [];
     private readonly Subject<Unit> _allDied = new();
     private readonly Subject<SceneObject> _touched = new();
-    private readonly Random _random = new(unchecked((Interlocked.Increment(ref _seedCounter) * 7919) + 17));
+    private readonly Random _random = new(unchecked((Interlocked.Increment(ref SeedCounter.Ref) * 7919) + 17));
     private float _cycleTime;
     private float _rateCarry;
     private int _nextBurst;
     private bool _wasAlive;
 
     /// <summary>Bounds of a tagged object without colliders for touch checks; the default is the union of its sprite renderers' bounds.</summary>
-    public static Func<SceneObject, Rect?> BoundsResolver { get; set; } = DefaultBounds;
+    public static Func<SceneObject, Rect?> BoundsResolver
+    {
+        get => Bounds.Value;
+        set => Bounds.Value = value;
+    }
 
     [DataField("duration")]
     public float Duration { get; set; } = 1f;

@@ -13,14 +13,15 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _lastId;
+    // Per context, so a run numbers its colliders the same whatever else runs in the process.
+    private static readonly ContextValue<int> LastId = new();
     private Vector2 _offset;
     private bool _isTrigger;
     private float _friction = 0.4f;
     private float _bounciness;
 
     /// <summary>Creation order; contacts and query results are ordered by it.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref _lastId);
+    internal int Id { get; } = Interlocked.Increment(ref LastId.Ref);
 
     /// <summary>Centre of the shape in the object's local space (before scale).</summary>
     [DataField("offset")]

@@ -23,7 +23,13 @@ public static class Physics2D
     public const float MaxRayDistance = 10_000f;
 
     /// <summary>Whether queries report trigger colliders.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => HitTriggers.Value;
+        set => HitTriggers.Value = value;
+    }
+
+    private static readonly ContextValue<bool> HitTriggers = new(() => true);
 
     /// <summary>The colliders that contain a world point.</summary>
     public static IReadOnlyList<Collider> OverlapPoint(Vector2 point, int layerMask = AllLayers)

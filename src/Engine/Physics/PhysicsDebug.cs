@@ -3,8 +3,19 @@ namespace Engine.Physics;
 /// <summary>Collider outlines drawn over the world cameras (the desktop host toggles this with F1).</summary>
 public static class PhysicsDebug
 {
-    public static bool Enabled { get; set; }
+    private static readonly ContextValue<bool> IsEnabled = new();
+    private static readonly ContextValue<float> Width = new(() => 2f);
+
+    public static bool Enabled
+    {
+        get => IsEnabled.Value;
+        set => IsEnabled.Value = value;
+    }
 
     /// <summary>Outline thickness in backend pixels.</summary>
-    public static float LineWidth { get; set; } = 2f;
+    public static float LineWidth
+    {
+        get => Width.Value;
+        set => Width.Value = value;
+    }
 }

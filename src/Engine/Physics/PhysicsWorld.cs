@@ -35,8 +35,14 @@ public sealed class PhysicsWorld : IEngineSystem
         SceneObject.LayerChanged += OnLayerChanged;
     }
 
+    private static readonly ContextValue<PhysicsWorld?> Live = new();
+
     /// <summary>The physics world of the running runtime, if any.</summary>
-    public static PhysicsWorld? Instance { get; private set; }
+    public static PhysicsWorld? Instance
+    {
+        get => Live.Value;
+        private set => Live.Value = value;
+    }
 
     public Runtime Runtime { get; }
 

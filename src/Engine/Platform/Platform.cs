@@ -6,32 +6,47 @@ namespace Engine;
 /// <summary>Device services: the persistent data folder, language, version, URLs, quitting, reachability.</summary>
 public static class Platform
 {
-    private static string _dataPath = "";
+    private static readonly ContextLocal<State> Slot = new(() => new State());
 
-    public static string PersistentDataPath => _dataPath;
+    private static State S => Slot.Value;
+
+    public static string PersistentDataPath => S.DataPath;
 
     /// <summary>The language as a culture name ("en", "ja", "zh-CN"...).</summary>
-    public static string SystemLanguage { get; set; } = "en";
+    public static string SystemLanguage
+    {
+        get => S.SystemLanguage;
+        set => S.SystemLanguage = value;
+    }
 
-    public static string AppVersion { get; private set; } = "1.0.0";
+    public static string AppVersion => S.AppVersion;
 
-    public static string ProductName { get; private set; } = "orvex";
+    public static string ProductName => S.ProductName;
 
-    public static bool IsNetworkReachable { get; set; } = true;
+    public static bool IsNetworkReachable
+    {
+        get => S.IsNetworkReachable;
+        set => S.IsNetworkReachable = value;
+    }
 
     /// <summary>Opens an https address; the host decides how (the desktop starts the browser without a shell).</summary>
-    public static Action<Uri> UrlOpener { get; set; } = uri => Log.Info($"open url: {uri}");
+    public static Action<Uri> UrlOpener
+    {
+        get => S.UrlOpener;
+        set => S.UrlOpener = value;
+    }
 
     /// <summary>The addresses asked for, newest last (stand-ins and tests read it).</summary>
-    public static List<string> OpenedUrls { get; } = [];
+    public static List<string> OpenedUrls => S.OpenedUrls;
 
     internal static void Configure(EngineOptions options)
     {
-        ProductName = options.ProductName;
-        AppVersion = options.AppVersion;
-        IsNetworkReachable = options.NetworkReachable;
-        _dataPath = Path.GetFullPath(options.DataDir ?? EngineOptions.DefaultDataDir(options.ProductName));
-        Directory.CreateDirectory(_dataPath);
+        var s = S;
+        s.ProductName = options.ProductName;
+        s.AppVersion = options.AppVersion;
+        s.IsNetworkReachable = options.NetworkReachable;
+        s.DataPath = Path.GetFullPath(options.DataDir ?? EngineOptions.DefaultDataDir(options.ProductName));
+        Directory.CreateDirectory(s.DataPath);
         SystemLanguage = !string.IsNullOrEmpty(options.Language) ? options.Language : CultureInfo.CurrentUICulture.Name;
         if (string.IsNullOrEmpty(SystemLanguage))
         {
@@ -73,5 +88,16 @@ public static class Platform
         {
             rt.QuitRequested = true;
         }
+    }
+
+    private sealed class State
+    {
+        public string DataPath = "";
+        public string SystemLanguage = "en";
+        public string AppVersion = "1.0.0";
+        public string ProductName = "orvex";
+        public bool IsNetworkReachable = true;
+        public Action<Uri> UrlOpener = uri => Log.Info($"open url: {uri}");
+        public readonly List<string> OpenedUrls = [];
     }
 }

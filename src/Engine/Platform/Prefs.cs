@@ -5,18 +5,20 @@ namespace Engine;
 
 /// <summary>
 /// The key-value preference store: one JSON file in the data folder, written (atomically) when
-/// <see cref="Save"/> is called. A damaged file is moved aside and the store starts empty.
+/// <see cref="Save"/> is called. A damaged file is moved aside and the store starts empty. Each
+/// <see cref="EngineContext"/> has its own.
 /// </summary>
 public static class Prefs
 {
-    private static readonly SortedDictionary<string, JsonNode?> Values = new(StringComparer.Ordinal);
-    private static string _path = "";
+    private static readonly ContextLocal<State> Slot = new(() => new State());
 
-    public static string FilePath => _path;
+    private static SortedDictionary<string, JsonNode?> Values => Slot.Value.Values;
+
+    public static string FilePath => Slot.Value.Path;
 
     internal static void Open(string path)
     {
-        _path = path;
+        Slot.Value.Path = path;
         Values.Clear();
         if (!File.Exists(path))
         {
@@ -69,7 +71,8 @@ public static class Prefs
 
     public static void Save()
     {
-        if (string.IsNullOrEmpty(_path))
+        var path = FilePath;
+        if (string.IsNullOrEmpty(path))
         {
             return;
         }
@@ -80,9 +83,15 @@ public static class Prefs
             obj[k] = v?.DeepClone();
         }
 
-        var tmp = _path + ".tmp";
+        var tmp = path + ".tmp";
         File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(tmp, _path, overwrite: true);
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    private sealed class State
+    {
+        public readonly SortedDictionary<string, JsonNode?> Values = new(StringComparer.Ordinal);
+        public string Path = "";
     }
 
 }

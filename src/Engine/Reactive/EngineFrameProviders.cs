@@ -2,14 +2,22 @@ using R3;
 
 namespace Engine.Reactive;
 
-/// <summary>The R3 frame providers of the loop: every frame, late in the frame, every physics step.</summary>
+/// <summary>
+/// The R3 frame providers of the loop: every frame, late in the frame, every physics step. Each
+/// <see cref="EngineContext"/> has its own three; R3's process-wide default hands every
+/// subscription to the subscribing flow's context.
+/// </summary>
 public static class EngineFrameProviders
 {
-    public static LoopFrameProvider FrameProvider { get; } = new(() => Clock.FrameCount);
+    private static readonly ContextLocal<Providers> Slot = new(() => new Providers());
 
-    public static LoopFrameProvider LateProvider { get; } = new(() => Clock.FrameCount);
+    private static readonly FrameProvider AmbientFrame = new ContextFrameProvider();
 
-    public static LoopFrameProvider PhysicsStepProvider { get; } = new(() => Clock.PhysicsStepCount);
+    public static LoopFrameProvider FrameProvider => Slot.Value.Frame;
+
+    public static LoopFrameProvider LateProvider => Slot.Value.Late;
+
+    public static LoopFrameProvider PhysicsStepProvider => Slot.Value.PhysicsStep;
 
     public static FrameProvider Frame => FrameProvider;
 
@@ -19,9 +27,24 @@ public static class EngineFrameProviders
 
     internal static void Install()
     {
-        FrameProvider.Clear();
-        LateProvider.Clear();
-        PhysicsStepProvider.Clear();
-        ObservableSystem.DefaultFrameProvider = FrameProvider;
+        var providers = Slot.Value;
+        providers.Frame.Clear();
+        providers.Late.Clear();
+        providers.PhysicsStep.Clear();
+        ObservableSystem.DefaultFrameProvider = AmbientFrame;
+    }
+
+    private sealed class Providers
+    {
+        public readonly LoopFrameProvider Frame = new(() => Clock.FrameCount);
+        public readonly LoopFrameProvider Late = new(() => Clock.FrameCount);
+        public readonly LoopFrameProvider PhysicsStep = new(() => Clock.PhysicsStepCount);
+    }
+
+    private sealed class ContextFrameProvider : FrameProvider
+    {
+        public override long GetFrameCount() => FrameProvider.GetFrameCount();
+
+        public override void Register(IFrameRunnerWorkItem callback) => FrameProvider.Register(callback);
     }
 }

@@ -25,8 +25,9 @@ public sealed class Camera : Component
     [DataField("cullingMask")]
     public int CullingMask { get; set; } = -1;
 
-    // Game code asks for the main camera every frame; the search reuses one list.
-    private static readonly List<Camera> MainSearch = [];
+    // Game code asks for the main camera every frame; the search reuses one list per thread.
+    [ThreadStatic]
+    private static List<Camera>? _mainSearch;
 
     /// <summary>The enabled camera tagged "MainCamera" (the first found), else the first enabled camera.</summary>
     public static Camera? Main
@@ -34,7 +35,7 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            var found = MainSearch;
+            var found = _mainSearch ??= [];
             found.Clear();
             Objects.CollectAll(found);
             foreach (var c in found)

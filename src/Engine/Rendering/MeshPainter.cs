@@ -8,10 +8,11 @@ internal static class MeshPainter
 {
     private const string MainTexPlacement = Material.MainTex + "_ST";
 
-    private static Vector2[] _positions = [];
-    private static Vector2[] _uv = [];
-    private static Color[] _colors = [];
-    private static readonly Dictionary<string, ShaderValue> Values = new(StringComparer.Ordinal);
+    // The buffers of one draw call, per thread: two runtimes may draw at the same time.
+    [ThreadStatic]
+    private static Scratch? _scratch;
+
+    private static Scratch S => _scratch ??= new Scratch();
 
     /// <summary>Draws a mesh placed by a world matrix; its UVs go through the main texture's offset and scale.</summary>
     public static void Draw(RenderContext context, Matrix4x4 world, Mesh mesh, Material? material, MaterialPropertyBlock? block, Color tint)
@@ -22,27 +23,27 @@ internal static class MeshPainter
             return;
         }
 
-        Grow(n);
+        var s = Grow(n);
         var texture = MainTexture(material, block);
         var (scale, offset) = Placement(material, block);
         var color = tint * (material?.Color ?? Color.White);
         for (var i = 0; i < n; i++)
         {
             var v = mesh.Vertices[i];
-            _positions[i] = context.ToBackend(world, new Vector2(v.X, v.Y));
+            s.Positions[i] = context.ToBackend(world, new Vector2(v.X, v.Y));
             var uv = i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero;
             uv = (uv * scale) + offset;
-            _uv[i] = new Vector2(uv.X, 1f - uv.Y);
-            _colors[i] = mesh.Colors is { } c && i < c.Length ? c[i] * color : color;
+            s.Uv[i] = new Vector2(uv.X, 1f - uv.Y);
+            s.Colors[i] = mesh.Colors is { } c && i < c.Length ? c[i] * color : color;
         }
 
         context.Backend.DrawMesh(new MeshDraw
         {
             Texture = texture,
-            Positions = _positions.AsSpan(0, n),
-            Uv = _uv.AsSpan(0, n),
+            Positions = s.Positions.AsSpan(0, n),
+            Uv = s.Uv.AsSpan(0, n),
             Uv2 = mesh.Uv2.Length == n ? mesh.Uv2 : [],
-            Colors = _colors.AsSpan(0, n),
+            Colors = s.Colors.AsSpan(0, n),
             Indices = mesh.Triangles,
             Shader = material?.Shader,
             Values = MergeValues(material, block),
@@ -96,31 +97,43 @@ internal static class MeshPainter
             return null;
         }
 
-        Values.Clear();
+        var values = S.Values;
+        values.Clear();
         foreach (var (k, v) in material.Values)
         {
-            Values[k] = v;
+            values[k] = v;
         }
 
         if (block is not null)
         {
             foreach (var (k, v) in block.Values)
             {
-                Values[k] = v;
+                values[k] = v;
             }
         }
 
-        return Values;
+        return values;
     }
 
-    private static void Grow(int n)
+    private static Scratch Grow(int n)
     {
-        if (_positions.Length < n)
+        var s = S;
+        if (s.Positions.Length < n)
         {
-            var size = Math.Max(n, _positions.Length * 2);
-            _positions = new Vector2[size];
-            _uv = new Vector2[size];
-            _colors = new Color[size];
+            var size = Math.Max(n, s.Positions.Length * 2);
+            s.Positions = new Vector2[size];
+            s.Uv = new Vector2[size];
+            s.Colors = new Color[size];
         }
+
+        return s;
+    }
+
+    private sealed class Scratch
+    {
+        public readonly Dictionary<string, ShaderValue> Values = new(StringComparer.Ordinal);
+        public Vector2[] Positions = [];
+        public Vector2[] Uv = [];
+        public Color[] Colors = [];
     }
 }

@@ -1,15 +1,11 @@
 namespace Engine.Rendering;
 
-/// <summary>Draws every camera in depth order, each with its visible renderers sorted.</summary>
+/// <summary>Draws every camera in depth order, each with its visible renderers sorted. Each <see cref="EngineContext"/> has its own renderers.</summary>
 public static class RenderPipeline
 {
-    private static readonly List<Renderer> Live = [];
-    private static readonly List<Renderer> Visible = [];
-    private static readonly List<Camera> Cameras = [];
-    private static readonly Comparison<Renderer> ByDrawOrder = CompareDrawOrder;
+    private static readonly ContextLocal<State> Slot = new(() => new State());
 
-    // The settings the sort reads, kept in a field so the comparison is one cached delegate.
-    private static Content.ProjectSettings? SortProject;
+    private static List<Renderer> Live => Slot.Value.Live;
 
     internal static void Register(Renderer r) => Live.Add(r);
 
@@ -29,7 +25,7 @@ public static class RenderPipeline
     internal static void DrawCameras(Runtime runtime)
     {
         var backend = runtime.Render;
-        var cameras = Cameras;
+        var cameras = Slot.Value.Cameras;
         cameras.Clear();
         Objects.CollectAll(cameras);
         cameras.RemoveAll(static c => !c.IsActiveAndEnabled);
@@ -74,20 +70,22 @@ public static class RenderPipeline
             backend.Clear(camera.Background);
         }
 
-        Visible.Clear();
-        foreach (var r in Live)
+        var state = Slot.Value;
+        var visible = state.Visible;
+        visible.Clear();
+        foreach (var r in state.Live)
         {
             if (r.IsActiveAndEnabled && (camera.CullingMask & (1 << r.Object.Layer)) != 0 && Shows(camera, r, last))
             {
-                Visible.Add(r);
+                visible.Add(r);
             }
         }
 
-        SortProject = project;
-        Visible.Sort(ByDrawOrder);
+        state.SortProject = project;
+        visible.Sort(state.ByDrawOrder);
 
         var context = new RenderContext(camera, backend);
-        foreach (var r in Visible)
+        foreach (var r in visible)
         {
             try
             {
@@ -105,10 +103,10 @@ public static class RenderPipeline
         }
     }
 
-    private static int CompareDrawOrder(Renderer a, Renderer b)
+    private static int CompareDrawOrder(Content.ProjectSettings project, Renderer a, Renderer b)
     {
-        var la = SortProject!.SortingLayerOrder(a.SortingLayer);
-        var lb = SortProject!.SortingLayerOrder(b.SortingLayer);
+        var la = project.SortingLayerOrder(a.SortingLayer);
+        var lb = project.SortingLayerOrder(b.SortingLayer);
         if (la != lb)
         {
             return la.CompareTo(lb);
@@ -127,5 +125,21 @@ public static class RenderPipeline
         }
 
         return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private sealed class State
+    {
+        public readonly List<Renderer> Live = [];
+        public readonly List<Renderer> Visible = [];
+        public readonly List<Camera> Cameras = [];
+        public readonly Comparison<Renderer> ByDrawOrder;
+
+        // The settings the sort reads, kept in a field so the comparison is one cached delegate.
+        public Content.ProjectSettings? SortProject;
+
+        public State()
+        {
+            ByDrawOrder = (a, b) => CompareDrawOrder(SortProject!, a, b);
+        }
     }
 }

@@ -5,8 +5,22 @@ namespace Engine.Timeline;
 /// <summary>The clip kinds timeline files may name: [TimelineClipKind] classes of the engine and of the host's component assemblies.</summary>
 public sealed class TimelineClipRegistry
 {
-    private static TimelineClipRegistry? _forRuntime;
-    private static Runtime? _builtFor;
+    private static readonly ContextValue<TimelineClipRegistry?> ForRuntimeSlot = new();
+
+    private static TimelineClipRegistry? _forRuntime
+    {
+        get => ForRuntimeSlot.Value;
+        set => ForRuntimeSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> BuiltForSlot = new();
+
+    private static Runtime? _builtFor
+    {
+        get => BuiltForSlot.Value;
+        set => BuiltForSlot.Value = value;
+    }
+
     private readonly Dictionary<string, Type> _kinds = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<string> Kinds => _kinds.Keys;

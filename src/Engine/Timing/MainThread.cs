@@ -2,10 +2,15 @@ using System.Collections.Concurrent;
 
 namespace Engine;
 
-/// <summary>Hands work from other threads (web replies) to the frame loop, which runs it at the start of the next frame.</summary>
+/// <summary>
+/// Hands work from other threads (web replies) to the frame loop, which runs it at the start of the next
+/// frame. The queue is the posting flow's <see cref="EngineContext"/>'s, which threads and tasks inherit.
+/// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> Queue = new();
+    private static readonly ContextLocal<ConcurrentQueue<Action>> Slot = new(() => new ConcurrentQueue<Action>());
+
+    private static ConcurrentQueue<Action> Queue => Slot.Value;
 
     public static void Post(Action action) => Queue.Enqueue(action);
 

@@ -13,7 +13,13 @@ namespace Engine.UI;
 [ComponentKind]
 public class InputField : Component, IPointerClickHandler
 {
-    private static InputField? _focused;
+    private static readonly ContextValue<InputField?> FocusedSlot = new();
+
+    private static InputField? _focused
+    {
+        get => FocusedSlot.Value;
+        set => FocusedSlot.Value = value;
+    }
 
     private readonly Subject<string> _changes = new();
     private string _value = "";
