@@ -17,7 +17,14 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
 
     public int _Id = -1;
 
-    private static int _nextId;
+    private static readonly ContextValue<int> NextIdSlot = new();
+
+    private static int _nextId
+    {
+        get => NextIdSlot.Value;
+        set => NextIdSlot.Value = value;
+    }
+
     private readonly Dictionary<int, IDisposable> _running = [];
 
     public void OnReceive()

@@ -12,7 +12,13 @@ namespace OrvexGame.App.Action.Gimmick;
 public sealed class GimmickGetCoin : Component, IReceiveMessage
 {
     /// <summary>Shared by every coin of the stage.</summary>
-    private static SaveManager? _SaveManager;
+    private static readonly ContextValue<SaveManager?> SaveManagerSlot = new();
+
+    private static SaveManager? _SaveManager
+    {
+        get => SaveManagerSlot.Value;
+        set => SaveManagerSlot.Value = value;
+    }
 
     public SceneObject? _Sprite;
 

@@ -18,7 +18,13 @@ namespace OrvexGame.App.Action.Gimmick;
 public sealed class GimmickStarCoin : Component, IReceiveMessage
 {
     /// <summary>Shared by every star coin of the stage.</summary>
-    private static SaveManager? _SaveManager;
+    private static readonly ContextValue<SaveManager?> SaveManagerSlot = new();
+
+    private static SaveManager? _SaveManager
+    {
+        get => SaveManagerSlot.Value;
+        set => SaveManagerSlot.Value = value;
+    }
 
     public GimmickStarCoin.Type _Type;
 

@@ -50,7 +50,13 @@ public partial class Api : Component
     }
 
     /// <summary>Where every reply's header table goes; the game's server clock unless a test sets another.</summary>
-    public static Action<IReadOnlyDictionary<string, string>>? ServerClock { get; set; }
+    private static readonly ContextValue<Action<IReadOnlyDictionary<string, string>>?> ServerClockSlot = new();
+
+    public static Action<IReadOnlyDictionary<string, string>>? ServerClock
+    {
+        get => ServerClockSlot.Value;
+        set => ServerClockSlot.Value = value;
+    }
 
     public bool CheckNetworkReachability(Action<ApiResult>? cb)
     {

@@ -34,7 +34,13 @@ public sealed class ApiConnection : IDisposable
     }
 
     /// <summary>The connection <see cref="Api"/> components use; the program configures it at start.</summary>
-    public static ApiConnection Current { get; set; } = new();
+    private static readonly ContextValue<ApiConnection> CurrentSlot = new(() => new());
+
+    public static ApiConnection Current
+    {
+        get => CurrentSlot.Value;
+        set => CurrentSlot.Value = value;
+    }
 
     /// <summary>The server's base address, ending in "/"; null until configured.</summary>
     public Uri? BaseAddress => _baseAddress;

@@ -12,5 +12,11 @@ public static class Define
     }
 
     /// <summary>The app version sent with a version check.</summary>
-    public static int Version { get; set; }
+    private static readonly Engine.ContextValue<int> VersionSlot = new();
+
+    public static int Version
+    {
+        get => VersionSlot.Value;
+        set => VersionSlot.Value = value;
+    }
 }

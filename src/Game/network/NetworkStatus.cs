@@ -7,7 +7,13 @@ public static class NetworkStatus
     public static readonly string[] TextError = ["", "", "Error2", "Error3", "Error4"];
 
     /// <summary>Turns a text-table key into the player's text (the text table unless a test sets another).</summary>
-    public static Func<string, string> TextSource { get; set; } = OrvexGame.Utility.TextData.Get;
+    private static readonly Engine.ContextValue<Func<string, string>> TextSourceSlot = new(() => OrvexGame.Utility.TextData.Get);
+
+    public static Func<string, string> TextSource
+    {
+        get => TextSourceSlot.Value;
+        set => TextSourceSlot.Value = value;
+    }
 
     public enum Status
     {

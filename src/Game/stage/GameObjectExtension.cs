@@ -9,7 +9,13 @@ public static class GameObjectExtension
     /// <summary>Nested firings deeper than this are refused: a graph that fires itself would otherwise overflow the stack.</summary>
     public const int MaxDepth = 64;
 
-    private static int _depth;
+    private static readonly ContextValue<int> DepthSlot = new();
+
+    private static int _depth
+    {
+        get => DepthSlot.Value;
+        set => DepthSlot.Value = value;
+    }
 
     public static void SendEvent(this SceneObject? go)
     {

@@ -23,8 +23,21 @@ public partial class Stage : Base
     public const int MenuFrameRate = 30;
 
     // Stages alive in this process: the frame rate drops back only when the last one goes.
-    private static int _liveStages;
-    private static Runtime? _countedIn;
+    private static readonly ContextValue<int> LiveStagesSlot = new();
+
+    private static int _liveStages
+    {
+        get => LiveStagesSlot.Value;
+        set => LiveStagesSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> CountedInSlot = new();
+
+    private static Runtime? _countedIn
+    {
+        get => CountedInSlot.Value;
+        set => CountedInSlot.Value = value;
+    }
 
     public Image? _Bg;
     public Text? _TextCoin;

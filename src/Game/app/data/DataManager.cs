@@ -16,7 +16,13 @@ public partial class DataManager : Singleton<DataManager>
     public DataRoulette? _DataRoulette;
 
     // Once per process: the engine run that has reconciled (a test or a restarted host is a new run).
-    private static Runtime? _reconciledIn;
+    private static readonly ContextValue<Runtime?> ReconciledInSlot = new();
+
+    private static Runtime? _reconciledIn
+    {
+        get => ReconciledInSlot.Value;
+        set => ReconciledInSlot.Value = value;
+    }
 
     public static new DataManager? Instance => Singleton<DataManager>.Instance;
 

@@ -4,5 +4,11 @@ namespace OrvexGame.App.Scene;
 // scene's component completes this class.
 public partial class Select
 {
-    public static Stage.Level LevelType = Stage.Level.EASY;
+    private static readonly Engine.ContextValue<Stage.Level> LevelTypeSlot = new(() => Stage.Level.EASY);
+
+    public static Stage.Level LevelType
+    {
+        get => LevelTypeSlot.Value;
+        set => LevelTypeSlot.Value = value;
+    }
 }

@@ -12,7 +12,13 @@ public static class GameSettings
     public const string FileName = "settings.json";
     public const string EnvironmentPrefix = "ORVEX_";
 
-    private static Dictionary<string, string>? _file;
+    private static readonly Engine.ContextValue<Dictionary<string, string>?> FileSlot = new();
+
+    private static Dictionary<string, string>? _file
+    {
+        get => FileSlot.Value;
+        set => FileSlot.Value = value;
+    }
 
     /// <summary>Settings read from a given text in place of the file beside the program (tests, tools).</summary>
     public static void UseFileText(string? json) => _file = Parse(json);

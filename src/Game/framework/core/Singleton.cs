@@ -22,10 +22,22 @@ namespace OrvexGame.Core;
 public abstract class Singleton<T> : Component, IManagerComponent
     where T : Component
 {
-    private static T? _instance;
+    private static readonly ContextValue<T?> InstanceSlot = new();
+
+    private static T? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     // A kept instance belongs to one engine run; a later run (a restarted host, the next test) searches again.
-    private static Runtime? _instanceRuntime;
+    private static readonly ContextValue<Runtime?> InstanceRuntimeSlot = new();
+
+    private static Runtime? _instanceRuntime
+    {
+        get => InstanceRuntimeSlot.Value;
+        set => InstanceRuntimeSlot.Value = value;
+    }
 
     public static T? Instance
     {

@@ -20,8 +20,21 @@ public class ShareBase : Component
     public const int ShareImageW = 512;
     public const int ShareImageH = 512;
 
-    private static string _SharePath = "";
-    private static Runtime? _initRuntime;
+    private static readonly ContextValue<string> SharePathSlot = new(() => "");
+
+    private static string _SharePath
+    {
+        get => SharePathSlot.Value;
+        set => SharePathSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> InitRuntimeSlot = new();
+
+    private static Runtime? _initRuntime
+    {
+        get => InitRuntimeSlot.Value;
+        set => InitRuntimeSlot.Value = value;
+    }
 
     /// <summary>The share canvas: children "Camera" (draws the image) and "Item" (shows the sprite).</summary>
     public Template? _PrefabCanvasShareRender;

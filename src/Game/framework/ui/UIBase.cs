@@ -16,8 +16,21 @@ public partial class UIBase : Component
 {
     // How many popup fades run now, in this engine run. Counted, so that with two overlapping fades the
     // first to end does not unblock the buttons while the second still runs.
-    private static int _TransitionCount;
-    private static Runtime? _transitionRuntime;
+    private static readonly ContextValue<int> TransitionCountSlot = new();
+
+    private static int _TransitionCount
+    {
+        get => TransitionCountSlot.Value;
+        set => TransitionCountSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> TransitionRuntimeSlot = new();
+
+    private static Runtime? _transitionRuntime
+    {
+        get => TransitionRuntimeSlot.Value;
+        set => TransitionRuntimeSlot.Value = value;
+    }
 
     private readonly Subject<OpenCloseType> _StreamOpenClose = new();
     private float _AnimSec = 0.3f;

@@ -6,13 +6,31 @@ namespace OrvexGame.Utility;
 /// <summary>All touch input of the widgets off and on, the input lock with its activity indicator, and the drag threshold.</summary>
 public static class EventSystemController
 {
-    private static int? _DefaultDragThreshold;
+    private static readonly ContextValue<int?> DefaultDragThresholdSlot = new();
+
+    private static int? _DefaultDragThreshold
+    {
+        get => DefaultDragThresholdSlot.Value;
+        set => DefaultDragThresholdSlot.Value = value;
+    }
 
     // The remembered threshold belongs to one engine run (a restarted host remembers afresh).
-    private static Runtime? _rememberedIn;
+    private static readonly ContextValue<Runtime?> RememberedInSlot = new();
+
+    private static Runtime? _rememberedIn
+    {
+        get => RememberedInSlot.Value;
+        set => RememberedInSlot.Value = value;
+    }
 
     /// <summary>Whether the activity indicator is showing (the input lock's spinner, drawn by <see cref="ActivityIndicator"/>).</summary>
-    public static bool IsActivityIndicatorShown { get; private set; }
+    private static readonly ContextValue<bool> IsActivityIndicatorShownSlot = new();
+
+    public static bool IsActivityIndicatorShown
+    {
+        get => IsActivityIndicatorShownSlot.Value;
+        private set => IsActivityIndicatorShownSlot.Value = value;
+    }
 
     /// <summary>All UI and world pointer input; switching it covers every loaded scene, not only the first event system.</summary>
     public static bool IsEnable

@@ -11,9 +11,21 @@ public sealed class Resolution : Component
     public const float ScreenW = 1080.0f;
     public const float ScreenH = 1920.0f;
 
-    public static int DefaultWidth { get; private set; } = Screen.Width;
+    private static readonly ContextValue<int> DefaultWidthSlot = new(() => Screen.Width);
 
-    public static int DefaultHeight { get; private set; } = Screen.Height;
+    public static int DefaultWidth
+    {
+        get => DefaultWidthSlot.Value;
+        private set => DefaultWidthSlot.Value = value;
+    }
+
+    private static readonly ContextValue<int> DefaultHeightSlot = new(() => Screen.Height);
+
+    public static int DefaultHeight
+    {
+        get => DefaultHeightSlot.Value;
+        private set => DefaultHeightSlot.Value = value;
+    }
 
     protected override void OnCreated()
     {

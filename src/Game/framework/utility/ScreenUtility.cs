@@ -13,9 +13,29 @@ public static class ScreenUtility
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
-    private static float? _Density;
-    private static float? _ScreenScale;
-    private static Runtime? _runtime;
+    private static readonly ContextValue<float?> DensitySlot = new();
+
+    private static float? _Density
+    {
+        get => DensitySlot.Value;
+        set => DensitySlot.Value = value;
+    }
+
+    private static readonly ContextValue<float?> ScreenScaleSlot = new();
+
+    private static float? _ScreenScale
+    {
+        get => ScreenScaleSlot.Value;
+        set => ScreenScaleSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     /// <summary>Device-independent pixels 44 (header) and 34 (footer) times the density.</summary>
     public static float SafeAreaMarginHeader => GetDensity() * 44f;

@@ -15,12 +15,45 @@ public sealed partial class TextData : Component
     /// <summary>The text table shipped with the game.</summary>
     public const string DefaultTableId = "texts/Text";
 
-    private static TextData? _Instance;
-    private static JsonFormat? _Data;
-    private static string _LanguageCode = "";
+    private static readonly ContextValue<TextData?> InstanceSlot = new();
+
+    private static TextData? _Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
+
+    private static readonly ContextValue<JsonFormat?> DataSlot = new();
+
+    private static JsonFormat? _Data
+    {
+        get => DataSlot.Value;
+        set => DataSlot.Value = value;
+    }
+
+    private static readonly ContextValue<string> LanguageCodeSlot = new(() => "");
+
+    private static string _LanguageCode
+    {
+        get => LanguageCodeSlot.Value;
+        set => LanguageCodeSlot.Value = value;
+    }
+
     private static readonly FontAsset? _FontAsset = null;
-    private static Runtime? _runtime;
-    private static readonly HashSet<string> _MissingLogged = new(StringComparer.Ordinal);
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
+
+    private static readonly ContextValue<HashSet<string>> MissingLoggedSlot = new(() => new(StringComparer.Ordinal));
+
+    private static HashSet<string> _MissingLogged
+    {
+        get => MissingLoggedSlot.Value;
+    }
 
     public TextAsset? _Json;
 

@@ -6,8 +6,21 @@ namespace OrvexGame.Utility;
 [ComponentKind]
 public sealed class TimeScaler : Component
 {
-    private static TimeScaler? _Registered;
-    private static Runtime? _RegisteredIn;
+    private static readonly ContextValue<TimeScaler?> RegisteredSlot = new();
+
+    private static TimeScaler? _Registered
+    {
+        get => RegisteredSlot.Value;
+        set => RegisteredSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> RegisteredInSlot = new();
+
+    private static Runtime? _RegisteredIn
+    {
+        get => RegisteredInSlot.Value;
+        set => RegisteredInSlot.Value = value;
+    }
 
     private int _Count;
 

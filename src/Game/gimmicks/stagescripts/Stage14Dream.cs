@@ -18,7 +18,13 @@ public sealed class Stage14Dream : Component
     private const string HukidashiPath = "Hud/ButtonHukidashi";
 
     // The one that survives scene loads; a newer one takes over from it.
-    private static Stage14Dream? _kept;
+    private static readonly ContextValue<Stage14Dream?> KeptSlot = new();
+
+    private static Stage14Dream? _kept
+    {
+        get => KeptSlot.Value;
+        set => KeptSlot.Value = value;
+    }
 
     private Canvas? _canvas;
 

@@ -33,7 +33,13 @@ public sealed class Stage16 : Component
     private const float ScreenFadeSec = 1f;
 
     // Carries the request over exactly one reload; the next first frame of the script consumes it.
-    private static bool _IsGhost;
+    private static readonly ContextValue<bool> IsGhostSlot = new();
+
+    private static bool _IsGhost
+    {
+        get => IsGhostSlot.Value;
+        set => IsGhostSlot.Value = value;
+    }
 
     public Image? _GameOverLogoImage;
     public Sprite? _GameOverLogoSprite;

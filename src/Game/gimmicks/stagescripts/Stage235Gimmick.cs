@@ -12,8 +12,21 @@ namespace OrvexGame.App.Action.Gimmick;
 public sealed class Stage235Gimmick : Component, IReceiveMessage
 {
     // Shared by every node of the stage; each node's first frame starts it afresh.
-    public static List<string> _ActList = [];
-    public static int _Index;
+    private static readonly ContextValue<List<string>> ActListSlot = new(() => []);
+
+    public static List<string> _ActList
+    {
+        get => ActListSlot.Value;
+        set => ActListSlot.Value = value;
+    }
+
+    private static readonly ContextValue<int> IndexSlot = new();
+
+    public static int _Index
+    {
+        get => IndexSlot.Value;
+        set => IndexSlot.Value = value;
+    }
 
     public List<string?>? _CorrectActList = ["↑", "↑", "↓", "↑", "↑", "↑"];
     public string? _ActName;

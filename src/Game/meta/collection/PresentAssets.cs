@@ -13,8 +13,21 @@ public static class PresentAssets
 {
     public const string TableId = "tables/PresentAssets";
 
-    private static PresentData[]? _presents;
-    private static Runtime? _runtime;
+    private static readonly ContextValue<PresentData[]?> PresentsSlot = new();
+
+    private static PresentData[]? _presents
+    {
+        get => PresentsSlot.Value;
+        set => PresentsSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     public static IReadOnlyList<PresentData> Presents
     {

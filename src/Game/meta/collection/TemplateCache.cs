@@ -9,8 +9,20 @@ namespace OrvexGame.App.Collection;
 /// </summary>
 internal static class TemplateCache
 {
-    private static readonly Dictionary<Template, SceneObject> Copies = [];
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Dictionary<Template, SceneObject>> CopiesSlot = new(() => []);
+
+    private static Dictionary<Template, SceneObject> Copies
+    {
+        get => CopiesSlot.Value;
+    }
+
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     public static T? Get<T>(Template template)
         where T : Component

@@ -22,10 +22,37 @@ public sealed partial class CapsuleGacha : Component
     public const string Gacha10Prefix = "Gacha10";
 
     // The counter numbers the capsules of one scene load; the quadrant of the last flight is kept for the run.
-    private static int _Index;
-    private static Engine.Scene? _indexScene;
-    private static int _RandomIndex;
-    private static Runtime? _randomRuntime;
+    private static readonly ContextValue<int> IndexSlot = new();
+
+    private static int _Index
+    {
+        get => IndexSlot.Value;
+        set => IndexSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Engine.Scene?> IndexSceneSlot = new();
+
+    private static Engine.Scene? _indexScene
+    {
+        get => IndexSceneSlot.Value;
+        set => IndexSceneSlot.Value = value;
+    }
+
+    private static readonly ContextValue<int> RandomIndexSlot = new();
+
+    private static int _RandomIndex
+    {
+        get => RandomIndexSlot.Value;
+        set => RandomIndexSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> RandomRuntimeSlot = new();
+
+    private static Runtime? _randomRuntime
+    {
+        get => RandomRuntimeSlot.Value;
+        set => RandomRuntimeSlot.Value = value;
+    }
 
     public Image? _ImageUpper;
     public Image? _ImageLower;

@@ -53,9 +53,28 @@ public sealed class Roulette : Base
 
     public List<float> RangeAngle = [];
 
-    private static readonly List<int> _getCoin = [];
-    private static Runtime? _getCoinRuntime;
-    private static System.Action? _action;
+    private static readonly ContextValue<List<int>> GetCoinSlot = new(() => []);
+
+    private static List<int> _getCoin
+    {
+        get => GetCoinSlot.Value;
+    }
+
+    private static readonly ContextValue<Runtime?> GetCoinRuntimeSlot = new();
+
+    private static Runtime? _getCoinRuntime
+    {
+        get => GetCoinRuntimeSlot.Value;
+        set => GetCoinRuntimeSlot.Value = value;
+    }
+
+    private static readonly ContextValue<System.Action?> ActionSlot = new();
+
+    private static System.Action? _action
+    {
+        get => ActionSlot.Value;
+        set => ActionSlot.Value = value;
+    }
 
     private Animator? _spinAnimator;
     private Canvas? _canvas;

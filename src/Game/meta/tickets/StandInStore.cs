@@ -21,7 +21,13 @@ public sealed class StandInStore
     public const string ReceiptKeySetting = "ORVEX_RECEIPT_KEY";
     public const string DefaultReceiptKey = "orvex-stand-in-store";
 
-    private static StandInStore? _current;
+    private static readonly ContextValue<StandInStore?> CurrentSlot = new();
+
+    private static StandInStore? _current
+    {
+        get => CurrentSlot.Value;
+        set => CurrentSlot.Value = value;
+    }
 
     private readonly string _path;
     private readonly string _key;
@@ -50,7 +56,13 @@ public sealed class StandInStore
     }
 
     /// <summary>Replaces the receipt key of stores made from now on (tests run their own peer with its own key).</summary>
-    public static string? KeyOverride { get; set; }
+    private static readonly ContextValue<string?> KeyOverrideSlot = new();
+
+    public static string? KeyOverride
+    {
+        get => KeyOverrideSlot.Value;
+        set => KeyOverrideSlot.Value = value;
+    }
 
     /// <summary>When set, the next purchase fails with this reason (for the debug menu and tests).</summary>
     public StoreFailureReason? FailNext { get; set; }

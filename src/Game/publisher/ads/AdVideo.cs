@@ -15,10 +15,22 @@ public abstract class AdVideo : Component
     public const string NotReadyTips = "videoNotReadyTips";
     public const string NotCompleteTips = "videoNotCompleteTips";
 
-    protected static AdVideo? _Instance;
+    private static readonly ContextValue<AdVideo?> InstanceSlot = new();
+
+    protected static AdVideo? _Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     // The registered facade belongs to one engine run.
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     protected System.Action? _CompleteCallback;
     protected System.Action? _FailedCallback;
@@ -26,7 +38,13 @@ public abstract class AdVideo : Component
     protected bool _IsCloseAct;
     protected bool _IsComplete;
 
-    private static Request? _running;
+    private static readonly ContextValue<Request?> RunningSlot = new();
+
+    private static Request? _running
+    {
+        get => RunningSlot.Value;
+        set => RunningSlot.Value = value;
+    }
 
     /// <summary>The registered facade, made when none is.</summary>
     public static AdVideo Instance

@@ -5,7 +5,13 @@ using Engine.Audio;
 public static class AudioAdaper
 {
     /// <summary>True between <see cref="Pause"/> and the next <see cref="Reset"/> or <see cref="SetGameSound"/>.</summary>
-    public static bool IsPaused { get; private set; }
+    private static readonly ContextValue<bool> IsPausedSlot = new();
+
+    public static bool IsPaused
+    {
+        get => IsPausedSlot.Value;
+        private set => IsPausedSlot.Value = value;
+    }
 
     public static void Pause()
     {

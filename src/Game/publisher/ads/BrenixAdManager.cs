@@ -22,10 +22,22 @@ public sealed partial class BrenixAdManager : Component
 
     private const BrenixLogType PlaceEvent = BrenixLogType.Umeng | BrenixLogType.Firebase;
 
-    private static BrenixAdManager? _instance;
+    private static readonly ContextValue<BrenixAdManager?> InstanceSlot = new();
+
+    private static BrenixAdManager? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     // The kept manager belongs to one engine run; a later run (a restarted host, the next test) looks again.
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     private int m_videoRetryTimes = RETRY_TIMES_COUNT;
     private bool m_initialized;

@@ -8,10 +8,22 @@ using Engine;
 /// </summary>
 public sealed class BrenixSDKAdapter : IBrenixAdInterface
 {
-    private static BrenixSDKAdapter? _instance;
+    private static readonly ContextValue<BrenixSDKAdapter?> InstanceSlot = new();
+
+    private static BrenixSDKAdapter? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     // The adapter belongs to one engine run; a later run (a restarted host, the next test) makes a new one.
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     private Action<bool>? m_videoLoadCallback;
     private Action? m_crossPromotionCallback;

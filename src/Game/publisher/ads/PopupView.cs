@@ -13,12 +13,38 @@ public sealed class PopupView : Component
 {
     public const string ResourcePath = "Brenix/PopupView";
 
-    public static PopupView? instance;
-    public static SceneObject? s_popup;
-    public static System.Action? s_callback;
+    private static readonly ContextValue<PopupView?> InstanceSlot = new();
+
+    public static PopupView? instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
+
+    private static readonly ContextValue<SceneObject?> S_popupSlot = new();
+
+    public static SceneObject? s_popup
+    {
+        get => S_popupSlot.Value;
+        set => S_popupSlot.Value = value;
+    }
+
+    private static readonly ContextValue<System.Action?> S_callbackSlot = new();
+
+    public static System.Action? s_callback
+    {
+        get => S_callbackSlot.Value;
+        set => S_callbackSlot.Value = value;
+    }
 
     // The live view belongs to one engine run.
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     [DataField("closeButton")]
     public SceneObject? closeButton;

@@ -15,10 +15,22 @@ public sealed class BrenixAnalyticsManager : Component
 
     public const string FirstDeviceInfoKey = "LogFirstDeviceInfoKey";
 
-    private static BrenixAnalyticsManager? _instance;
+    private static readonly ContextValue<BrenixAnalyticsManager?> InstanceSlot = new();
+
+    private static BrenixAnalyticsManager? _instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     // The kept manager belongs to one engine run; a later run (a restarted host, the next test) looks again.
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     public bool isFirebaseInitSucc;
 

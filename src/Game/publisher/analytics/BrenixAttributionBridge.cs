@@ -6,7 +6,12 @@ using Engine;
 /// </summary>
 public sealed class BrenixAttributionBridge
 {
-    private static readonly BrenixAttributionBridge Shared = new();
+    private static readonly ContextValue<BrenixAttributionBridge> SharedSlot = new(() => new());
+
+    private static BrenixAttributionBridge Shared
+    {
+        get => SharedSlot.Value;
+    }
 
     private BrenixAttributionBridge()
     {

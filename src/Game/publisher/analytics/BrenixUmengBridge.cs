@@ -8,7 +8,12 @@ public sealed class BrenixUmengBridge
 {
     public const string JavaClassName = "com.brenix.orvexumengbridge.OrvexUmengBridge";
 
-    private static readonly BrenixUmengBridge Shared = new();
+    private static readonly ContextValue<BrenixUmengBridge> SharedSlot = new(() => new());
+
+    private static BrenixUmengBridge Shared
+    {
+        get => SharedSlot.Value;
+    }
 
     private BrenixUmengBridge()
     {

@@ -10,9 +10,20 @@ namespace Analytics;
 public sealed class GameAnalyticsService : Component
 {
     /// <summary>Events received, oldest first, as "progression:STATUS:m1:m2:m3" or "design:ID".</summary>
-    public static List<string> Recorded { get; } = [];
+    private static readonly ContextValue<List<string>> RecordedSlot = new(() => []);
 
-    public static bool IsInitialized { get; private set; }
+    public static List<string> Recorded
+    {
+        get => RecordedSlot.Value;
+    }
+
+    private static readonly ContextValue<bool> IsInitializedSlot = new();
+
+    public static bool IsInitialized
+    {
+        get => IsInitializedSlot.Value;
+        private set => IsInitializedSlot.Value = value;
+    }
 
     public static void Initialize() => IsInitialized = true;
 

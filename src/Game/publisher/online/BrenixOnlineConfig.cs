@@ -11,8 +11,21 @@ public static class BrenixOnlineConfig
 {
     public const string FileId = "settings/OnlineParams";
 
-    private static Dictionary<string, string>? _values;
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Dictionary<string, string>?> ValuesSlot = new();
+
+    private static Dictionary<string, string>? _values
+    {
+        get => ValuesSlot.Value;
+        set => ValuesSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     /// <summary>The configured value, or "" when there is none.</summary>
     public static string Get(string key)

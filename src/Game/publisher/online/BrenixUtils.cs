@@ -24,10 +24,22 @@ public static partial class BrenixUtils
     public const string ApplicationIdentifier = "com.example.orvex";
 
     /// <summary>The local clock the launch-day keys are read from (tests set it).</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    private static readonly ContextValue<Func<DateTime>> NowSlot = new(() => () => DateTime.Now);
+
+    public static Func<DateTime> Now
+    {
+        get => NowSlot.Value;
+        set => NowSlot.Value = value;
+    }
 
     /// <summary>The device model; the desktop is no phone or tablet.</summary>
-    public static string DeviceModel { get; set; } = "desktop";
+    private static readonly ContextValue<string> DeviceModelSlot = new(() => "desktop");
+
+    public static string DeviceModel
+    {
+        get => DeviceModelSlot.Value;
+        set => DeviceModelSlot.Value = value;
+    }
 
     public static bool isIpad => DeviceModel.Trim().ToLowerInvariant().StartsWith("ipad", StringComparison.Ordinal);
 

@@ -12,8 +12,21 @@ public sealed class ReviewView : Component
 {
     public const string ResourcePath = "Brenix/ReviewView";
 
-    public static SceneObject? s_popup;
-    public static bool isAutoShow;
+    private static readonly ContextValue<SceneObject?> S_popupSlot = new();
+
+    public static SceneObject? s_popup
+    {
+        get => S_popupSlot.Value;
+        set => S_popupSlot.Value = value;
+    }
+
+    private static readonly ContextValue<bool> IsAutoShowSlot = new();
+
+    public static bool isAutoShow
+    {
+        get => IsAutoShowSlot.Value;
+        set => IsAutoShowSlot.Value = value;
+    }
 
     [DataField("reviewButton")]
     public Button? reviewButton;

@@ -24,10 +24,20 @@ public static class Plugins
     private const float ReferenceNativeWidth = 360f;
 
     /// <summary>Calls made, oldest first, as "CLASS.Method(arg, ...)".</summary>
-    public static List<string> Calls { get; } = [];
+    private static readonly ContextValue<List<string>> CallsSlot = new(() => []);
+
+    public static List<string> Calls
+    {
+        get => CallsSlot.Value;
+    }
 
     /// <summary>The notification numbers scheduled and not cancelled.</summary>
-    public static HashSet<int> ScheduledNotifications { get; } = [];
+    private static readonly ContextValue<HashSet<int>> ScheduledNotificationsSlot = new(() => []);
+
+    public static HashSet<int> ScheduledNotifications
+    {
+        get => ScheduledNotificationsSlot.Value;
+    }
 
     public static void SaveImage(string path)
     {

@@ -39,11 +39,44 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     /// <summary>Gravity scale of the death hop.</summary>
     public const float DeadGravityScale = 5f;
 
-    private static Sprite? _IdleSprite;
-    private static Sprite? _DeadSprite;
-    private static Sprite? _JumpSprite;
-    private static readonly Sprite?[] _RunSprite = new Sprite?[2];
-    private static int _SetIndex = -1;
+    private static readonly ContextValue<Sprite?> IdleSpriteSlot = new();
+
+    private static Sprite? _IdleSprite
+    {
+        get => IdleSpriteSlot.Value;
+        set => IdleSpriteSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Sprite?> DeadSpriteSlot = new();
+
+    private static Sprite? _DeadSprite
+    {
+        get => DeadSpriteSlot.Value;
+        set => DeadSpriteSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Sprite?> JumpSpriteSlot = new();
+
+    private static Sprite? _JumpSprite
+    {
+        get => JumpSpriteSlot.Value;
+        set => JumpSpriteSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Sprite?[]> RunSpriteSlot = new(() => new Sprite?[2]);
+
+    private static Sprite?[] _RunSprite
+    {
+        get => RunSpriteSlot.Value;
+    }
+
+    private static readonly ContextValue<int> SetIndexSlot = new(() => -1);
+
+    private static int _SetIndex
+    {
+        get => SetIndexSlot.Value;
+        set => SetIndexSlot.Value = value;
+    }
 
     public SpriteRenderer? _SpriteRenderer;
     public Body? _Rigid;

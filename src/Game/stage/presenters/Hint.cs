@@ -35,7 +35,13 @@ public sealed partial class Hint : UIBase
     public const string PlaceSavePoint = "RewardSavePoint";
 
     /// <summary>The mode of the next opening; set by whoever opens the popup.</summary>
-    public static Type _Type;
+    private static readonly ContextValue<Type> TypeSlot = new();
+
+    public static Type _Type
+    {
+        get => TypeSlot.Value;
+        set => TypeSlot.Value = value;
+    }
 
     public Text? _TextPage;
     public Button? _BtnNext;

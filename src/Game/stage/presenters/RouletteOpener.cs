@@ -4,5 +4,11 @@ namespace OrvexGame.App.Action.Presenter;
 public static class RouletteOpener
 {
     /// <summary>Replaceable opening (tests); by default the roulette's own entry point.</summary>
-    public static System.Action<System.Action> Show { get; set; } = onClose => Scene.Roulette.Show(onClose);
+    private static readonly Engine.ContextValue<System.Action<System.Action>> ShowSlot = new(() => onClose => Scene.Roulette.Show(onClose));
+
+    public static System.Action<System.Action> Show
+    {
+        get => ShowSlot.Value;
+        set => ShowSlot.Value = value;
+    }
 }

@@ -11,8 +11,21 @@ namespace OrvexGame.App.Action;
 /// </summary>
 public static class StageRetry
 {
-    private static Engine.Scene? _pendingScene;
-    private static Runtime? _runtime;
+    private static readonly ContextValue<Engine.Scene?> PendingSceneSlot = new();
+
+    private static Engine.Scene? _pendingScene
+    {
+        get => PendingSceneSlot.Value;
+        set => PendingSceneSlot.Value = value;
+    }
+
+    private static readonly ContextValue<Runtime?> RuntimeSlot = new();
+
+    private static Runtime? _runtime
+    {
+        get => RuntimeSlot.Value;
+        set => RuntimeSlot.Value = value;
+    }
 
     /// <summary>Whether a retry waits for its scene to be replaced.</summary>
     public static bool IsPending

@@ -10,7 +10,13 @@ namespace OrvexGame.App.Network;
 [ComponentKind]
 public sealed class TimeManager : Singleton<TimeManager>
 {
-    private static ServerClock? _deviceClock;
+    private static readonly ContextValue<ServerClock?> DeviceClockSlot = new();
+
+    private static ServerClock? _deviceClock
+    {
+        get => DeviceClockSlot.Value;
+        set => DeviceClockSlot.Value = value;
+    }
 
     private readonly ServerClock _clock = NewStartedClock();
 

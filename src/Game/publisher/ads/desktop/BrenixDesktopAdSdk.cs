@@ -15,7 +15,12 @@ public sealed class BrenixDesktopAdSdk
     /// <summary>Real seconds a video runs before its close earns the reward.</summary>
     public const float VideoSeconds = 3f;
 
-    private static readonly BrenixDesktopAdSdk Shared = new();
+    private static readonly ContextValue<BrenixDesktopAdSdk> SharedSlot = new(() => new());
+
+    private static BrenixDesktopAdSdk Shared
+    {
+        get => SharedSlot.Value;
+    }
 
     private BrenixDesktopAdSdk()
     {
