@@ -31,6 +31,9 @@ public class Image : Graphic
     [DataField("preserveAspect")]
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Draws a simple or filled sprite mirrored left to right (a figure turned the other way).</summary>
+    public bool FlipX { get; set; }
+
     /// <summary>The sprite's size in canvas units (one per texture pixel); zero without a sprite.</summary>
     public Vector2 NativeSize => Sprite is { } s ? new Vector2(s.Region.Width, s.Region.Height) : Vector2.Zero;
 
@@ -77,6 +80,12 @@ public class Image : Graphic
             }
 
             (rect, region) = Fill(rect, region, amount);
+        }
+
+        if (FlipX)
+        {
+            // A region of negative width is read from its right edge back to its left.
+            region = new Rect(region.XMax, region.Y, -region.Width, region.Height);
         }
 
         context.DrawQuad(texture, region, rect, color);

@@ -66,6 +66,22 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
+    public void A_flipped_image_reads_its_region_from_the_right_edge_over_the_same_rectangle()
+    {
+        var canvas = UiHost.Canvas();
+        var image = UiHost.Image(canvas, "Figure", Vector2.Zero, new Vector2(200, 100));
+        image.Sprite = new Sprite(new Texture("sheet.png", 64, 32), new Rect(16, 0, 32, 16));
+        image.PreserveAspect = true;
+        image.FlipX = true;
+        _t.Step();
+
+        var (_, source, quad, _) = Assert.Single(_backend.Quads);
+        Assert.Equal(new Rect(48, 0, -32, 16), source);
+        // The 2:1 region still fits the 2:1 rectangle (half scale: 100 x 50 pixels).
+        Assert.Equal(new Vector2(100, 50), Size(quad));
+    }
+
+    [Fact]
     public void Canvas_group_alpha_multiplies_and_a_clip_wraps_the_clipped_children()
     {
         var canvas = UiHost.Canvas();

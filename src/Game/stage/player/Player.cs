@@ -236,11 +236,10 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
 
     private static void LoadSkin()
     {
-        int index = SaveManager.Instance?.Game.Shop.FirstOrDefault(s => s.IsSet)?.Index ?? 0;
+        int index = WornSkin.Index;
         if (index == _SetIndex && _IdleSprite is not null)
             return;
-        DataShop.Data? entry = DataManager.Instance?.DataShop.Order.FirstOrDefault(d => (int)d.Type == index)
-            ?? DataTables.Load<DataShop>(DataTables.ShopId).Order.FirstOrDefault(d => (int)d.Type == index);
+        DataShop.Data? entry = WornSkin.Entry(index);
         if (entry is null)
         {
             Log.Warning($"no shop entry for the worn skin {index}");

@@ -73,8 +73,16 @@ public sealed partial class Hint : UIBase
     /// <summary>Shown above the window after a death, so the player sees what happened before the hints.</summary>
     public SceneObject? _GameOverHeading;
 
+    /// <summary>
+    /// The player drawn in the skin worn over an unlocked page, where the picture's side file places it
+    /// (the pictures themselves carry no player). A child of the page picture; copied for further figures.
+    /// </summary>
+    public Image? _Figure;
+
     private readonly Subject<Unit> _pageStream = new();
     private List<Sprite> _pages = [];
+    private List<HintFigure>?[] _pageFigures = [];
+    private readonly List<Image> _figureViews = [];
     private bool[] _unlocked = [false];
     private Sprite? _lockSprite;
     private bool _videoReady;
@@ -121,6 +129,7 @@ public sealed partial class Hint : UIBase
         GetComponentInChildren<HintPrefab>(includeInactive: true)?.Fill(stageNo);
         // A hint asset without pictures is one locked page with nothing to unlock.
         PageCount = Math.Max(1, _pages.Count);
+        _pageFigures = new List<HintFigure>?[_pages.Count];
         _unlocked = new bool[PageCount];
         _lockSprite = _ImageHint?.Sprite;
 
@@ -198,15 +207,19 @@ public sealed partial class Hint : UIBase
         var unlocked = IsUnlocked(Page);
         if (unlocked && HasPictures)
         {
+            var index = Math.Min(Page - 1, _pages.Count - 1);
             if (_ImageHint is not null)
-                _ImageHint.Sprite = _pages[Math.Min(Page - 1, _pages.Count - 1)];
+                _ImageHint.Sprite = _pages[index];
+            ShowFigures(_pageFigures[index] ??= HintPrefab.FiguresOf(_pages[index]), _pages[index]);
             if (Page is >= 1 and <= 7)
                 Analytics.Adbrix.Retention((Analytics.Adbrix.Type)Page, Level, LevelNo);
             QuilletUtilsTools.hasGetHintThisLevel = true;
         }
-        else if (_ImageHint is not null)
+        else
         {
-            _ImageHint.Sprite = _lockSprite;
+            if (_ImageHint is not null)
+                _ImageHint.Sprite = _lockSprite;
+            ShowFigures([], null);
         }
 
         if (_TextHint is not null)
@@ -238,6 +251,50 @@ public sealed partial class Hint : UIBase
         if (_BtnSavePoint is not null)
             _BtnSavePoint.Interactable = _videoReady;
     }
+
+    // Each figure's view covers its rectangle of the picture, whatever size the picture is shown at.
+    private void ShowFigures(List<HintFigure> figures, Sprite? page)
+    {
+        var shown = 0;
+        var skin = figures.Count > 0 && page is not null && _Figure is not null ? WornSkin.Entry(WornSkin.Index) ?? WornSkin.Entry(0) : null;
+        if (skin is not null)
+        {
+            var size = new Vector2(page!.Region.Width, page.Region.Height);
+            foreach (var figure in figures)
+            {
+                var sprite = Assets.Load<Sprite>(figure.Dead ? skin.DeadSprite : skin.IdleSprite);
+                if (sprite is null)
+                    continue;
+                var view = FigureView(shown++);
+                view.Sprite = sprite;
+                view.FlipX = figure.FacingLeft;
+                if (view.GetComponent<RectBox>() is { } box)
+                {
+                    var r = figure.Rect;
+                    box.SetAnchors(new Vector2(r.X / size.X, 1f - (r.YMax / size.Y)), new Vector2(r.XMax / size.X, 1f - (r.Y / size.Y)));
+                    box.SizeDelta = Vector2.Zero;
+                    box.AnchoredPosition = Vector2.Zero;
+                }
+                view.Object.SetActive(true);
+            }
+        }
+        for (var i = shown; i < _figureViews.Count; i++)
+            _figureViews[i].Object.SetActive(false);
+        if (shown == 0 && _figureViews.Count == 0)
+            _Figure?.Object.SetActive(false);
+    }
+
+    private Image FigureView(int n)
+    {
+        if (_figureViews.Count == 0)
+            _figureViews.Add(_Figure!);
+        while (_figureViews.Count <= n)
+            _figureViews.Add(Objects.Instantiate(_Figure!, _Figure!.Object.Parent));
+        return _figureViews[n];
+    }
+
+    /// <summary>The views of the figures drawn now over the page picture.</summary>
+    public IEnumerable<Image> ShownFigures => _figureViews.Where(v => v.Object.ActiveSelf);
 
     private void Release()
     {
