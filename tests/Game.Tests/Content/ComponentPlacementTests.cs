@@ -20,7 +20,6 @@ public sealed partial class ComponentPlacementTests
         ["ActivityIndicator"] = "the input lock's busy indicator, made by code the first time input is locked",
 
         // Events and gimmicks still waiting for a stage that uses them.
-        ["EnemyActRotation"] = NotYetPlaced,
         ["EventAnimationBool"] = NotYetPlaced,
         ["EventAnimationTrigger"] = NotYetPlaced,
         ["EventBlurOptimized"] = NotYetPlaced,
@@ -31,7 +30,6 @@ public sealed partial class ComponentPlacementTests
         ["EventColliderChangeOffset"] = NotYetPlaced,
         ["EventColliderSize"] = NotYetPlaced,
         ["EventCreator"] = NotYetPlaced,
-        ["EventDestroyComponent"] = NotYetPlaced,
         ["EventDestroyer"] = NotYetPlaced,
         ["EventFrameAnimation1"] = NotYetPlaced,
         ["EventGenerater"] = NotYetPlaced,

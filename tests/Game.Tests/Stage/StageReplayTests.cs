@@ -25,9 +25,22 @@ public sealed class StageReplayTests
         }
     }
 
-    public static TheoryData<int> StagesWithTraps()
+    // A stage with more than one trap ships one run for each: Stage{N}.trap.txt and Stage{N}.trap-NAME.txt.
+    public static TheoryData<int, string> StagesWithTraps()
     {
-        return new TheoryData<int>(StageNumbers().Where(no => File.Exists(ReplayPath(no, "trap"))));
+        var runs = new TheoryData<int, string>();
+        string folder = Path.Combine(StageHost.ContentRoot, "replays");
+        foreach (int no in StageNumbers())
+        {
+            foreach (string file in Directory.GetFiles(folder, $"Stage{no}.trap*.txt").Order())
+            {
+                string kind = Path.GetFileNameWithoutExtension(file)[$"Stage{no}.".Length..];
+                if (kind == "trap" || kind.StartsWith("trap-", StringComparison.Ordinal))
+                    runs.Add(no, kind);
+            }
+        }
+
+        return runs;
     }
 
     // The stage table may list a stage before its scene is built; such a stage is not shipped yet and is
@@ -85,10 +98,10 @@ public sealed class StageReplayTests
 
     [Theory]
     [MemberData(nameof(StagesWithTraps))]
-    public void Trap_replay_dies(int stage)
+    public void Trap_replay_dies(int stage, string trap)
     {
-        Outcome run = Play(stage, "trap");
-        Assert.True(run.Died, $"Stage{stage}: the trap run survived (player at {run.Player?.Transform.Position})");
+        Outcome run = Play(stage, trap);
+        Assert.True(run.Died, $"Stage{stage}: the {trap} run survived (player at {run.Player?.Transform.Position})");
         Assert.False(run.Cleared);
     }
 
