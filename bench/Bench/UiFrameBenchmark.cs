@@ -11,14 +11,19 @@ namespace Bench;
 
 /// <summary>
 /// The UI's cost per frame: a canvas with a scroll list of 100 buttons (each an image and a
-/// label) laid out by a vertical group, a pointer dragging over it every frame, and drawing into
-/// a backend that draws nothing. Run with: dotnet run -c Release --project bench/Bench -- --filter '*UiFrame*'
+/// label) laid out by a vertical group, drawn into a backend that draws nothing; with a pointer
+/// dragging the list every frame (the layout runs each frame), or resting on it (nothing changes,
+/// so the layout is skipped; the goal is no allocation then).
+/// Run with: dotnet run -c Release --project bench/Bench -- --filter '*UiFrame*'
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmark
 {
     private Runtime _runtime = null!;
     private string _dir = "";
+
+    [Params(false, true)]
+    public bool Dragging { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -29,7 +34,7 @@ public class UiFrameBenchmark
         _runtime = new Runtime(
             new EngineOptions { ContentRoot = Path.Combine(_dir, "content"), DataDir = Path.Combine(_dir, "data"), TargetFrameRate = 60 },
             new CountingBackend(),
-            new SwayingPointer());
+            new SwayingPointer(Dragging));
         _runtime.Scenes.CreateEmpty("Bench");
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -75,14 +80,17 @@ public class UiFrameBenchmark
         return o;
     }
 
-    // Held from the third frame on, swaying up and down over the list (a drag that never ends).
-    private sealed class SwayingPointer : IInputSource
+    // Held from the third frame on, swaying up and down over the list (a drag that never ends), or resting on it.
+    private sealed class SwayingPointer(bool sway) : IInputSource
     {
-        public InputSnapshot Poll(long frame) => new()
+        private readonly InputSnapshot _snapshot = new();
+
+        public InputSnapshot Poll(long frame)
         {
-            PointerHeld = frame >= 3,
-            PointerPosition = new Vector2(270, 480 + (200 * MathF.Sin(frame * 0.05f))),
-        };
+            _snapshot.PointerHeld = sway && frame >= 3;
+            _snapshot.PointerPosition = new Vector2(270, 480 + (sway ? 200 * MathF.Sin(frame * 0.05f) : 0));
+            return _snapshot;
+        }
     }
 
     private sealed class CountingBackend : IRenderBackend

@@ -13,21 +13,46 @@ namespace Engine.UI;
 [ComponentKind]
 public sealed class Canvas : Component
 {
+    // The backing fields of data properties carry no leading underscore: that would make them scene fields of their own.
+    private int sortOrder;
+    private Vector2 referenceResolution = DefaultReferenceResolution;
+    private float matchWidthOrHeight;
+    private bool overrideSorting;
+
+    /// <summary>Counts changes of the settings that place and order the canvas, so that the layout knows when to run again.</summary>
+    internal int LayoutVersion { get; private set; }
+
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
     [DataField("sortOrder")]
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set => Set(ref sortOrder, value);
+    }
 
     [DataField("referenceResolution")]
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => Set(ref referenceResolution, value);
+    }
 
     /// <summary>0 scales with the screen width, 1 with the height, between blends them (logarithmically).</summary>
     [DataField("matchWidthOrHeight")]
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => Set(ref matchWidthOrHeight, value);
+    }
 
     /// <summary>A canvas inside another one draws in its parent's order unless this is set.</summary>
     [DataField("overrideSorting")]
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set => Set(ref overrideSorting, value);
+    }
 
     /// <summary>
     /// The camera a scene names for this canvas. Screen-space drawing does not depend on it; it is
@@ -138,6 +163,15 @@ public sealed class Canvas : Component
         if (Transform.LocalScale != scale)
         {
             Transform.LocalScale = scale;
+        }
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            LayoutVersion++;
         }
     }
 }

@@ -6,17 +6,39 @@ namespace Engine.UI;
 [ComponentKind]
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    // The backing fields of data properties carry no leading underscore: that would make them scene fields of their own.
+    private Vector2 cellSize = new(100, 100);
+    private Vector2 spacing;
+    private GridConstraint constraint = GridConstraint.Flexible;
+    private int constraintCount = 2;
+
     [DataField("cellSize")]
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set => Set(ref cellSize, value);
+    }
 
     [DataField("spacing")]
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set => Set(ref spacing, value);
+    }
 
     [DataField("constraint")]
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint
+    {
+        get => constraint;
+        set => Set(ref constraint, value);
+    }
 
     [DataField("constraintCount")]
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount
+    {
+        get => constraintCount;
+        set => Set(ref constraintCount, value);
+    }
 
     /// <summary>The number of columns for a number of children at the current width.</summary>
     public int Columns(int count)

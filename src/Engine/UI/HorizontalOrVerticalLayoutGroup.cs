@@ -5,15 +5,33 @@ namespace Engine.UI;
 /// <summary>Children in a row or a column, a fixed spacing apart, optionally sized to the group.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private readonly List<Vector2> sizeBuffer = [];
+    // The backing fields of data properties carry no leading underscore: that would make them scene fields of their own.
+    private float spacing;
+    private bool controlChildWidth;
+    private bool controlChildHeight;
+
     [DataField("spacing")]
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => spacing;
+        set => Set(ref spacing, value);
+    }
 
     /// <summary>The group sets the children's widths (across a column: the inner width; along a row: equal shares).</summary>
     [DataField("controlChildWidth")]
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => controlChildWidth;
+        set => Set(ref controlChildWidth, value);
+    }
 
     [DataField("controlChildHeight")]
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => controlChildHeight;
+        set => Set(ref controlChildHeight, value);
+    }
 
     protected abstract bool IsVertical { get; }
 
@@ -23,7 +41,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var axis = IsVertical ? 1 : 0;
         var rect = UiGeometry.RectOf(Object);
         var inner = Inner(rect);
-        var sizes = children.Select(c => c.Size).ToList();
+        var sizes = sizeBuffer;
+        sizes.Clear();
+        foreach (var c in children)
+        {
+            sizes.Add(c.Size);
+        }
+
         var innerSize = new Vector2(inner.Width, inner.Height);
         var count = children.Count;
         for (var i = 0; i < count; i++)
@@ -43,8 +67,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             sizes[i] = s;
         }
 
-        var along = sizes.Sum(s => s[axis]) + (Spacing * Math.Max(0, count - 1));
-        var across = sizes.Count == 0 ? 0 : sizes.Max(s => s[1 - axis]);
+        var along = Spacing * Math.Max(0, count - 1);
+        var across = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            along += sizes[i][axis];
+            across = i == 0 ? sizes[i][1 - axis] : Math.Max(across, sizes[i][1 - axis]);
+        }
+
         var content = axis == 0 ? new Vector2(along, across) : new Vector2(across, along);
         rect = FitTo(content);
         inner = Inner(rect);

@@ -11,25 +11,53 @@ namespace Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    // The backing fields of data properties carry no leading underscore: that would make them scene fields of their own.
+    private Padding padding = new();
+    private readonly List<RectBox> children = [];
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+    private bool fitWidth;
+    private bool fitHeight;
+
+    /// <summary>Counts changes of the group's settings (a subclass's too), so that the layout knows when to run again.</summary>
+    internal int LayoutVersion { get; private protected set; }
+
     [DataField("padding")]
-    public Padding Padding { get; set; } = new();
+    public Padding Padding
+    {
+        get => padding;
+        set => Set(ref padding, value);
+    }
 
     [DataField("childAlignment")]
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => childAlignment;
+        set => Set(ref childAlignment, value);
+    }
 
     [DataField("fitWidth")]
-    public bool FitWidth { get; set; }
+    public bool FitWidth
+    {
+        get => fitWidth;
+        set => Set(ref fitWidth, value);
+    }
 
     [DataField("fitHeight")]
-    public bool FitHeight { get; set; }
+    public bool FitHeight
+    {
+        get => fitHeight;
+        set => Set(ref fitHeight, value);
+    }
 
     /// <summary>Lays the children out now.</summary>
     public abstract void Arrange();
 
+    /// <summary>The children this group places, in sibling order (a list the group reuses: read it before the next call).</summary>
     protected List<RectBox> LayoutChildren()
     {
-        var list = new List<RectBox>();
-        foreach (var child in Object.Children)
+        var list = children;
+        list.Clear();
+        foreach (var child in Object.ChildList)
         {
             if (child.ActiveInHierarchy && child.GetComponent<RectBox>() is { IgnoreLayout: false } box)
             {
@@ -80,5 +108,14 @@ public abstract class LayoutGroup : Component
 
         // With the anchors at this rectangle's bottom-left corner, the anchored position is from there.
         child.AnchoredPosition = bottomLeft - own.Min + (child.Pivot * size);
+    }
+
+    private protected void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            LayoutVersion++;
+        }
     }
 }

@@ -19,15 +19,36 @@ public sealed class RectBox : Component
     private Vector2 _writtenLocal;
     private Vector2 _writtenReference;
     private SceneObject? _writtenParent;
+    // The backing fields of data properties carry no leading underscore: that would make them scene fields of their own.
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 sizeDelta = new(100, 100);
+    private bool ignoreLayout;
+
+    /// <summary>Counts changes of the rectangle's own settings, so that the layout knows when to run again.</summary>
+    internal int LayoutVersion { get; private set; }
 
     [DataField("anchorMin")]
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
 
     [DataField("anchorMax")]
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
 
     [DataField("pivot")]
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
     [DataField("anchoredPosition")]
     public Vector2 AnchoredPosition
@@ -40,7 +61,12 @@ public sealed class RectBox : Component
 
         set
         {
-            _anchoredPosition = value;
+            if (_anchoredPosition != value)
+            {
+                _anchoredPosition = value;
+                LayoutVersion++;
+            }
+
             if (_placed)
             {
                 Place(UiGeometry.ParentRect(Object));
@@ -49,11 +75,19 @@ public sealed class RectBox : Component
     }
 
     [DataField("sizeDelta")]
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
     /// <summary>Layout groups leave this rectangle where it is.</summary>
     [DataField("ignoreLayout")]
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set => Set(ref ignoreLayout, value);
+    }
 
     /// <summary>Sets both anchors at once (a point, or a span to stretch over).</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
@@ -117,6 +151,15 @@ public sealed class RectBox : Component
     [Message("ToggleActive")]
     public void ToggleActive() => Object.SetActive(!Object.ActiveSelf);
 
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            LayoutVersion++;
+        }
+    }
+
     protected internal override void OnCreated() => Place(UiGeometry.ParentRect(Object));
 
     internal Rect ComputeRect(Rect parent)
@@ -148,9 +191,9 @@ public sealed class RectBox : Component
     private Vector2 Reference(Rect parent)
     {
         var parentSize = new Vector2(parent.Width, parent.Height);
-        var anchorMin = parent.Min + (AnchorMin * parentSize);
-        var anchorMax = parent.Min + (AnchorMax * parentSize);
-        return anchorMin + ((anchorMax - anchorMin) * Pivot);
+        var low = parent.Min + (AnchorMin * parentSize);
+        var high = parent.Min + (AnchorMax * parentSize);
+        return low + ((high - low) * Pivot);
     }
 
     // Someone moved the transform (a tween of the local position, code that sets local x, a new

@@ -19,13 +19,27 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
     private Vector2 _lastPosition;
+    // The backing fields of data properties carry no leading underscore: that would make them scene fields of their own.
+    private RectBox? viewport;
+    private bool clip = true;
 
     [DataField("content")]
     public RectBox? Content { get; set; }
 
     /// <summary>The visible area; null: this object's own rectangle.</summary>
     [DataField("viewport")]
-    public RectBox? Viewport { get; set; }
+    public RectBox? Viewport
+    {
+        get => viewport;
+        set
+        {
+            if (viewport != value)
+            {
+                viewport = value;
+                LayoutVersion++;
+            }
+        }
+    }
 
     [DataField("horizontal")]
     public bool Horizontal { get; set; }
@@ -45,12 +59,26 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     public float ScrollSensitivity { get; set; } = 60f;
 
     [DataField("clip")]
-    public bool Clip { get; set; } = true;
+    public bool Clip
+    {
+        get => clip;
+        set
+        {
+            if (clip != value)
+            {
+                clip = value;
+                LayoutVersion++;
+            }
+        }
+    }
 
     /// <summary>The gliding speed in canvas units per second of real time.</summary>
     public Vector2 Velocity { get; set; }
 
     public bool IsDragging => _dragging;
+
+    /// <summary>Counts changes of what the view clips to, so that the layout knows when to run again.</summary>
+    internal int LayoutVersion { get; private set; }
 
     /// <summary>The content's anchored position whenever the view moved.</summary>
     public Observable<Vector2> PositionChanged => _changed;

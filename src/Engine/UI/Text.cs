@@ -77,12 +77,15 @@ public class Text : Graphic
             }
 
             float x0 = float.MaxValue, x1 = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-            foreach (var (line, x, lineTop) in Placed(lines, rect))
+            var (lineTop, pitch, column) = Placement(lines, rect);
+            foreach (var line in lines)
             {
+                var x = LineX(line, rect, column);
                 x0 = Math.Min(x0, x);
                 x1 = Math.Max(x1, x + line.Width);
                 top = Math.Max(top, lineTop);
                 bottom = Math.Min(bottom, lineTop - FontSize);
+                lineTop -= pitch;
             }
 
             return new Rect(x0, bottom, Math.Max(0, x1 - x0), top - bottom);
@@ -143,28 +146,33 @@ public class Text : Graphic
     private void DrawLines(UiDrawContext context, List<TextLayout.Line> lines, Rect rect, Vector2 offset, float px, Color color, bool plain)
     {
         var scale = Math.Max(0.0001f, context.PixelScale);
-        foreach (var (line, lineX, top) in Placed(lines, rect))
+        var (top, pitch, column) = Placement(lines, rect);
+        foreach (var line in lines)
         {
             // Glyphs are drawn upright: a turned or mirrored text keeps each line's middle where the
             // transform puts it (the turned corner would swing the line off its place).
+            var lineX = LineX(line, rect, column);
             var middle = context.ToBackend(new Vector2(lineX + (line.Width / 2), top - (FontSize / 2f)) + offset);
             var x = middle.X - (line.Width * scale / 2);
             var y = middle.Y - (px / 2);
-            foreach (var (run, runColor) in line.Runs())
+            var runs = line.Runs();
+            for (var i = 0; i < runs.Count; i++)
             {
+                var (run, runColor) = runs[i];
                 var c = plain || runColor is not { } rc ? color : rc.WithAlpha(rc.A * color.A);
                 context.Backend.DrawText(Font, run, new Vector2(x, y), px, c);
                 x += context.Backend.MeasureText(Font, run, px).X;
             }
+
+            top -= pitch;
         }
     }
 
-    // Each line with the left end and the top of its box, by the alignment.
-    private IEnumerable<(TextLayout.Line Line, float X, float Top)> Placed(List<TextLayout.Line> lines, Rect rect)
+    // The top of the first line's box, the pitch between lines, and the alignment's column (0 left, 1 centre, 2 right).
+    private (float Top, float Pitch, int Column) Placement(List<TextLayout.Line> lines, Rect rect)
     {
         var pitch = FontSize * LineSpacing;
         var total = lines.Count == 0 ? 0 : FontSize + ((lines.Count - 1) * pitch);
-        var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
         var top = row switch
         {
@@ -172,18 +180,15 @@ public class Text : Graphic
             1 => rect.Y + (rect.Height / 2) + (total / 2),
             _ => rect.Y + total,
         };
-        foreach (var line in lines)
-        {
-            var x = column switch
-            {
-                0 => rect.X,
-                1 => rect.X + ((rect.Width - line.Width) / 2),
-                _ => rect.XMax - line.Width,
-            };
-            yield return (line, x, top);
-            top -= pitch;
-        }
+        return (top, pitch, (int)Alignment % 3);
     }
+
+    private static float LineX(TextLayout.Line line, Rect rect, int column) => column switch
+    {
+        0 => rect.X,
+        1 => rect.X + ((rect.Width - line.Width) / 2),
+        _ => rect.XMax - line.Width,
+    };
 
     private float PixelScale()
     {
@@ -199,6 +204,12 @@ public class Text : Graphic
             return c.Lines;
         }
 
+        return Layout(width, scale, px);
+    }
+
+    // Apart from the look-up above, so that the measuring closure is made only when the lines are worked out anew.
+    private List<TextLayout.Line> Layout(float width, float scale, float px)
+    {
         var backend = Runtime.Current?.Render;
         float Measure(string s) => backend is null ? s.Length * FontSize * 0.5f : backend.MeasureText(Font, s, px).X / scale;
         var lines = FontSize <= 0 ? [] : TextLayout.Layout(Value ?? "", RichText, width, Measure);

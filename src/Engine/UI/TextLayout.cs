@@ -25,16 +25,21 @@ internal static class TextLayout
 
         public string Text => string.Concat(Glyphs.Select(g => g.Char));
 
-        /// <summary>Consecutive glyphs of one colour.</summary>
-        public IEnumerable<(string Text, Color? Color)> Runs()
+        /// <summary>Consecutive glyphs of one colour, worked out once (a line does not change).</summary>
+        public IReadOnlyList<(string Text, Color? Color)> Runs() => _runs ??= MakeRuns();
+
+        private List<(string Text, Color? Color)>? _runs;
+
+        private List<(string Text, Color? Color)> MakeRuns()
         {
+            var runs = new List<(string Text, Color? Color)>();
             var sb = new StringBuilder();
             Color? current = null;
             foreach (var g in Glyphs)
             {
                 if (sb.Length > 0 && g.Color != current)
                 {
-                    yield return (sb.ToString(), current);
+                    runs.Add((sb.ToString(), current));
                     sb.Clear();
                 }
 
@@ -44,8 +49,10 @@ internal static class TextLayout
 
             if (sb.Length > 0)
             {
-                yield return (sb.ToString(), current);
+                runs.Add((sb.ToString(), current));
             }
+
+            return runs;
         }
     }
 

@@ -5,12 +5,14 @@ namespace Engine.UI;
 /// <summary>Draws the laid-out graphics in order, switching the backend's clip only where it changes.</summary>
 internal static class UiDrawer
 {
-    public static void Draw(IRenderBackend backend, IReadOnlyList<UiItem> items)
+    /// <summary>Draws the items through a context the caller keeps for the backend (its placement is set per item).</summary>
+    public static void Draw(UiDrawContext context, IReadOnlyList<UiItem> items)
     {
-        var context = new UiDrawContext(backend);
+        var backend = context.Backend;
         Rect? pushed = null;
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Graphic.IsDestroyed || !item.Graphic.IsActiveAndEnabled)
             {
                 continue;

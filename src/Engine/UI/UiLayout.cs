@@ -1,15 +1,23 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
 /// <summary>
-/// Lays the canvases out once per refresh: root canvases in draw order (sort order, then scene, then
-/// registration), layout groups inside out, rect boxes placed in their parents, and the flat list of
-/// graphics with their matrix, rect, alpha, touch blocking and clip, in draw order.
+/// Lays the canvases out: root canvases in draw order (sort order, then scene, then registration),
+/// layout groups inside out, rect boxes placed in their parents, and the flat list of graphics with
+/// their matrix, rect, alpha, touch blocking and clip, in draw order. A refresh first notes what
+/// the layout reads (the screen, the canvases' order keys, and per object its activity, transform
+/// version, children and components with their settings' versions) and lays out only when that
+/// differs from what the last layout left; a layout that moves its own inputs runs again at the
+/// next refresh, until it settles.
 /// </summary>
 internal sealed class UiLayout
 {
     private readonly List<Canvas> _canvases = [];
+    private List<Mark> _settled = [];
+    private List<Mark> _now = [];
+    private bool _stale = true;
     private readonly List<UiItem> _items = [];
     private readonly Dictionary<Canvas, long> _canvasSequence = [];
     private readonly List<(int Order, int Scene, long Sequence, Canvas Canvas)> _roots = [];
@@ -18,12 +26,16 @@ internal sealed class UiLayout
     /// <summary>The graphics of the last refresh, bottom first.</summary>
     public IReadOnlyList<UiItem> Items => _items;
 
+    /// <summary>How many times the layout has been worked out.</summary>
+    public long Passes { get; private set; }
+
     public void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))
         {
             _canvases.Add(canvas);
             _canvasSequence[canvas] = _sequence++;
+            _stale = true;
         }
     }
 
@@ -31,12 +43,15 @@ internal sealed class UiLayout
     {
         _canvases.Remove(canvas);
         _canvasSequence.Remove(canvas);
+        _stale = true;
     }
 
     public void Clear()
     {
         _canvases.Clear();
         _items.Clear();
+        _settled.Clear();
+        _stale = true;
     }
 
     // Reused every refresh: the sort keys are worked out once per canvas, and the sequence makes the order total.
@@ -80,8 +95,26 @@ internal sealed class UiLayout
         return int.MaxValue - 1;
     }
 
-    /// <summary>Lays every canvas out and rebuilds the list of graphics in draw order.</summary>
-    public void Refresh()
+    /// <summary>Lays every canvas out and rebuilds the list of graphics in draw order, unless nothing it reads changed.</summary>
+    /// <returns>Whether the layout ran.</returns>
+    public bool Refresh()
+    {
+        Note(_now);
+        if (!_stale && Same(_now, _settled))
+        {
+            return false;
+        }
+
+        Layout();
+        Passes++;
+        (_settled, _now) = (_now, _settled);
+        Note(_now);
+        _stale = !Same(_now, _settled);
+        (_settled, _now) = (_now, _settled);
+        return true;
+    }
+
+    private void Layout()
     {
         _items.Clear();
         OrderRoots();
@@ -177,4 +210,103 @@ internal sealed class UiLayout
             Collect(child, childRect, child.Transform.LocalMatrix * matrix, alpha, blocks, clip, isRoot: false);
         }
     }
+
+    // ---- what the layout reads ----
+    private void Note(List<Mark> into)
+    {
+        into.Clear();
+        into.Add(new Mark(null, ((long)Screen.Width << 32) | (uint)Screen.Height));
+        var scenes = Runtime.Current?.Scenes.Loaded;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var isRoot = c.IsActiveAndEnabled && !c.IsDestroyed && (c.OverrideSorting || c.IsRootCanvas);
+            into.Add(new Mark(c, ((long)c.LayoutVersion << 3) | (isRoot ? 4L : 0L) | State(c)));
+            if (!isRoot)
+            {
+                continue;
+            }
+
+            var root = c.Object;
+            into.Add(new Mark(root.Scene, SceneRank(c, scenes)));
+            for (var a = root.Parent; a is not null; a = a.Parent)
+            {
+                NoteObject(a, into);
+            }
+
+            NoteTree(root, into, isRoot: true);
+        }
+    }
+
+    private static void NoteTree(SceneObject o, List<Mark> into, bool isRoot)
+    {
+        if (!o.ActiveInHierarchy || (!isRoot && IsSeparateCanvas(o)))
+        {
+            into.Add(new Mark(o, State(o)));
+            return;
+        }
+
+        NoteObject(o, into);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            NoteTree(children[i], into, isRoot: false);
+        }
+    }
+
+    private static void NoteObject(SceneObject o, List<Mark> into)
+    {
+        into.Add(new Mark(o, ((long)o.Transform.Version << 2) | State(o)));
+        foreach (var c in o.ComponentList)
+        {
+            var version = c switch
+            {
+                RectBox r => r.LayoutVersion,
+                Canvas k => k.LayoutVersion,
+                CanvasGroup g => g.LayoutVersion,
+                ScrollView v => v.LayoutVersion,
+                LayoutGroup l => l.LayoutVersion,
+                _ => 0,
+            };
+            into.Add(new Mark(c, ((long)version << 2) | State(c)));
+            if (c is LayoutGroup { Padding: { } p })
+            {
+                // Padding is a plain settings object that code may change in place.
+                into.Add(new Mark(p, Pack(p.Left, p.Right)));
+                into.Add(new Mark(null, Pack(p.Top, p.Bottom)));
+            }
+            else if (c is ScrollView { Clip: true, ViewportObject: { } viewport } && viewport != o)
+            {
+                into.Add(new Mark(viewport, ((long)viewport.Transform.Version << 2) | State(viewport)));
+                into.Add(new Mark(null, viewport.GetComponent<RectBox>()?.LayoutVersion ?? -1));
+            }
+        }
+    }
+
+    private static long State(SceneObject o) => (o.ActiveInHierarchy ? 1 : 0) | (o.IsDestroyed ? 2 : 0);
+
+    private static long State(Component c) => (c.IsActiveAndEnabled ? 1 : 0) | (c.IsDestroyed ? 2 : 0);
+
+    private static long Pack(float a, float b) => ((long)BitConverter.SingleToInt32Bits(a) << 32) | (uint)BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(List<Mark> a, List<Mark> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i].Ref, b[i].Ref) || a[i].Value != b[i].Value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>One thing the layout reads: an object, component or setting, with its version or value.</summary>
+    private readonly record struct Mark(object? Ref, long Value);
 }

@@ -21,6 +21,7 @@ public sealed class UiSystem : IEngineSystem
     private readonly UiLayout _layout = new();
     private readonly UiPointerRouter _router;
     private bool _inputEnabled = true;
+    private UiDrawContext? _drawContext;
 
     public UiSystem() => _router = new UiPointerRouter(this, _layout);
 
@@ -85,7 +86,10 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Unregister(Canvas canvas) => _layout.Unregister(canvas);
 
-    /// <summary>Lays every canvas out and rebuilds the list of graphics in draw order.</summary>
+    /// <summary>How many times the layout has been worked out (it runs only when something it reads changed).</summary>
+    public long LayoutPasses => _layout.Passes;
+
+    /// <summary>Lays every canvas out and rebuilds the list of graphics in draw order, when anything changed since the last time.</summary>
     internal void Refresh() => _layout.Refresh();
 
     internal void Register(EventSystem system)
@@ -107,7 +111,12 @@ public sealed class UiSystem : IEngineSystem
     void IEngineSystem.OnRender(IRenderBackend backend)
     {
         Refresh();
-        UiDrawer.Draw(backend, _layout.Items);
+        if (_drawContext?.Backend != backend)
+        {
+            _drawContext = new UiDrawContext(backend);
+        }
+
+        UiDrawer.Draw(_drawContext, _layout.Items);
     }
 
     void IEngineSystem.OnShutdown()
