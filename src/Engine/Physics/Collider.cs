@@ -92,6 +92,14 @@ public abstract class Collider : Component
 
     internal List<Fixture> Fixtures { get; } = [];
 
+    /// <summary>Counts each making or removal of the fixtures.</summary>
+    internal int FixtureVersion { get; set; }
+
+    /// <summary>Where the host body stood at the last contact pass; when it still stands there, so do the trigger overlaps.</summary>
+    internal ContactCollector.Pose CollectedPose { get; set; }
+
+    internal bool MovedSinceCollect { get; set; }
+
     internal float[] Key { get; set; } = [];
 
     /// <summary>The world-space box around the collider's shapes (empty while it is not in the world).</summary>

@@ -1,6 +1,8 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NBody = nkast.Aether.Physics2D.Dynamics.Body;
 using NTransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
@@ -8,8 +10,12 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Reads the touching pairs of a finished step into the <see cref="ContactBook"/>: collisions from
-/// Aether's contact list, and triggers by testing each trigger's fixtures for overlaps, since Aether
-/// makes no contact between two bodies that are not dynamic.
+/// Aether's contact list, and triggers by testing fixtures for overlaps, since Aether makes no
+/// contact between two bodies that are not dynamic. An overlap depends only on the two colliders'
+/// fixtures and where their bodies stand, so a pair in which neither moved keeps what it had at the
+/// step before; only colliders that moved (or whose fixtures were rebuilt) query the broadphase:
+/// a moved trigger for everything it overlaps, any other moved collider for the triggers that
+/// stood still. A stage full of resting triggers then costs only what moves.
 /// </summary>
 internal sealed class ContactCollector
 {
@@ -17,6 +23,9 @@ internal sealed class ContactCollector
     private readonly List<Collider> _colliders;
     private readonly ContactBook _book;
     private readonly QueryReportFixtureDelegate _triggerQuery;
+    private readonly QueryReportFixtureDelegate _movedQuery;
+    private List<Overlap> _overlaps = [];
+    private List<Overlap> _found = [];
     private Collider? _queryCollider;
     private Fixture? _queryFixture;
 
@@ -26,6 +35,7 @@ internal sealed class ContactCollector
         _colliders = colliders;
         _book = book;
         _triggerQuery = TriggerCandidate;
+        _movedQuery = MovedCandidate;
     }
 
     public void Collect()
@@ -56,63 +66,121 @@ internal sealed class ContactCollector
             _book.TouchCollision(ca, cb, normal.ToNumerics(), points[..count]);
         }
 
-        foreach (var c in _colliders)
+        NoteMoves();
+        _found.Clear();
+        foreach (var o in _overlaps)
         {
-            if (!c.IsTrigger || !c.IsInWorld)
+            if (!o.Trigger.MovedSinceCollect && !o.Other.MovedSinceCollect && o.Trigger.IsInWorld && o.Other.IsInWorld
+                && !_book.TouchedThisStep(o.Trigger, o.Other, trigger: true))
             {
-                continue;
+                _book.TouchTrigger(o.Trigger, o.Other);
+                _found.Add(o);
             }
+        }
 
-            _queryCollider = c;
-            foreach (var f in c.Fixtures)
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.MovedSinceCollect && c.IsInWorld)
             {
-                _queryFixture = f;
-                f.Body.GetTransform(out var xf);
-
-                // Computed from the pose: Fixture.GetAABB can return a stale copy of the proxy's box.
-                for (var child = 0; child < f.Shape.ChildCount; child++)
-                {
-                    f.Shape.ComputeAABB(out var aabb, ref xf, child);
-                    _world.QueryAABB(_triggerQuery, ref aabb);
-                }
+                Query(c, c.IsTrigger ? _triggerQuery : _movedQuery);
             }
         }
 
         _queryCollider = null;
         _queryFixture = null;
+        (_overlaps, _found) = (_found, _overlaps);
     }
 
+    /// <summary>Forgets the overlaps kept from the last step (the next one queries every trigger).</summary>
+    public void Clear()
+    {
+        _overlaps.Clear();
+        foreach (var c in _colliders)
+        {
+            c.CollectedPose = default;
+        }
+    }
+
+    // A collider moved when its host body stands elsewhere, its fixtures were rebuilt, or it left or joined the world.
+    private void NoteMoves()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var pose = c.IsInWorld && c.Host is { } host ? new Pose(host, host.Position, host.Rotation, c.FixtureVersion) : default;
+            c.MovedSinceCollect = !pose.SameAs(c.CollectedPose);
+            c.CollectedPose = pose;
+        }
+    }
+
+    private void Query(Collider c, QueryReportFixtureDelegate report)
+    {
+        _queryCollider = c;
+        foreach (var f in c.Fixtures)
+        {
+            _queryFixture = f;
+            f.Body.GetTransform(out var xf);
+
+            // Computed from the pose: Fixture.GetAABB can return a stale copy of the proxy's box.
+            for (var child = 0; child < f.Shape.ChildCount; child++)
+            {
+                f.Shape.ComputeAABB(out var aabb, ref xf, child);
+                _world.QueryAABB(report, ref aabb);
+            }
+        }
+    }
+
+    // A moved trigger meets anything it overlaps.
     private bool TriggerCandidate(Fixture other)
     {
-        var self = _queryCollider!;
-        var fixture = _queryFixture!;
-        if (other.Body == fixture.Body || other.Tag is not Collider oc || oc == self)
+        if (other.Tag is Collider oc)
         {
-            return true;
+            Consider(_queryCollider!, _queryFixture!, oc, other);
+        }
+
+        return true;
+    }
+
+    // A moved collider that is no trigger meets the triggers that stood still (moved ones find it themselves).
+    private bool MovedCandidate(Fixture other)
+    {
+        if (other.Tag is Collider { IsTrigger: true, MovedSinceCollect: false } trigger)
+        {
+            Consider(trigger, other, _queryCollider!, _queryFixture!);
+        }
+
+        return true;
+    }
+
+    private void Consider(Collider self, Fixture fixture, Collider oc, Fixture other)
+    {
+        if (other.Body == fixture.Body || oc == self)
+        {
+            return;
         }
 
         // Two colliders without bodies never meet; at least one side must be a body.
         if (self.Owner is null && oc.Owner is null)
         {
-            return true;
+            return;
         }
 
         if ((fixture.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & fixture.CollisionCategories) == 0)
         {
-            return true;
+            return;
         }
 
         if (_book.TouchedThisStep(self, oc, trigger: true))
         {
-            return true;
+            return;
         }
 
         if (Overlaps(fixture, other))
         {
             _book.TouchTrigger(self, oc);
+            _found.Add(new Overlap(self, oc));
         }
-
-        return true;
     }
 
     internal static bool Overlaps(Fixture a, Fixture b)
@@ -137,4 +205,14 @@ internal sealed class ContactCollector
 
         return false;
     }
+
+    /// <summary>Where a collider's host body stood, and which fixtures it had, at the last contact pass.</summary>
+    internal readonly record struct Pose(NBody? Host, AVector2 Position, float Angle, int Fixtures)
+    {
+        public bool SameAs(Pose other) =>
+            ReferenceEquals(Host, other.Host) && Position == other.Position && Angle == other.Angle && Fixtures == other.Fixtures;
+    }
+
+    /// <summary>A trigger and a collider it overlaps.</summary>
+    private readonly record struct Overlap(Collider Trigger, Collider Other);
 }

@@ -196,6 +196,7 @@ internal sealed class FixtureBuilder
 
     private void CreateFixtures(Collider c, NBody host)
     {
+        c.FixtureVersion++;
         var key = c.Key;
         var layer = (int)key[0];
         var category = (Category)(1 << layer);
@@ -255,6 +256,7 @@ internal sealed class FixtureBuilder
         }
 
         c.Fixtures.Clear();
+        c.FixtureVersion++;
         c.Host = null;
         c.Key = [];
         if (c.Owner is { } owner)

@@ -92,6 +92,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         SceneObject.LayerChanged -= OnLayerChanged;
         _book.Clear();
+        _contacts.Clear();
         if (Instance == this)
         {
             Instance = null;
