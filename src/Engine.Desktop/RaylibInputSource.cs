@@ -18,16 +18,20 @@ public sealed class RaylibInputSource(RaylibRenderBackend render) : IInputSource
 
     private readonly List<(bool Down, System.Numerics.Vector2 Window)> _buttons = [];
 
+    // One snapshot filled every frame (the input state copies it), and the typed characters gathered in a kept buffer.
+    private readonly InputSnapshot _snapshot = new();
+    private readonly System.Text.StringBuilder _typed = new();
+
     public InputSnapshot Poll(long frame)
     {
         var queued = MouseButtonQueue.TryInstall();
-        var s = new InputSnapshot
-        {
-            // Without the queue, a press released within the same frame still counts as held for this frame.
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || (!queued && Raylib.IsMouseButtonPressed(MouseButton.Left)),
-            PointerPosition = render.WindowToScreen(Raylib.GetMousePosition()),
-            Wheel = Raylib.GetMouseWheelMove(),
-        };
+        var s = _snapshot;
+
+        // Without the queue, a press released within the same frame still counts as held for this frame.
+        s.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || (!queued && Raylib.IsMouseButtonPressed(MouseButton.Left));
+        s.PointerPosition = render.WindowToScreen(Raylib.GetMousePosition());
+        s.Wheel = Raylib.GetMouseWheelMove();
+        s.PointerTransitions.Clear();
         if (queued)
         {
             _buttons.Clear();
@@ -38,16 +42,18 @@ public sealed class RaylibInputSource(RaylibRenderBackend render) : IInputSource
             }
         }
 
-        var typed = new System.Text.StringBuilder();
+        _typed.Clear();
+        Span<char> utf16 = stackalloc char[2];
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
-            if (System.Text.Rune.IsValid(c))
+            if (System.Text.Rune.TryCreate(c, out var rune))
             {
-                typed.Append(char.ConvertFromUtf32(c));
+                _typed.Append(utf16[..rune.EncodeToUtf16(utf16)]);
             }
         }
 
-        s.TypedText = typed.ToString();
+        s.TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+        s.KeysHeld.Clear();
         foreach (var (key, raylib) in Map)
         {
             if (Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib))
