@@ -76,6 +76,60 @@ public sealed class FlowNodeTests : IDisposable
         Assert.Equal(["t0", "t1", "t2", "t3"], _journal);
     }
 
+    // A contact reaches a node in the physics step, a gimmick in its frame callback, a late script after
+    // the frame streams have run: whichever it is, the list fires the given number of frames later.
+    [Theory]
+    [InlineData("physics", 1)]
+    [InlineData("frame", 1)]
+    [InlineData("late", 1)]
+    [InlineData("frame", 3)]
+    [InlineData("late", 2)]
+    [InlineData("physics", 0)]
+    public void Delay_frame_fires_its_list_that_many_frames_after_the_receive(string phase, int delay)
+    {
+        var delayNode = StageHost.Make("Delay").AddComponent<EventDelayFrame>();
+        var firedAt = new List<long>();
+        SceneObject target = Node("fired");
+        target.GetComponent<Recorder>()!.OnHit = () => firedAt.Add(Clock.FrameCount);
+        delayNode._GameObjects = [target];
+        delayNode._Delay = delay;
+        long receivedAt = -1;
+        Observable<Unit> stream = phase switch
+        {
+            "physics" => delayNode.OnPhysicsStepAsObservable(),
+            "frame" => delayNode.OnFrameAsObservable(),
+            _ => delayNode.OnLateFrameAsObservable(),
+        };
+        stream.Subscribe(_ =>
+        {
+            if (receivedAt >= 0)
+                return;
+            receivedAt = Clock.FrameCount;
+            delayNode.OnReceive();
+        });
+
+        _host.Frames(6);
+
+        Assert.True(receivedAt > 0);
+        Assert.Equal([receivedAt + delay], firedAt);
+    }
+
+    [Fact]
+    public void Delay_frame_counts_each_receive_on_its_own()
+    {
+        var delayNode = StageHost.Make("Delay").AddComponent<EventDelayFrame>();
+        delayNode._GameObjects = [Node("fired")];
+        delayNode._Delay = 2;
+
+        delayNode.OnReceive();
+        _host.Frames(1);
+        delayNode.OnReceive();
+        _host.Frames(1);
+        Assert.Equal(["fired"], _journal);
+        _host.Frames(1);
+        Assert.Equal(["fired", "fired"], _journal);
+    }
+
     [Theory]
     [InlineData(5, 0, 5, true)]
     [InlineData(5, 1, 5, true)]
