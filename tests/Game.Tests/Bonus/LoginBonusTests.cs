@@ -85,8 +85,14 @@ public sealed class LoginBonusTests : IDisposable
     [InlineData("ja", "voiceimage_0002", 1, "眠たい船長…")]
     [InlineData("ja", "ticket_gold", 3, "ゴールドチケット×3")]
     [InlineData("fr", "ticket_gold", 1, "Ticket d'or ×1")]
-    [InlineData("ja", "ticket_normal", 5, "Server name")]
+    [InlineData("ja", "ticket_normal", 5, "ノーマルチケット×5")]
+    [InlineData("ko", "ticket_normal", 10, "일반 티켓 ×10")]
+    [InlineData("en", "blank", 2, "Medal x2")]
+    [InlineData("zh-TW", "blank", 5, "獎章×5")]
+    [InlineData("fr", "game_console_ticket", 1, "Ticket de jeu ×1")]
+    [InlineData("zh-CN", "game_console_ticket", 0, "游戏券×1")]
     [InlineData("ja", "goods_9999", 1, "Server name")]
+    [InlineData("ja", "mystery_prize", 1, "Server name")]
     public void A_prize_is_named_in_the_players_language_where_the_client_knows_it_else_by_the_server(string language, string code, int quantity, string expected)
     {
         using var shell = new OrvexGame.Tests.Scene.ShellHost(language);
@@ -124,7 +130,7 @@ public sealed class LoginBonusTests : IDisposable
 
         _host.Seconds(1.1f);
         Assert.True(Prize.IsShow);
-        Assert.Equal("Prize 3", Prize._TextName!.Value);
+        Assert.Equal("Normal Ticket x3", Prize._TextName!.Value);
         Assert.Equal(1f, cells[2]._ImageDone!.Transform.LocalScale.X, 2);
 
         Release();

@@ -44,19 +44,29 @@ public static class LoginBonusPrizes
 
     /// <summary>
     /// The name shown for a prize. The server names its prizes in English only, so the client's own name in
-    /// the player's language wins where it has one: a collection prize by its code, a gold ticket by the
-    /// shop's item text; any other prize shows the server's name.
+    /// the player's language wins where it has one: a collection prize by its code, a ticket or medal by its
+    /// kind with the prize's quantity; a prize of no kind the client knows shows the server's name.
     /// </summary>
     public static string NameOf(Api.LoginBonusItem? item)
     {
         if (item is null)
             return "";
         var own = PresentAssetsUtil.GetName(item.code);
-        if (own.Length == 0 && Of(item.code) == LoginBonusPrize.TicketGold)
+        if (own.Length == 0 && KindTextKey(Of(item.code)) is { } key)
         {
-            own = TextData.Get("Purchase_Item")
+            own = TextData.Get(key)
                 .Replace("{n}", Math.Max(1, item.quantity).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         }
         return own.Length > 0 ? own : item.name ?? "";
     }
+
+    // The gold ticket shares the ticket shop's item name.
+    private static string? KindTextKey(LoginBonusPrize kind) => kind switch
+    {
+        LoginBonusPrize.TicketNormal => "LoginBonus_TicketNormal",
+        LoginBonusPrize.TicketGold => "Purchase_Item",
+        LoginBonusPrize.Medal => "LoginBonus_Medal",
+        LoginBonusPrize.TicketGame => "LoginBonus_TicketGame",
+        _ => null,
+    };
 }
