@@ -242,5 +242,8 @@ public sealed class ClearPopupTests
         Assert.True(stage.Hub.IsActiveAndEnabled);
         Assert.True(stage.Hub._BtnHome!.Object.ActiveInHierarchy);
         Assert.True(stage.Hub._BtnRetry!.Object.ActiveInHierarchy);
+        // The stage's shared dimmer and the HUD's Home serve the popup: its own stay hidden.
+        Assert.NotEmpty(stage.Clear._ShownWithoutHud);
+        Assert.All(stage.Clear._ShownWithoutHud, o => Assert.False(o!.ActiveSelf));
     }
 }

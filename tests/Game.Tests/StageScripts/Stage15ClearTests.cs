@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using OrvexGame.App.Action.Gimmick;
+using OrvexGame.Core;
 using OrvexGame.Tests.StagePlay;
 
 namespace OrvexGame.Tests.StageScripts;
@@ -51,6 +52,44 @@ public sealed class Stage15ClearTests : IDisposable
         Assert.NotNull(Objects.FindFirst<Stage15Clear>());
         Assert.NotNull(Objects.FindWithTag(App.Tag.Top.Logo)!.GetComponent<Button>());
         Assert.NotNull(Objects.FindFirst<App.Action.Presenter.GameClear>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_logo_tap_shows_the_effect_over_the_title_and_a_dimmed_clear_popup_whose_close_leaves_the_title_as_it_was()
+    {
+        GoHome();
+        Stage15Clear way = Objects.FindFirst<Stage15Clear>()!;
+        Canvas own = way.GetComponentInChildren<Canvas>()!;
+        Canvas title = Objects.FindWithTag(App.Tag.Top.Logo)!.GetComponentInParent<Canvas>()!.RootCanvas;
+        RectBox logo = Objects.FindWithTag(App.Tag.Top.Logo)!.GetComponent<RectBox>()!;
+        Vector2 tap = logo.ScreenRect.Center;
+
+        Tap(tap);
+        _host.Seconds(0.5f);
+
+        // The effect's pictures are widgets of a canvas drawn above the title's, near the tap.
+        List<Image> stars = own.Object.Children
+            .Select(c => c.GetComponent<Image>())
+            .Where(i => i is not null && i.Sprite?.Id.StartsWith("art/effects/", StringComparison.Ordinal) == true)
+            .ToList()!;
+        Assert.NotEmpty(stars);
+        Assert.True(own.SortOrder > title.SortOrder);
+        Assert.All(stars, s => Assert.True(Vector2.Distance(s.GetComponent<RectBox>()!.ScreenRect.Center, tap) < 120f));
+
+        Assert.True(_host.Host.RunUntil(() => Objects.FindFirst<App.Action.Presenter.GameClear>()?.IsShow == true, 120));
+        _host.Seconds(0.5f);
+        var popup = Objects.FindFirst<App.Action.Presenter.GameClear>()!;
+        Assert.All(popup._ShownWithoutHud, o => Assert.True(o!.ActiveInHierarchy));
+        Button close = popup.RootObject!.FindObject("ButtonClose")!.GetComponent<Button>()!;
+
+        Tap(close.GetComponent<RectBox>()!.ScreenRect.Center);
+        _host.Seconds(0.6f);
+
+        Assert.True(way.IsDestroyed);
+        Assert.True(popup.IsDestroyed);
+        Assert.True(UiSystem.InputEnabled);
+        Assert.Equal("Top", App.Manager.SceneManager.Instance!.ActiveName);
+        Assert.True(App.Manager.SaveManager.Instance!.Game.Stage[15].IsClear);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Input;
 using Engine.Particles;
+using Engine.Rendering;
 using Engine.UI;
 using OrvexGame.App.Manager;
 using OrvexGame.Touch;
@@ -109,9 +110,45 @@ public sealed class Stage15Clear : Component
             effect.Transform.Position = world;
             foreach (ParticleSystem particles in effect.GetComponentsInChildren<ParticleSystem>())
                 particles.SortingLayer = EffectSortingLayer;
+            DrawOnCanvas(effect);
         }
         UIManager.Instance?.ShowGameClear(this);
         WatchPopup();
+    }
+
+    // The title is all canvas, and canvases draw above the world: the effect's pictures are drawn as
+    // widgets of the own canvas, where the world would put them, below the popup that follows.
+    private void DrawOnCanvas(SceneObject effect)
+    {
+        if (_canvas is null || Camera.Main is not { } camera)
+            return;
+        float unitsPerWorld = camera.PixelsPerUnit / _canvas.RootCanvas.ScaleFactor;
+        int below = _gameClear is { IsDestroyed: false } popup && popup.Object.Parent == _canvas.Object
+            ? popup.Object.SiblingIndex
+            : _canvas.Object.ChildCount;
+        foreach (SpriteRenderer sprite in effect.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (sprite.Sprite is null)
+                continue;
+            Rect bounds = sprite.Bounds;
+            SceneObject widget = new(sprite.Object.Name);
+            widget.SetParent(_canvas.Object, worldPositionStays: false);
+            widget.SiblingIndex = below++;
+            RectBox box = widget.AddComponent<RectBox>();
+            box.SizeDelta = new Vector2(bounds.Width, bounds.Height) * unitsPerWorld;
+            box.AnchoredPosition = _canvas.ScreenToCanvas(camera.WorldToScreenPoint(new Vector3(bounds.Center, 0f)));
+            Image image = widget.AddComponent<Image>();
+            image.Sprite = sprite.Sprite;
+            image.Color = sprite.Color;
+            image.RaycastTarget = false;
+            sprite.Enabled = false;
+            Vector3 normal = widget.Transform.LocalScale;
+            StageTween.Run(this, PopSec, t =>
+            {
+                if (!widget.IsDestroyed)
+                    widget.Transform.LocalScale = normal * t;
+            }, null, StageTween.OutCubic);
+        }
     }
 
     private void WatchPopup()
@@ -126,6 +163,7 @@ public sealed class Stage15Clear : Component
                 return;
             watch.Dispose();
             EventSystemController.IsEnable = true;
+            WatchClose(first);
             Observable<Unit>? back = Objects.FindWithTag(App.Tag.GameClear.Back)?.GetComponent<Button>()?.Clicks;
             Observable<Unit>? next = Objects.FindWithTag(App.Tag.GameClear.Next)?.GetComponent<Button>()?.Clicks;
             Observable.Merge(back ?? Observable.Empty<Unit>(), next ?? Observable.Empty<Unit>()).Take(1).Subscribe(_ =>
@@ -133,6 +171,22 @@ public sealed class Stage15Clear : Component
                 SoundManager.Instance?.PlayBgm(SoundManager.Bgm.Top, MusicFadeSec);
                 Object.Destroy();
             }).AddTo(this);
+        });
+        watch.AddTo(this);
+    }
+
+    // Away from its stage the popup brings its own close button: once it has faded out, the way out is
+    // over as it is after Back, and the title is left as it was.
+    private void WatchClose(SceneObject first)
+    {
+        SingleAssignmentDisposable watch = new();
+        watch.Disposable = this.OnFrameAsObservable().Subscribe(_ =>
+        {
+            if (!first.IsDestroyed && first.ActiveSelf)
+                return;
+            watch.Dispose();
+            SoundManager.Instance?.PlayBgm(SoundManager.Bgm.Top, MusicFadeSec);
+            Object.Destroy();
         });
         watch.AddTo(this);
     }

@@ -41,6 +41,12 @@ public sealed class GameClear : UIBase, IObservableDefault
     /// <summary>The "LEVEL n" line of the window (may be missing).</summary>
     public Text? _TextStage;
 
+    /// <summary>
+    /// A dimmer and a close button of the popup's own, shown when it opens with no stage HUD to take Home
+    /// and Retry from (a stage script carried it to another scene, where no shared dimmer serves it).
+    /// </summary>
+    public List<SceneObject?> _ShownWithoutHud = [];
+
     private Subject<Unit>? _StreamOpen;
     private Stage? _stage;
     private Hub? _hub;
@@ -231,15 +237,19 @@ public sealed class GameClear : UIBase, IObservableDefault
 
     private void TakeHudButtons()
     {
+        var took = false;
         foreach (var button in new[] { _hub?._BtnHome, _hub?._BtnRetry })
         {
             if (button is null || button.IsDestroyed)
                 continue;
+            took = true;
             button.Object.SetParent(Object, worldPositionStays: true);
             button.Object.SetAsLastSibling();
             button.GetComponent<Changer>()?._Disposable.Dispose();
             button.GetComponent<SceneReload>()?._Disposable.Dispose();
         }
+        foreach (var own in _ShownWithoutHud)
+            own?.SetActive(!took);
 
         // The rest of the HUD (coins, hint, pause, the pads) is of no use over the clear popup: it leaves
         // the screen rather than staying dimmed beside the two buttons the popup took.
