@@ -6,7 +6,8 @@ if (args.Length > 0 && args[0] == "startup")
     return Bench.StartupComparison.Run();
 }
 
-// "stage-frames [N...]" profiles every shipped stage's frames from its first frame, each in a fresh process.
+// "stage-frames [--alone] [--jit-only] [N...]" profiles every shipped stage's frames from its first frame,
+// each in a fresh process, in the ReadyToRun build ./run.sh ships and in the plain JIT build.
 if (args.Length > 0 && args[0] == "stage-frames")
 {
     return Bench.StageFrameProfile.Run(args[1..]);
@@ -14,14 +15,22 @@ if (args.Length > 0 && args[0] == "stage-frames")
 
 if (args.Length > 1 && args[0] == "stage-frames-one")
 {
-    return Bench.StageFrameProfile.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"));
 }
 
-// "stage-allocs N": which types the stage's frames allocate after its first second (sampled).
+// "stage-allocs N [--alone]": which types the stage's frames allocate after its first second (sampled).
 if (args.Length > 1 && args[0] == "stage-allocs")
 {
-    return Bench.StageFrameProfile.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), allocations: true);
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Allocations);
+}
+
+// "stage-jit N [--alone]": which methods the JIT compiles during the stage's load and its first frames.
+if (args.Length > 1 && args[0] == "stage-jit")
+{
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Jit);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
+
+static int StageNo(string s) => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture);

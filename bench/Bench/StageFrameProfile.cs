@@ -8,9 +8,12 @@ namespace Bench;
 
 /// <summary>
 /// Every shipped stage played headless with its solution replay from its very first frame, each in a
-/// fresh process so that it pays the start-up JIT a player pays (tiered compilation left as it is):
+/// fresh process so that it pays the first-use costs a player pays (tiered compilation left as it is):
 /// the frame-time distribution, the bytes allocated on the frame thread, and the stage's load time,
-/// against the budgets the game is held to.
+/// against the budgets the game is held to. Each stage runs twice: in the build <c>./run.sh</c> ships
+/// (published ReadyToRun) and in the plain build (everything compiled by the JIT). A stage is entered
+/// from the title, as a player enters it; with <c>--alone</c> it is the first scene of the process, as on
+/// the very first start (its load then also makes every manager).
 /// </summary>
 public static class StageFrameProfile
 {
@@ -20,13 +23,20 @@ public static class StageFrameProfile
     public const int WarmUpFrames = 60;
     public const double MaxLoadMs = 100.0;
 
+    /// <summary>Frames the title runs before the stage is loaded over it.</summary>
+    public const int TitleFrames = 120;
+
     // A replay that has not finished by then is stuck; the frames after its input stay in the profile.
     private const int MaxFrames = 60 * 40;
     private const int FramesAfterInput = 120;
+    private const int JitFrames = 5;
 
-    /// <summary>Runs every stage (or the ones named) each in its own process and prints a table.</summary>
-    public static int Run(IReadOnlyList<string> only)
+    /// <summary>Runs every stage (or the ones named) each in its own process, in both builds, and prints a table per build.</summary>
+    public static int Run(IReadOnlyList<string> args)
     {
+        bool alone = args.Contains("--alone");
+        bool jitOnly = args.Contains("--jit-only");
+        var only = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         var stages = new List<int>();
         foreach (string file in Directory.GetFiles(Path.Combine(content, "scenes"), "Stage*.json"))
@@ -41,41 +51,74 @@ public static class StageFrameProfile
         }
 
         stages.Sort();
-        Console.WriteLine($"budgets: no frame over {MaxFrameMs:F0} ms after the first {FramesExemptFromMax}, p99.9 under {P999Ms:F0} ms, "
-            + $"0 B per frame after the first {WarmUpFrames} frames, load under {MaxLoadMs:F0} ms");
-        Console.WriteLine("stage  frames   load ms   mean ms    p99 ms  p99.9 ms    max ms  max@frame  >4ms(10+)  B/frame(all)  B/frame(1s+)  alloc frames(1s+)  verdict");
-        int failed = 0;
-        foreach (int no in stages)
+        string work = Path.Combine(Path.GetTempPath(), "orvex-stage-frames-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            string? line = RunChild(no);
-            if (line is null)
+            var builds = new List<(string Title, string Program)>();
+            if (!jitOnly)
             {
-                Console.WriteLine($"{no,5}  (the run failed)");
-                failed++;
-                continue;
+                builds.Add(("ReadyToRun, as ./run.sh ships it", Published.Publish("bench/Bench", work, "Bench")));
             }
 
-            Console.WriteLine(line);
-            if (!line.EndsWith("ok", StringComparison.Ordinal))
+            builds.Add(("JIT only (the plain build)", Environment.ProcessPath!));
+            Console.WriteLine($"budgets: no frame over {MaxFrameMs:F0} ms after the first {FramesExemptFromMax}, p99.9 under {P999Ms:F0} ms, "
+                + $"0 B per frame after the first {WarmUpFrames} frames, load under {MaxLoadMs:F0} ms");
+            Console.WriteLine(alone ? "each stage is the first scene of its process" : $"each stage is entered from the title (after {TitleFrames} title frames)");
+            foreach (var (title, program) in builds)
             {
-                failed++;
+                Console.WriteLine();
+                Console.WriteLine(title + ":");
+                Console.WriteLine("stage  frames   load ms   mean ms    p99 ms  p99.9 ms    max ms  max@frame  >4ms(10+)  B/frame(all)  B/frame(1s+)  alloc frames(1s+)  verdict");
+                int failed = 0;
+                foreach (int no in stages)
+                {
+                    string? line = RunChild(program, no, alone);
+                    if (line is null)
+                    {
+                        Console.WriteLine($"{no,5}  (the run failed)");
+                        failed++;
+                        continue;
+                    }
+
+                    Console.WriteLine(line);
+                    if (!line.EndsWith("ok", StringComparison.Ordinal))
+                    {
+                        failed++;
+                    }
+                }
+
+                Console.WriteLine($"{stages.Count - failed} of {stages.Count} stages within every budget");
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(work, recursive: true);
+            }
+            catch (IOException)
+            {
             }
         }
 
-        Console.WriteLine($"{stages.Count - failed} of {stages.Count} stages within every budget");
         return 0;
     }
 
-    private static string? RunChild(int no)
+    private static string? RunChild(string program, int no, bool alone)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
         {
             psi.ArgumentList.Add(typeof(StageFrameProfile).Assembly.Location);
         }
 
         psi.ArgumentList.Add("stage-frames-one");
         psi.ArgumentList.Add(no.ToString(CultureInfo.InvariantCulture));
+        if (alone)
+        {
+            psi.ArgumentList.Add("--alone");
+        }
+
         using var process = Process.Start(psi)!;
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
@@ -91,14 +134,28 @@ public static class StageFrameProfile
         return result;
     }
 
-    /// <summary>One stage in this process: prints a single "ROW ..." line.</summary>
-    public static int RunOne(int no, bool allocations = false)
+    /// <summary>What a single run also records.</summary>
+    public enum Extra
     {
-        using var ticks = allocations ? new AllocationTicks() : null;
+        None,
+
+        /// <summary>Which types the frames allocate after the first second (sampled).</summary>
+        Allocations,
+
+        /// <summary>Which methods the JIT compiles during the load and each of the first frames.</summary>
+        Jit,
+    }
+
+    /// <summary>One stage in this process: prints a single "ROW ..." line.</summary>
+    public static int RunOne(int no, bool alone, Extra extra = Extra.None)
+    {
+        using var ticks = extra == Extra.Allocations ? new AllocationTicks() : null;
+        using var jit = extra == Extra.Jit ? new JitLog() : null;
         string dataDir = Path.Combine(Path.GetTempPath(), "orvex-bench-frames-" + Guid.NewGuid().ToString("N"));
         Log.WriteToConsole = false;
         string content = Path.Combine(AppContext.BaseDirectory, "content");
-        var input = ScriptedInput.Parse(File.ReadAllText(Path.Combine(content, "replays", $"Stage{no}.solution.txt")));
+        // The replay counts its frames from the stage's first one.
+        var input = ScriptedInput.Parse(File.ReadAllText(Path.Combine(content, "replays", $"Stage{no}.solution.txt")), alone ? 0 : TitleFrames);
         var options = new EngineOptions { ContentRoot = content, DataDir = dataDir, Language = "en", TargetFrameRate = 60, Seed = 1 };
         options.ComponentAssemblies.Add(OrvexGame.GameAssembly.Assembly);
         var times = new List<double>(MaxFrames);
@@ -106,12 +163,24 @@ public static class StageFrameProfile
         double loadMs;
         using (var host = new HeadlessHost(options, input))
         {
+            if (!alone)
+            {
+                host.LoadScene("Top");
+                host.RunFrames(TitleFrames);
+            }
+
+            jit?.Mark("load");
             long t0 = Stopwatch.GetTimestamp();
             host.LoadScene("Stage" + no);
             loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             int after = 0;
             for (int i = 0; i < MaxFrames && after < FramesAfterInput && !host.Runtime.QuitRequested; i++)
             {
+                if (jit is not null && i <= JitFrames)
+                {
+                    jit.Mark(i < JitFrames ? "frame " + i : "later");
+                }
+
                 long a = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
                 host.Step();
@@ -137,6 +206,7 @@ public static class StageFrameProfile
             }
         }
 
+        jit?.Print(times);
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -21,12 +21,11 @@ public static class StartupComparison
             return 2;
         }
 
-        var root = FindRoot();
         var work = Path.Combine(Path.GetTempPath(), "orvex-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var game = Publish(root, "src/Game.Desktop", Path.Combine(work, "game"), "orvex");
-            var bare = Publish(root, "bench/BareWindow", Path.Combine(work, "bare"), "BareWindow");
+            var game = Published.Publish("src/Game.Desktop", Path.Combine(work, "game"), "orvex");
+            var bare = Published.Publish("bench/BareWindow", Path.Combine(work, "bare"), "BareWindow");
             var data = Path.Combine(work, "data");
             Directory.CreateDirectory(data);
 
@@ -88,36 +87,9 @@ public static class StartupComparison
         return seen.Task.IsCompleted ? seen.Task.Result : throw new InvalidOperationException($"{program} never drew a frame (exit code {process.ExitCode})");
     }
 
-    private static string Publish(string root, string project, string output, string name)
-    {
-        var rid = System.Runtime.InteropServices.RuntimeInformation.OSArchitecture == System.Runtime.InteropServices.Architecture.Arm64 ? "linux-arm64" : "linux-x64";
-        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "quiet" })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        p.WaitForExit();
-        return p.ExitCode == 0 ? Path.Combine(output, name) : throw new InvalidOperationException($"publishing {project} failed");
-    }
-
     private static double Median(List<double> values)
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Orvex.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("run inside the repository");
     }
 }

@@ -25,6 +25,9 @@ public sealed class EngineOptions
     /// <summary>Assemblies whose [ComponentKind] types the scene files may name.</summary>
     public List<System.Reflection.Assembly> ComponentAssemblies { get; } = [];
 
+    /// <summary>Whether a scene's code is compiled while it loads, before its first frame.</summary>
+    public bool WarmCodeOnLoad { get; set; } = true;
+
     /// <summary>Whether the network counts as reachable (tests turn it off).</summary>
     public bool NetworkReachable { get; set; } = true;
 

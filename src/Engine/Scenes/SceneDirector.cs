@@ -7,6 +7,8 @@ namespace Engine;
 /// </summary>
 public sealed class SceneDirector
 {
+    private static readonly TimeSpan MaxWarmTime = TimeSpan.FromMilliseconds(500);
+    private static readonly int WarmWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
     private readonly Runtime _runtime;
     private readonly List<Scene> _loaded = [];
     private readonly List<(SceneLoadOperation Op, bool Unload)> _pending = [];
@@ -83,7 +85,9 @@ public sealed class SceneDirector
     {
         // Parse and build before unloading anything, so a broken file leaves the current scenes alone.
         var scene = new Scene(name);
-        new SceneBuilder(_runtime, file).BuildScene(SceneBuilder.Parse(file, text), scene);
+        var parsed = SceneBuilder.Parse(file, text);
+        var warm = StartWarming(parsed);
+        new SceneBuilder(_runtime, file).BuildScene(parsed, scene);
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in _loaded.ToArray())
@@ -106,7 +110,40 @@ public sealed class SceneDirector
         }
 
         _runtime.NotifySceneLoaded(scene);
+        FinishWarming(warm);
         return scene;
+    }
+
+    // The scene's code is compiled while the scene builds, on the cores the machine can spare; the loading
+    // thread helps once the scene is live. Its first frames then run at once instead of stopping to compile.
+    private CodeWarmer.WarmUp? StartWarming(System.Text.Json.Nodes.JsonNode parsed)
+    {
+        if (!_runtime.Options.WarmCodeOnLoad)
+        {
+            return null;
+        }
+
+        // The frame loop, its systems and the devices it calls first: every frame runs them. Then the scene's own code.
+        var types = new List<Type> { typeof(Runtime) };
+        foreach (var s in _runtime.Systems)
+        {
+            types.Add(s.GetType());
+        }
+
+        types.Add(_runtime.Audio.GetType());
+        types.Add(_runtime.InputSource.GetType());
+        types.Add(_runtime.Render.GetType());
+        types.AddRange(SceneKinds.Collect(parsed, _runtime));
+        return CodeWarmer.Begin(types, WarmWorkers, MaxWarmTime);
+    }
+
+    private static void FinishWarming(CodeWarmer.WarmUp? warm)
+    {
+        // Whatever is not compiled by then compiles when first called, as without the warm-up.
+        if (warm is not null && !warm.Complete())
+        {
+            Log.Info("the scene's code was still being compiled when the scene started");
+        }
     }
 
     /// <summary>Creates an empty live scene (tests, and objects made by code).</summary>

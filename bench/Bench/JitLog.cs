@@ -1,0 +1,74 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+
+namespace Bench;
+
+/// <summary>
+/// Records the methods the JIT compiles (the runtime's method-load events), each in the phase it fell in:
+/// the events arrive late, so they are told apart by their own time stamps.
+/// </summary>
+public sealed class JitLog : EventListener
+{
+    private readonly List<(DateTime At, string Method)> _methods = [];
+    private readonly List<(DateTime At, string Name)> _phases = [(DateTime.MinValue, "start-up")];
+
+    /// <summary>Names the phase that starts now.</summary>
+    public void Mark(string phase)
+    {
+        lock (_methods)
+        {
+            _phases.Add((DateTime.UtcNow, phase));
+        }
+    }
+
+    /// <summary>Each phase after start-up with its frame time (if a frame) and the methods compiled in it.</summary>
+    public void Print(List<double> times)
+    {
+        // Late events are delivered within a few hundred milliseconds.
+        Thread.Sleep(1000);
+        lock (_methods)
+        {
+            for (int p = 1; p < _phases.Count; p++)
+            {
+                var (from, name) = _phases[p];
+                var to = p + 1 < _phases.Count ? _phases[p + 1].At : DateTime.MaxValue;
+                var inPhase = _methods.Where(m => m.At >= from && m.At < to).Select(m => m.Method).ToList();
+                string time = name.StartsWith("frame ", StringComparison.Ordinal) && int.TryParse(name.AsSpan(6), CultureInfo.InvariantCulture, out int f) && f < times.Count
+                    ? string.Create(CultureInfo.InvariantCulture, $", {times[f]:F2} ms") : "";
+                Console.WriteLine($"== {name}{time}: {inPhase.Count} methods compiled");
+                foreach (string m in inPhase)
+                {
+                    Console.WriteLine("   " + m);
+                }
+            }
+        }
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            // The JIT keyword: a method-load event for every method compiled.
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+        }
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName is null || !e.EventName.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) || e.Payload is null)
+        {
+            return;
+        }
+
+        string Get(string name)
+        {
+            int i = e.PayloadNames!.IndexOf(name);
+            return i >= 0 ? e.Payload[i]?.ToString() ?? "" : "";
+        }
+
+        lock (_methods)
+        {
+            _methods.Add((e.TimeStamp.ToUniversalTime(), Get("MethodNamespace") + "::" + Get("MethodName")));
+        }
+    }
+}
