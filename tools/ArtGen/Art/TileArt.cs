@@ -57,6 +57,9 @@ public static class TileArt
         yield return Job("tiles/platform", Platform, 256, 64);
         yield return Job("tiles/missile", Missile, 128, 64);
         yield return Job("tiles/missile_launcher", Launcher);
+        yield return Job("tiles/lamp_off", () => Lamp(H("#4A3A44"), false));
+        yield return Job("tiles/lamp_red", () => Lamp(H("#FF3B3B"), true));
+        yield return Job("tiles/lamp_green", () => Lamp(H("#4BE05A"), true));
         yield return Job("enemies/walker1", () => Walker(0));
         yield return Job("enemies/walker2", () => Walker(1));
         yield return Job("enemies/walker_dead", () => Walker(2));
@@ -554,6 +557,24 @@ public static class TileArt
         c.Draw(new Circle(64, 64, 30), H("#2B2F38"));
         c.Fill(new Circle(64, 64, 18), H("#15151F"));
         c.Draw(Polygon.Star(64, 64, 12, 5, 4, 45), H("#FFD23F"), 2);
+        return c;
+    }
+
+    /// <summary>A warning lamp on a bracket: a round bulb, lit with a glow and a shine or dark.</summary>
+    private static Canvas Lamp(Rgba bulb, bool lit)
+    {
+        var c = New();
+        if (lit)
+        {
+            c.Fill(new Circle(64, 58, 56), bulb.WithAlpha(0.3f));
+        }
+        c.Draw(new Box(34, 92, 60, 28, 8), H("#5A6478"));
+        c.Draw(new Circle(64, 58, 36), bulb);
+        if (lit)
+        {
+            c.Fill(new Circle(64, 58, 22), bulb.Lighten(0.35f));
+            c.Fill(new Circle(52, 44, 9), Rgba.White.WithAlpha(0.85f));
+        }
         return c;
     }
 
