@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test, headless. End-to-end tests use a virtual screen,
-# started here when no display is set. The game's tests share one engine runtime per process,
-# so they run as several processes side by side (by namespace); arguments (a --filter, say)
-# run the suite the plain way instead.
+# started here when no display is set. Inside the engine's and the game's test projects the test
+# classes run side by side, every class in an engine context of its own. Arguments (a --filter,
+# say) run the suite through one dotnet test instead.
 set -euo pipefail
 cd "$(dirname "$0")"
 ./scripts/setup.sh
@@ -25,18 +25,11 @@ if [ "$#" -gt 0 ]; then
   exec dotnet test Orvex.slnx -c Release --no-build -nologo "$@"
 fi
 
-game="tests/Game.Tests/Game.Tests.csproj"
+game="tests/Game.Tests"
 # The end-to-end tests start the real program and time its answers, so they run beside the light
-# suites only; the rest of the game's tests then run as three processes side by side.
+# suites only; the rest of the game's tests follow in one process.
 e2e="FullyQualifiedName~.Tests.EndToEnd"
-shards=(
-  "FullyQualifiedName~.Tests.StagePopups|FullyQualifiedName~.Tests.Bonus|FullyQualifiedName~.Tests.UI"
-  "FullyQualifiedName~.Tests.Gacha|FullyQualifiedName~.Tests.StagePlay|FullyQualifiedName~.Tests.Network"
-)
-# The last process takes every test that none of the others names.
-rest="$(printf '%s|' "$e2e" "${shards[@]}" | sed 's/|$//; s/~/!~/g; s/|/\&/g')"
-shards+=("$rest")
-
+rest="FullyQualifiedName!~.Tests.EndToEnd"
 status=0
 run_all() {
   local pids=() p
@@ -53,11 +46,7 @@ run_all \
   "dotnet test tests/ApiServer.Tests -c Release --no-build -nologo > '$logs/server.log' 2>&1" \
   "dotnet test tests/Tools.Tests -c Release --no-build -nologo > '$logs/tools.log' 2>&1" \
   "dotnet test $game -c Release --no-build -nologo --filter '$e2e' > '$logs/game-e2e.log' 2>&1"
-game_runs=()
-for i in "${!shards[@]}"; do
-  game_runs+=("dotnet test $game -c Release --no-build -nologo --filter '${shards[$i]}' > '$logs/game$i.log' 2>&1")
-done
-run_all "${game_runs[@]}"
+run_all "dotnet test $game -c Release --no-build -nologo --filter '$rest' > '$logs/game.log' 2>&1"
 for f in "$logs"/*.log; do
   if grep -qE "Failed!|error|No test matches" "$f"; then
     cat "$f"

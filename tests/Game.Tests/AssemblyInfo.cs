@@ -1,2 +1,2 @@
-// The engine keeps one runtime per process (as a game does), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs in an engine context of its own, so classes run side by side in this process.
+[assembly: TestFramework(Engine.Testing.ContextPerCollectionFramework.TypeName, "Game.Tests")]

@@ -1,10 +1,15 @@
 namespace Engine.Tests.Core;
 
-/// <summary>Writes every callback it receives into a shared journal.</summary>
+/// <summary>Writes every callback it receives into a journal shared by the recorders of one engine context.</summary>
 [ComponentKind]
 public sealed class Recorder : Component
 {
-    public static List<string> Journal { get; } = [];
+    private static readonly ContextValue<List<string>> JournalSlot = new(() => []);
+
+    public static List<string> Journal
+    {
+        get => JournalSlot.Value;
+    }
 
     public string _Label = "r";
 

@@ -5,7 +5,12 @@ namespace Engine.Tests.Timeline;
 [TimelineClipKind("Probe")]
 public sealed class ProbeClip : TimelineClip
 {
-    public static readonly List<string> Log = [];
+    private static readonly ContextValue<List<string>> LogSlot = new(() => []);
+
+    public static List<string> Log
+    {
+        get => LogSlot.Value;
+    }
 
     public string _Name = "";
 

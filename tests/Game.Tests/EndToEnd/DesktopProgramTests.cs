@@ -1,5 +1,6 @@
 namespace Game.Tests.EndToEnd;
 
+[Collection(DesktopProgramCollection.Name)]
 public sealed class DesktopProgramTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "orvex-e2e-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,6 @@
 namespace Game.Tests.EndToEnd;
 
+[Collection(DesktopProgramCollection.Name)]
 public sealed class ShineFrameTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "orvex-shine-" + Guid.NewGuid().ToString("N"));
