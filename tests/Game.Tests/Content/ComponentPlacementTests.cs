@@ -48,7 +48,6 @@ public sealed partial class ComponentPlacementTests
         ["GimmickTriggerCollisionWait"] = NotYetPlaced,
         ["GimmickVariableBoolean"] = NotYetPlaced,
         ["GimmickVariableInteger"] = NotYetPlaced,
-        ["GimmickVine"] = NotYetPlaced,
     };
 
     [Fact]

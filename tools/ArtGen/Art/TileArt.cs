@@ -35,8 +35,9 @@ public static class TileArt
         yield return Job("tiles/spring_compressed", () => Spring(true));
         yield return Job("tiles/pipe_top", PipeTop, 256, 128);
         yield return Job("tiles/pipe_body", PipeBody, 256, 128);
-        yield return Job("tiles/vine", () => Vine(false));
-        yield return Job("tiles/vine_top", () => Vine(true));
+        // A vine grows upward from its root, so its pictures hang from the bottom edge.
+        yield return Job("tiles/vine", () => Vine(false)) with { Meta = new SpriteMeta(PivotY: 0f) };
+        yield return Job("tiles/vine_top", () => Vine(true)) with { Meta = new SpriteMeta(PivotY: 0f) };
         yield return Job("tiles/coin", () => Coin(1f));
         yield return Job("tiles/coin_turn", () => Coin(0.45f));
         yield return Job("tiles/coin_edge", () => Coin(0.12f));
