@@ -60,4 +60,36 @@ public class HintCardTests
         Assert.Equal(ContentFormatter.Format(json), json);
         Assert.Contains("{ \"pose\": \"dead\", \"facing\": \"right\", \"rect\": [620, 40, 280, 280] }", json);
     }
+
+    [Fact]
+    public void Every_shipped_hint_picture_comes_from_a_card_description_and_carries_its_current_sidecar()
+    {
+        var root = RepoRoot.Find();
+        var problems = new List<string>();
+        foreach (var png in Directory.EnumerateFiles(Path.Combine(root, "content", "resources", "Hint"), "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var folder = Path.GetFileName(Path.GetDirectoryName(png)!);
+            if (!folder.StartsWith("Stage", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var name = Path.GetRelativePath(root, png);
+            var source = Path.Combine(root, "tools", "ArtGen", "Hints", $"{folder}-{Path.GetFileNameWithoutExtension(png)}.txt");
+            if (!File.Exists(source))
+            {
+                // A picture made any other way may have the default character painted in.
+                problems.Add($"{name}: no {Path.GetRelativePath(root, source)}");
+                continue;
+            }
+            var figures = HintCard.Figures(HintCard.Parse(File.ReadAllText(source)));
+            var sidecar = Path.ChangeExtension(png, ".meta.json");
+            var expected = figures.Count > 0 ? HintCard.SidecarJson(figures) : null;
+            var actual = File.Exists(sidecar) ? File.ReadAllText(sidecar) : null;
+            if (actual != expected)
+            {
+                problems.Add($"{name}: its sidecar does not match its description");
+            }
+        }
+        Assert.True(problems.Count == 0, "redraw with: dotnet run -c Release --project tools/ArtGen -- --hints\n" + string.Join("\n", problems));
+    }
 }
