@@ -21,6 +21,14 @@ public sealed class AllocationTicks : EventListener
         }
     }
 
+    public void Clear()
+    {
+        lock (_byType)
+        {
+            _byType.Clear();
+        }
+    }
+
     protected override void OnEventSourceCreated(EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime")

@@ -30,6 +30,12 @@ if (args.Length > 1 && args[0] == "stage-jit")
     return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Jit);
 }
 
+// "frame-costs [--types] [case...]": steady frames' bytes, layout passes and time in a list, the menus and stages.
+if (args.Length > 0 && args[0] == "frame-costs")
+{
+    return Bench.FrameCosts.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

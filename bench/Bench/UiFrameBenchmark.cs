@@ -36,6 +36,16 @@ public class UiFrameBenchmark
             new CountingBackend(),
             new SwayingPointer(Dragging));
         _runtime.Scenes.CreateEmpty("Bench");
+        BuildList();
+        for (var i = 0; i < 5; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>The scroll list of 100 buttons, in the running runtime's active scene.</summary>
+    public static void BuildList()
+    {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         var view = Child(canvas, "Scroll", new Vector2(900, 1400));
@@ -54,11 +64,6 @@ public class UiFrameBenchmark
             var label = Child(item, "Label", new Vector2(700, 100)).AddComponent<Text>();
             label.Value = "Item " + i + " アイテム";
             label.RaycastTarget = false;
-        }
-
-        for (var i = 0; i < 5; i++)
-        {
-            Frame();
         }
     }
 
@@ -81,7 +86,7 @@ public class UiFrameBenchmark
     }
 
     // Held from the third frame on, swaying up and down over the list (a drag that never ends), or resting on it.
-    private sealed class SwayingPointer(bool sway) : IInputSource
+    internal sealed class SwayingPointer(bool sway) : IInputSource
     {
         private readonly InputSnapshot _snapshot = new();
 
@@ -90,49 +95,6 @@ public class UiFrameBenchmark
             _snapshot.PointerHeld = sway && frame >= 3;
             _snapshot.PointerPosition = new Vector2(270, 480 + (sway ? 200 * MathF.Sin(frame * 0.05f) : 0));
             return _snapshot;
-        }
-    }
-
-    private sealed class CountingBackend : IRenderBackend
-    {
-        public int Quads { get; private set; }
-
-        public bool IsDrawing => true;
-
-        public int Width => 540;
-
-        public int Height => 960;
-
-        public void BeginFrame() => Quads = 0;
-
-        public void EndFrame()
-        {
-        }
-
-        public void Clear(Color color)
-        {
-        }
-
-        public void DrawQuad(Texture? texture, Rect source, in ScreenQuad quad, Color tint) => Quads++;
-
-        public void DrawMesh(in MeshDraw mesh) => Quads++;
-
-        public void DrawText(FontAsset? font, string text, Vector2 topLeft, float size, Color color) => Quads++;
-
-        public Vector2 MeasureText(FontAsset? font, string text, float size) => new(text.Length * size * 0.5f, size);
-
-        public void PushClip(Rect rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
-
-        public bool SaveScreenshot(string path) => false;
-
-        public void Dispose()
-        {
         }
     }
 }

@@ -158,8 +158,10 @@ public sealed class Animator : Component
     {
         var state = _state!;
         var n = Normalized(state, _stateTime);
-        foreach (var t in _controller!.Transitions)
+        var transitions = _controller!.Transitions;
+        for (var ti = 0; ti < transitions.Count; ti++)
         {
+            var t = transitions[ti];
             if (t.From is not null && t.From != state.Name)
             {
                 continue;
@@ -175,7 +177,7 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (!t.Conditions.All(Holds))
+            if (!AllHold(t.Conditions))
             {
                 continue;
             }
@@ -192,6 +194,19 @@ public sealed class Animator : Component
             Apply();
             return;
         }
+    }
+
+    private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            if (!Holds(conditions[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)
@@ -242,8 +257,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (var c in s.Curves)
+        var curves = s.Curves;
+        for (var i = 0; i < curves.Count; i++)
         {
+            var c = curves[i];
             var o = Resolve(c.Path);
             if (o is not null)
             {
@@ -262,10 +279,12 @@ public sealed class Animator : Component
             return;
         }
 
+        var events = s.Events;
         if (!s.Loop || s.Length <= 0f)
         {
-            foreach (var e in s.Events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time > from && e.Time <= to)
                 {
                     Fire(e);
@@ -279,8 +298,9 @@ public sealed class Animator : Component
         for (var guard = 0; guard < 100 && (loop * s.Length) < to; guard++, loop++)
         {
             var offset = loop * s.Length;
-            foreach (var e in s.Events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = offset + e.Time;
                 if (at > from && at <= to)
                 {

@@ -4,6 +4,7 @@ namespace Engine.Animation;
 public sealed class AnimatorSystem : IEngineSystem
 {
     private readonly List<Animator> _animators = [];
+    private readonly List<Animator> _stepping = [];
 
     public int Order => 50;
 
@@ -35,7 +36,10 @@ public sealed class AnimatorSystem : IEngineSystem
 
     public void OnFrame()
     {
-        foreach (var a in _animators.ToArray())
+        // A copy, refilled every frame: a step may add or remove animators.
+        _stepping.Clear();
+        _stepping.AddRange(_animators);
+        foreach (var a in _stepping)
         {
             if (!a.IsActiveAndEnabled)
             {

@@ -9,28 +9,22 @@ public static class Objects
 {
     private static Runtime Rt => Runtime.Require();
 
+    // The walks below go depth first, parents before children, the persistent scene first, and
+    // allocate nothing, so that code which looks things up every frame makes no garbage.
+
     /// <summary>The first component of a type on an active object in any loaded scene (persistent scene first).</summary>
     public static T? FindFirst<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var scene in Rt.Scenes.AllLive())
+        var scenes = Rt.Scenes;
+        var found = FirstIn<T>(scenes.Persistent.RootList, includeInactive);
+        var loaded = scenes.Loaded;
+        for (var i = 0; found is null && i < loaded.Count; i++)
         {
-            foreach (var o in scene.AllObjects())
-            {
-                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
-                {
-                    continue;
-                }
-
-                var c = o.GetComponent<T>();
-                if (c is not null)
-                {
-                    return c;
-                }
-            }
+            found = FirstIn<T>(loaded[i].RootList, includeInactive);
         }
 
-        return null;
+        return found;
     }
 
     public static bool TryFindFirst<T>(out T component)
@@ -40,78 +34,69 @@ public static class Objects
         return component is not null;
     }
 
+    /// <summary>Every component of a type on active objects (or all objects) in the loaded scenes, in a new list.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false)
         where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Rt.Scenes.AllLive())
-        {
-            foreach (var o in scene.AllObjects())
-            {
-                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
-                {
-                    continue;
-                }
-
-                list.AddRange(o.GetComponents<T>());
-            }
-        }
-
+        CollectAll(list, includeInactive);
         return list;
     }
 
-    // Reused by every walk; per thread, as two runtimes may walk their scenes at the same time.
-    [ThreadStatic]
-    private static Stack<SceneObject>? _walkStack;
-
     /// <summary>
-    /// What <see cref="FindAll{T}"/> finds (active objects only, in the same order), added to a list the
-    /// caller keeps, so that a per-frame caller allocates nothing.
+    /// What <see cref="FindAll{T}"/> finds, in the same order, added to a list the caller keeps (and clears
+    /// when it wants), so that a per-frame caller allocates nothing.
     /// </summary>
-    internal static void CollectAll<T>(List<T> into)
+    public static void CollectAll<T>(List<T> into, bool includeInactive = false)
         where T : class
     {
         var scenes = Rt.Scenes;
-        CollectAll(scenes.Persistent, into);
+        CollectIn(scenes.Persistent.RootList, into, includeInactive);
         var loaded = scenes.Loaded;
         for (var i = 0; i < loaded.Count; i++)
         {
-            CollectAll(loaded[i], into);
+            CollectIn(loaded[i].RootList, into, includeInactive);
         }
     }
 
-    private static void CollectAll<T>(Scene scene, List<T> into)
+    private static T? FirstIn<T>(List<SceneObject> objects, bool includeInactive)
         where T : class
     {
-        var stack = _walkStack ??= new Stack<SceneObject>();
-        stack.Clear();
-        var roots = scene.RootList;
-        for (var i = roots.Count - 1; i >= 0; i--)
+        for (var i = 0; i < objects.Count; i++)
         {
-            stack.Push(roots[i]);
+            var o = objects[i];
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy) && o.GetComponent<T>() is { } c)
+            {
+                return c;
+            }
+
+            if (FirstIn<T>(o.ChildList, includeInactive) is { } below)
+            {
+                return below;
+            }
         }
 
-        while (stack.Count > 0)
+        return null;
+    }
+
+    private static void CollectIn<T>(List<SceneObject> objects, List<T> into, bool includeInactive)
+        where T : class
+    {
+        for (var i = 0; i < objects.Count; i++)
         {
-            var o = stack.Pop();
-            var children = o.ChildList;
-            for (var i = children.Count - 1; i >= 0; i--)
+            var o = objects[i];
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
             {
-                stack.Push(children[i]);
-            }
-
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            foreach (var c in o.ComponentList)
-            {
-                if (c is T t && !c.IsDestroyed)
+                foreach (var c in o.ComponentList)
                 {
-                    into.Add(t);
+                    if (c is T t && !c.IsDestroyed)
+                    {
+                        into.Add(t);
+                    }
                 }
             }
+
+            CollectIn(o.ChildList, into, includeInactive);
         }
     }
 

@@ -325,6 +325,10 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>What <see cref="GetComponentsInChildren{T}(bool)"/> finds, added to a list the caller keeps (so a per-frame caller allocates nothing).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class => CollectInChildren(into, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
     {
@@ -378,13 +382,23 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by a relative path ("Root/Window/ButtonClose"), inactive ones included.</summary>
     public SceneObject? Find(string path)
     {
+        // Walked over the path's parts in place (no split), as scripts and animators look paths up every frame.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            if (part.Length == 0)
+            {
+                continue;
+            }
+
             SceneObject? next = null;
             foreach (var c in current._children)
             {
-                if (c.Name == part && !c.IsDestroyed)
+                if (!c.IsDestroyed && part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;

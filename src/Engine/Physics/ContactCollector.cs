@@ -42,7 +42,9 @@ internal sealed class ContactCollector
     {
         _book.BeginStep();
         Span<Vector2> points = stackalloc Vector2[2];
-        foreach (var contact in _world.ContactList)
+        // The list is circular behind its head; walked by hand, since its enumerator is an object per walk.
+        var head = _world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled)
             {

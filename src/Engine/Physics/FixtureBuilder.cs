@@ -21,6 +21,7 @@ internal sealed class FixtureBuilder
     private readonly ProjectSettings _project;
     private readonly List<LocalShape> _shapeBuffer = [];
     private readonly List<float> _keyBuffer = [];
+    private readonly List<Vector2> _mapped = [];
 
     public FixtureBuilder(World world, ProjectSettings project)
     {
@@ -69,8 +70,9 @@ internal sealed class FixtureBuilder
             return;
         }
 
-        var key = BuildKey(c, host);
-        if (host == c.Host && owner == c.Owner && SameKey(key, c.Key))
+        // Worked out into a kept buffer and copied only for a rebuild: colliders moved by code are checked every step.
+        BuildKey(c, host);
+        if (host == c.Host && owner == c.Owner && SameKey(_keyBuffer, c.Key))
         {
             return;
         }
@@ -78,15 +80,15 @@ internal sealed class FixtureBuilder
         DetachFixtures(c);
         c.Host = host;
         c.Owner = owner;
-        c.Key = key;
+        c.Key = [.. _keyBuffer];
         CreateFixtures(c, host);
         owner?.AttachedColliders.Add(c);
         owner?.ApplyMass();
         Wake(host);
     }
 
-    /// <summary>The collider's pieces in the host body's frame, flattened to numbers for comparison.</summary>
-    private float[] BuildKey(Collider c, NBody host)
+    /// <summary>The collider's pieces in the host body's frame, flattened to numbers for comparison (into the key buffer).</summary>
+    private void BuildKey(Collider c, NBody host)
     {
         _shapeBuffer.Clear();
         c.BuildLocalShapes(_shapeBuffer);
@@ -97,6 +99,7 @@ internal sealed class FixtureBuilder
         _keyBuffer.Add(c.IsTrigger ? 1 : 0);
         _keyBuffer.Add(c.Friction);
         _keyBuffer.Add(c.Bounciness);
+        Span<Vector2> box = stackalloc Vector2[4];
         foreach (var s in _shapeBuffer)
         {
             switch (s.Kind)
@@ -109,7 +112,10 @@ internal sealed class FixtureBuilder
                     }
 
                     var center = Vector2.Transform(s.A, m);
-                    _keyBuffer.AddRange([0, center.X, center.Y, r]);
+                    _keyBuffer.Add(0);
+                    _keyBuffer.Add(center.X);
+                    _keyBuffer.Add(center.Y);
+                    _keyBuffer.Add(r);
                     break;
                 case LocalShapeKind.Edge:
                     var a = Vector2.Transform(s.A, m);
@@ -119,21 +125,26 @@ internal sealed class FixtureBuilder
                         continue;
                     }
 
-                    _keyBuffer.AddRange([1, a.X, a.Y, b.X, b.Y]);
+                    _keyBuffer.Add(1);
+                    _keyBuffer.Add(a.X);
+                    _keyBuffer.Add(a.Y);
+                    _keyBuffer.Add(b.X);
+                    _keyBuffer.Add(b.Y);
                     break;
                 default:
-                    var pts = s.Points!;
+                    var pts = s.Corners(box);
                     var area = 0f;
-                    var mapped = new Vector2[pts.Length];
+                    var mapped = _mapped;
+                    mapped.Clear();
                     for (var i = 0; i < pts.Length; i++)
                     {
-                        mapped[i] = Vector2.Transform(pts[i], m);
+                        mapped.Add(Vector2.Transform(pts[i], m));
                     }
 
-                    for (var i = 0; i < mapped.Length; i++)
+                    for (var i = 0; i < mapped.Count; i++)
                     {
                         var p = mapped[i];
-                        var q = mapped[(i + 1) % mapped.Length];
+                        var q = mapped[(i + 1) % mapped.Count];
                         area += (p.X * q.Y) - (p.Y * q.X);
                     }
 
@@ -145,11 +156,11 @@ internal sealed class FixtureBuilder
 
                     if (area < 0)
                     {
-                        Array.Reverse(mapped);
+                        mapped.Reverse();
                     }
 
                     _keyBuffer.Add(2);
-                    _keyBuffer.Add(mapped.Length);
+                    _keyBuffer.Add(mapped.Count);
                     foreach (var p in mapped)
                     {
                         _keyBuffer.Add(p.X);
@@ -159,8 +170,6 @@ internal sealed class FixtureBuilder
                     break;
             }
         }
-
-        return [.. _keyBuffer];
     }
 
     private static Matrix4x4 ToHostMatrix(Transform t, NBody host)
@@ -176,14 +185,14 @@ internal sealed class FixtureBuilder
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
     }
 
-    private static bool SameKey(float[] a, float[] b)
+    private static bool SameKey(List<float> a, float[] b)
     {
-        if (a.Length != b.Length)
+        if (a.Count != b.Length)
         {
             return false;
         }
 
-        for (var i = 0; i < a.Length; i++)
+        for (var i = 0; i < b.Length; i++)
         {
             if (MathF.Abs(a[i] - b[i]) > 1e-5f)
             {

@@ -25,6 +25,9 @@ public sealed class Camera : Component
     [DataField("cullingMask")]
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>The context this camera last drew with, reused while the backend and the scale stay the same.</summary>
+    internal RenderContext? DrawContext { get; set; }
+
     // Game code asks for the main camera every frame; the search reuses one list per thread.
     [ThreadStatic]
     private static List<Camera>? _mainSearch;

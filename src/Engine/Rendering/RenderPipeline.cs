@@ -84,7 +84,11 @@ public static class RenderPipeline
         state.SortProject = project;
         visible.Sort(state.ByDrawOrder);
 
-        var context = new RenderContext(camera, backend);
+        if (camera.DrawContext is not { } context || context.Backend != backend || context.PixelsPerUnit != camera.PixelsPerUnit)
+        {
+            context = camera.DrawContext = new RenderContext(camera, backend);
+        }
+
         foreach (var r in visible)
         {
             try

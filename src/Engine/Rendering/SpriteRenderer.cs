@@ -8,6 +8,9 @@ namespace Engine.Rendering;
 [ComponentKind]
 public class SpriteRenderer : Renderer
 {
+    // The sliced or tiled pieces, refilled at every draw.
+    private readonly List<SpriteTiling.Piece> _pieces = [];
+
     [DataField("sprite")]
     public Sprite? Sprite { get; set; }
 
@@ -90,7 +93,8 @@ public class SpriteRenderer : Renderer
         {
             var lo = Vector2.Min(min, max);
             var hi = Vector2.Max(min, max);
-            foreach (var piece in SpriteTiling.Layout(Sprite, lo, hi - lo, DrawMode))
+            SpriteTiling.Layout(Sprite, lo, hi - lo, DrawMode, _pieces);
+            foreach (var piece in _pieces)
             {
                 // Mirror each piece inside the drawn rectangle when flipped.
                 var pMin = piece.Min;

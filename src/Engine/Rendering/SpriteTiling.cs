@@ -19,6 +19,14 @@ public static class SpriteTiling
     public static List<Piece> Layout(Sprite sprite, Vector2 min, Vector2 size, SpriteDrawMode mode)
     {
         var pieces = new List<Piece>();
+        Layout(sprite, min, size, mode, pieces);
+        return pieces;
+    }
+
+    /// <summary>The same pieces, into a list the caller keeps (cleared first), so that drawing every frame allocates nothing.</summary>
+    public static void Layout(Sprite sprite, Vector2 min, Vector2 size, SpriteDrawMode mode, List<Piece> pieces)
+    {
+        pieces.Clear();
         var ppu = sprite.PixelsPerUnit;
         var region = sprite.Region;
 
@@ -39,12 +47,12 @@ public static class SpriteTiling
             sy = 1f;
         }
 
-        float[] xs = [min.X, min.X + (l * sx / ppu), min.X + size.X - (r * sx / ppu), min.X + size.X];
-        float[] ys = [min.Y, min.Y + (b * sy / ppu), min.Y + size.Y - (t * sy / ppu), min.Y + size.Y];
+        Span<float> xs = [min.X, min.X + (l * sx / ppu), min.X + size.X - (r * sx / ppu), min.X + size.X];
+        Span<float> ys = [min.Y, min.Y + (b * sy / ppu), min.Y + size.Y - (t * sy / ppu), min.Y + size.Y];
 
         // Texture columns left to right; rows from the bottom of the region (y down in pixels).
-        float[] us = [region.X, region.X + l, region.XMax - r, region.XMax];
-        float[] vs = [region.YMax, region.YMax - b, region.Y + t, region.Y];
+        Span<float> us = [region.X, region.X + l, region.XMax - r, region.XMax];
+        Span<float> vs = [region.YMax, region.YMax - b, region.Y + t, region.Y];
 
         for (var row = 0; row < 3; row++)
         {
@@ -74,12 +82,10 @@ public static class SpriteTiling
                 if (pieces.Count > MaxPieces)
                 {
                     pieces.RemoveRange(MaxPieces, pieces.Count - MaxPieces);
-                    return pieces;
+                    return;
                 }
             }
         }
-
-        return pieces;
     }
 
     private static void Tile(List<Piece> pieces, Vector2 min, Vector2 max, Rect src, float tileW, float tileH)

@@ -9,6 +9,13 @@ public static class EventDispatch
 {
     /// <summary>Calls every handler of type T on the object; true when at least one was found.</summary>
     public static bool Execute<T>(SceneObject? target, Action<T> call)
+        where T : class => Run<T, Action<T>>(target, call, static (h, c) => c(h));
+
+    /// <summary>Calls a pointer handler of type T on the object with the event's data.</summary>
+    public static bool Execute<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class => Run(target, data, call);
+
+    private static bool Run<T, TArg>(SceneObject? target, TArg arg, Action<T, TArg> call)
         where T : class
     {
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
@@ -16,39 +23,43 @@ public static class EventDispatch
             return false;
         }
 
-        // The list is taken first: a handler may add or remove components.
-        var handlers = new List<T>();
-        foreach (var c in target.ComponentList)
+        // The list is taken first: a handler may add or remove components. Lists come from a small
+        // per-thread pool, as a handler may dispatch again before this call is done.
+        var handlers = Handlers<T>.Rent();
+        try
         {
-            if (c is T t && c.IsActiveAndEnabled)
+            foreach (var c in target.ComponentList)
             {
-                handlers.Add(t);
+                if (c is T t && c.IsActiveAndEnabled)
+                {
+                    handlers.Add(t);
+                }
             }
-        }
 
-        foreach (var h in handlers)
+            foreach (var h in handlers)
+            {
+                if (h is Component { IsActiveAndEnabled: false })
+                {
+                    continue;
+                }
+
+                try
+                {
+                    call(h, arg);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, h.ToString() ?? typeof(T).Name);
+                }
+            }
+
+            return handlers.Count > 0;
+        }
+        finally
         {
-            if (h is Component { IsActiveAndEnabled: false })
-            {
-                continue;
-            }
-
-            try
-            {
-                call(h);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, h.ToString() ?? typeof(T).Name);
-            }
+            Handlers<T>.Return(handlers);
         }
-
-        return handlers.Count > 0;
     }
-
-    /// <summary>Calls a pointer handler of type T on the object with the event's data.</summary>
-    public static bool Execute<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> call)
-        where T : class => Execute<T>(target, h => call(h, data));
 
     /// <summary>True when the object has an enabled handler of type T and is active.</summary>
     public static bool CanHandle<T>(SceneObject? target)
@@ -96,5 +107,19 @@ public static class EventDispatch
         }
 
         return target;
+    }
+
+    private static class Handlers<T>
+    {
+        [ThreadStatic]
+        private static Stack<List<T>>? _free;
+
+        public static List<T> Rent() => _free is { Count: > 0 } free ? free.Pop() : [];
+
+        public static void Return(List<T> list)
+        {
+            list.Clear();
+            (_free ??= new Stack<List<T>>()).Push(list);
+        }
     }
 }

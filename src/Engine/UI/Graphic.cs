@@ -15,6 +15,9 @@ public abstract class Graphic : Component
     private UiMesh? _modifiedMesh;
     private bool _verticesDirty = true;
 
+    // Kept between draws so that a graphic drawn as a mesh every frame allocates nothing.
+    private readonly MeshBuffers _buffers = new();
+
     [DataField("color")]
     public Color Color { get; set; } = Color.White;
 
@@ -77,18 +80,20 @@ public abstract class Graphic : Component
             return;
         }
 
-        var positions = new Vector2[n];
-        var uv = new Vector2[n];
-        var uv2 = new Vector2[n];
-        var colors = new Color[n];
-        mesh.Fill(positions, uv, uv2, colors, context.ToBackend);
+        var buffers = _buffers;
+        buffers.Ensure(n, mesh.Indices.Count);
+        var positions = buffers.Positions.AsSpan(0, n);
+        var uv = buffers.Uv.AsSpan(0, n);
+        var uv2 = buffers.Uv2.AsSpan(0, n);
+        var colors = buffers.Colors.AsSpan(0, n);
+        mesh.Fill(positions, uv, uv2, colors, context);
         var tint = Material?.Color ?? Color.White;
         for (var i = 0; i < n; i++)
         {
             colors[i] *= tint;
         }
 
-        var indices = new int[mesh.Indices.Count];
+        var indices = buffers.Indices.AsSpan(0, mesh.Indices.Count);
         for (var i = 0; i < indices.Length; i++)
         {
             indices[i] = mesh.Indices[i];
@@ -108,10 +113,12 @@ public abstract class Graphic : Component
     }
 
     // The effects run only when the graphic's own geometry changed or a rebuild was asked for; in
-    // between, the last modified mesh is drawn again.
+    // between, the last modified mesh is drawn again. The mesh drawn into for the comparison is
+    // the one kept from the draw before.
     private UiMesh Rebuild(UiDrawContext context)
     {
-        var fresh = new UiMesh();
+        var fresh = _buffers.Scratch;
+        fresh.Clear();
         context.Recording = fresh;
         try
         {
@@ -128,12 +135,13 @@ public abstract class Graphic : Component
         }
 
         _verticesDirty = false;
+        _buffers.Scratch = _baseMesh ?? new UiMesh();
         _baseMesh = fresh;
         _modifiedMesh ??= new UiMesh();
         _modifiedMesh.CopyFrom(fresh);
-        foreach (var effect in Object.GetComponents<BaseMeshEffect>())
+        foreach (var c in Object.ComponentList)
         {
-            if (effect.IsActiveAndEnabled)
+            if (c is BaseMeshEffect effect && !c.IsDestroyed && effect.IsActiveAndEnabled)
             {
                 effect.ModifyMesh(_modifiedMesh);
             }
@@ -144,14 +152,9 @@ public abstract class Graphic : Component
 
     private bool HasMeshEffects()
     {
-        if (Object.GetComponent<BaseMeshEffect>() is null)
+        foreach (var c in Object.ComponentList)
         {
-            return false;
-        }
-
-        foreach (var effect in Object.GetComponents<BaseMeshEffect>())
-        {
-            if (effect.IsActiveAndEnabled)
+            if (c is BaseMeshEffect && !c.IsDestroyed && c.IsActiveAndEnabled)
             {
                 return true;
             }
@@ -162,4 +165,35 @@ public abstract class Graphic : Component
 
     /// <summary>Draws the graphic; the context carries its screen placement and the alpha of the groups above it.</summary>
     protected internal abstract void Draw(UiDrawContext context);
+
+    private sealed class MeshBuffers
+    {
+        public UiMesh Scratch { get; set; } = new();
+
+        public Vector2[] Positions { get; private set; } = [];
+
+        public Vector2[] Uv { get; private set; } = [];
+
+        public Vector2[] Uv2 { get; private set; } = [];
+
+        public Color[] Colors { get; private set; } = [];
+
+        public int[] Indices { get; private set; } = [];
+
+        public void Ensure(int vertices, int indices)
+        {
+            if (Positions.Length < vertices)
+            {
+                Positions = new Vector2[vertices];
+                Uv = new Vector2[vertices];
+                Uv2 = new Vector2[vertices];
+                Colors = new Color[vertices];
+            }
+
+            if (Indices.Length < indices)
+            {
+                Indices = new int[indices];
+            }
+        }
+    }
 }

@@ -199,7 +199,9 @@ public class Text : Graphic
     private List<TextLayout.Line> Lines(float width, float scale)
     {
         var px = FontSize * scale;
-        if (_cache is { } c && c.Text == Value && c.Width == width && c.Px == px && c.Font == Font && c.Rich == RichText)
+        // The pixel size is read off the screen matrix: a turning parent makes it wobble in its last
+        // bits from frame to frame, which must not lay the same text out anew every frame.
+        if (_cache is { } c && c.Text == Value && c.Width == width && MathF.Abs(c.Px - px) <= c.Px * 1e-5f && c.Font == Font && c.Rich == RichText)
         {
             return c.Lines;
         }

@@ -87,12 +87,12 @@ public sealed class UiMesh
         Texture = other.Texture;
     }
 
-    internal void Fill(Span<Vector2> positions, Span<Vector2> uv, Span<Vector2> uv2, Span<Color> colors, Func<Vector2, Vector2> toBackend)
+    internal void Fill(Span<Vector2> positions, Span<Vector2> uv, Span<Vector2> uv2, Span<Color> colors, UiDrawContext context)
     {
         for (var i = 0; i < _vertices.Count; i++)
         {
             var v = _vertices[i];
-            positions[i] = toBackend(v.Position);
+            positions[i] = context.ToBackend(v.Position);
             uv[i] = new Vector2(v.Uv0.X, 1f - v.Uv0.Y);
             uv2[i] = v.Uv1;
             colors[i] = v.Color;

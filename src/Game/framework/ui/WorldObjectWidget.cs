@@ -14,6 +14,9 @@ public sealed class WorldObjectWidget : Component
 {
     public SceneObject? _Target;
 
+    // Refilled every late frame, so following the target allocates nothing.
+    private readonly List<Graphic> _graphics = [];
+
     protected override void OnLateFrame()
     {
         if (_Target is null || _Target.IsDestroyed)
@@ -23,8 +26,9 @@ public sealed class WorldObjectWidget : Component
         }
 
         bool shown = _Target.ActiveInHierarchy;
-        foreach (SceneObject child in Object.Children)
+        for (int i = 0; i < Object.ChildCount; i++)
         {
+            SceneObject child = Object.GetChild(i);
             if (child.ActiveSelf != shown)
                 child.SetActive(shown);
         }
@@ -35,7 +39,9 @@ public sealed class WorldObjectWidget : Component
             box.AnchoredPosition = canvas.ScreenToCanvas(camera.WorldToScreenPoint(_Target.Transform.Position));
         if (_Target.GetComponentInChildren<SpriteRenderer>() is { } sprite)
         {
-            foreach (Graphic g in Object.GetComponentsInChildren<Graphic>())
+            _graphics.Clear();
+            Object.GetComponentsInChildren(_graphics);
+            foreach (Graphic g in _graphics)
                 g.Color = g.Color.WithAlpha(sprite.Color.A);
         }
     }
