@@ -250,7 +250,9 @@ public static class Objects
         var rt = Rt;
         if (parent is not null)
         {
+            // The whole copy joins the parent's scene, not only its root: a camera draws the renderers of its own scene.
             parent.AttachChildForBuild(o);
+            o.SetSceneRecursive(parent.Scene);
         }
         else
         {

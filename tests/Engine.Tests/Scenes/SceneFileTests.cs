@@ -133,6 +133,27 @@ public sealed class SceneFileTests
         Assert.Equal(42, rc._Number);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_made_under_a_parent_belongs_to_the_parents_scene_down_to_its_deepest_part(bool fromTemplate)
+    {
+        const string template = """
+            { "name": "Ball", "children": [ { "name": "Look", "children": [ { "name": "Shine" } ] } ] }
+            """;
+        using var t = new TestHost(new() { ["templates/Ball.json"] = template });
+        t.Scene();
+        var parent = new SceneObject("Chute");
+        var original = Objects.Instantiate(Assets.Load<Template>("templates/Ball")!);
+
+        var copy = fromTemplate ? Objects.Instantiate(Assets.Load<Template>("templates/Ball")!, parent) : Objects.Instantiate(original, parent);
+
+        Assert.NotNull(parent.Scene);
+        Assert.Same(parent.Scene, copy.Scene);
+        Assert.Same(parent.Scene, copy.Find("Look")!.Scene);
+        Assert.Same(parent.Scene, copy.Find("Look/Shine")!.Scene);
+    }
+
     [Fact]
     public void Template_instance_in_a_scene_takes_overrides()
     {

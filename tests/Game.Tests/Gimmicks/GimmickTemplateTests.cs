@@ -23,8 +23,8 @@ public sealed class GimmickTemplateTests : IDisposable
         return new TheoryData<string>(names!);
     }
 
-    private static SceneObject Drop(string template, Vector2 at) =>
-        Objects.Instantiate(Assets.Load<Template>("templates/gimmicks/" + template)!, null, new Vector3(at, 0));
+    private static SceneObject Drop(string template, Vector2 at, string folder = "gimmicks") =>
+        Objects.Instantiate(Assets.Load<Template>($"templates/{folder}/{template}")!, null, new Vector3(at, 0));
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -85,6 +85,30 @@ public sealed class GimmickTemplateTests : IDisposable
 
         Assert.True(walker._Velocity.X > 0);
         Assert.True(walker.Transform.Position.X > -1.5f);
+    }
+
+    [Fact]
+    public void A_walker_template_kills_the_player_it_walks_into()
+    {
+        StageFixture.Ground();
+        var player = StageFixture.Player(new Vector2(-2.5f, 0.5f));
+        Drop("Walker", new Vector2(0, 0.4f));
+        _s.Seconds(3f);
+
+        Assert.True(player.IsDead, $"the walker pushed the player to {player.Transform.Position.X} without killing");
+    }
+
+    [Fact]
+    public void A_rain_ball_kills_the_player_below_and_one_that_lands_on_the_ground_is_gone()
+    {
+        StageFixture.Ground();
+        var player = StageFixture.Player(new Vector2(0, 0.5f));
+        Drop("RainBall", new Vector2(0, 5f), "hazards");
+        var missed = Drop("RainBall", new Vector2(4, 5f), "hazards");
+        _s.Seconds(2f);
+
+        Assert.True(player.IsDead);
+        Assert.True(missed.IsDestroyed, $"the ball still lies at {missed.Transform.Position}");
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public sealed class ClearPopupTests
     [Fact]
     public void Next_to_a_stage_whose_scene_is_missing_is_refused_and_home_retry_and_the_roulette_still_work()
     {
-        using var stage = new PopupStage(ShippedStageWhoseNextHasNoScene());
+        using var stage = new PopupStage(1, beforeStart: PointNextOfFirstStageAtAMissingScene);
         stage.ClearStage();
         stage.Seconds(1.1f);
         var root = Objects.FindWithTag(App.Tag.Canvas.Root)!.GetComponent<CanvasGroup>()!;
@@ -127,20 +127,13 @@ public sealed class ClearPopupTests
         Assert.Null(Stage.Find());
     }
 
-    // Stages are added over time: take the first shipped stage whose next stage has no scene yet.
-    private static int ShippedStageWhoseNextHasNoScene()
+    // Every stage of the shipped table has its scene, so the table is bent for this run: the stage after
+    // EASY 1 becomes one that ships no scene.
+    private static void PointNextOfFirstStageAtAMissingScene()
     {
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "tables", "DataStage.json")));
-        var order = table.RootElement.GetProperty("Order").EnumerateArray().Select(e => new DataStage.OrderData
-        {
-            StageNo = e.GetProperty("StageNo").GetInt32(),
-            Level = Enum.Parse<Stage.Level>(e.GetProperty("Level").GetString()!),
-            LevelNo = e.GetProperty("LevelNo").GetInt32(),
-        }).ToList();
-        bool Shipped(int no) => File.Exists(Path.Combine(content, "scenes", "Stage" + no + ".json"));
-        return order.First(o => Shipped(o.StageNo) && ClearPlan.Compute(order, o.StageNo, o.Level, o.LevelNo) is { NextUsable: true } plan
-            && !Shipped(plan.NextStageNo)).StageNo;
+        var order = DataManager.Instance!.DataStage.Order;
+        var next = order.First(o => o.Level == Stage.Level.EASY && o.LevelNo == 2);
+        next.StageNo = Enumerable.Range(1, 499).Last(no => !File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "scenes", $"Stage{no}.json")));
     }
 
     [Fact]
