@@ -20,7 +20,8 @@ namespace ArtGen.Art;
 /// P player, X dead player, G goal flag, ^ spike, C coin, * star coin, E walker, F flyer,
 /// M missile, V vine, K save point, L beam, W floor mark, O fireball, T platform, Z stone block, N pipe top,
 /// Y shell enemy, R power star, m mushroom, g ghost, t tombstone, l title logo, h home button, n go button,
-/// A missile launcher, b sign board, k clock, q warning lamp (red), j warning lamp (green), . empty.
+/// A missile launcher, b sign board, k clock, q warning lamp (red), j warning lamp (green), o spiked ball,
+/// c cloud (two cells wide), . empty.
 /// <para>
 /// The player (P, X) is not painted into the card: the hint popup draws the skin the player wears in
 /// its place. Where the card has a player, the tool writes a sidecar <c>NAME.meta.json</c> beside
@@ -78,6 +79,8 @@ public static class HintCard
         ['k'] = "tiles/clock",
         ['q'] = "tiles/lamp_red",
         ['j'] = "tiles/lamp_green",
+        ['o'] = "enemies/spiky",
+        ['c'] = "stage/cloud",
     };
 
     /// <summary>Letters of the player figures (drawn by the game in the worn skin) and their poses.</summary>
