@@ -133,11 +133,28 @@ public sealed class StageSelectTests : IDisposable
         Assert.Equal(["Select"], _host.Scenes._SceneList);
     }
 
-    // Cells are 240 x 240 with gaps of 65 and 110; the coming-soon image is 160 high.
+    // Cells are 240 x 240 with gaps of 65 and 110; the coming-soon image is 120 high.
+    // On the portrait screen the panel under the last row is seen whole before any scroll, not cut by
+    // the list's lower edge.
     [Theory]
-    [InlineData(7, 1225f, -1145f)]
-    [InlineData(0, 285f, -445f)]
-    [InlineData(3, 525f, -445f)]
+    [InlineData(Stage.Level.EASY)]
+    [InlineData(Stage.Level.NORMAL)]
+    [InlineData(Stage.Level.HARD)]
+    [InlineData(Stage.Level.NIGHTMARE)]
+    public void The_coming_soon_panel_shows_whole_in_the_list_of_every_shipped_level(Stage.Level level)
+    {
+        OpenSelect(level);
+
+        Rect viewport = Scene._Content!.Object.Parent!.GetComponent<RectBox>()!.ScreenRect;
+        Rect panel = Scene._ComingImage!.ScreenRect;
+        Assert.True(panel.Y >= viewport.Y - 0.5f && panel.Y + panel.Height <= viewport.Y + viewport.Height + 0.5f,
+            $"panel {panel} is not inside the list {viewport}");
+    }
+
+    [Theory]
+    [InlineData(7, 1185f, -1125f)]
+    [InlineData(0, 245f, -425f)]
+    [InlineData(3, 485f, -425f)]
     public void Content_and_coming_image_fit_the_rows(int stages, float contentHeight, float comingY)
     {
         var table = new DataStage();

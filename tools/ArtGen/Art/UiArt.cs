@@ -61,7 +61,7 @@ public static class UiArt
             yield return new AssetJob($"select/tab_{level}_off", () => Tab(colour, false), SpriteMeta.Sliced(50));
         }
         yield return new AssetJob("select/cell_locked", () => StageCell(H("#A8B0BC"), false));
-        yield return new AssetJob("select/coming_soon", ComingSoon);
+        yield return new AssetJob("select/coming_soon", ComingSoon, SpriteMeta.Sliced(50));
         yield return new AssetJob("shop/cell", () => Card(H("#FFFFFF"), H("#FFE2B8")), SpriteMeta.Sliced(60));
         yield return new AssetJob("shop/price_bg", () => Pill(H("#FFC23A"), Ink.Outline), SpriteMeta.Sliced(48));
         yield return new AssetJob("shop/use_bg", () => Pill(H("#4CC35A"), Ink.Outline), SpriteMeta.Sliced(48));
