@@ -13,6 +13,7 @@ public sealed class TitleLinkTests : IDisposable
     {
         Environment.SetEnvironmentVariable(GameSettings.EnvironmentName(BrenixUtils.DeveloperPageSetting), null);
         Environment.SetEnvironmentVariable(GameSettings.EnvironmentName(BrenixUtils.StorePageSetting), null);
+        Environment.SetEnvironmentVariable(GameSettings.EnvironmentName(BrenixUtils.PrivacyPageSetting), null);
     }
 
     public void Dispose()
@@ -35,6 +36,19 @@ public sealed class TitleLinkTests : IDisposable
 
         _host.Seconds(Top.LinkNoticeSec + 0.5f);
         Assert.False(Title._LinkNotice.ActiveSelf);
+    }
+
+    [Fact]
+    public void Privacy_policy_with_no_page_to_open_shows_the_same_notice()
+    {
+        GameSettings.UseFileText("{ }");
+        _host.Open("Top");
+        _host.Tap(Title._BtnSetting!.Object);
+
+        _host.Tap(Objects.FindFirst<PrivacyPolicyButton>()!.Object);
+
+        Assert.True(Title._LinkNotice!.ActiveSelf);
+        Assert.Empty(Platform.OpenedUrls);
     }
 
     [Fact]

@@ -106,6 +106,8 @@ public sealed class Top : Base
             if (!BrenixUtils.OpenReviewURL())
                 ShowLinkNotice();
         });
+        foreach (var privacy in Object.GetComponentsInChildren<PrivacyPolicyButton>(includeInactive: true))
+            privacy.OnNotOpened.Subscribe(_ => ShowLinkNotice()).AddTo(this);
         _BtnLinkNotice?.ThrottledClicks.Subscribe(_ => HideLinkNotice()).AddTo(this);
         ShowSound();
         Wire(_BtnSound, () =>

@@ -115,7 +115,8 @@ public static partial class BrenixUtils
         return OpenLink("market://details?id=" + ApplicationIdentifier);
     }
 
-    public static void OpenPrivacyURL() => OpenLink(GameSettings.Get(PrivacyPageSetting, DefaultPrivacyPage));
+    /// <summary>Opens the privacy-policy page; false when no page could be opened.</summary>
+    public static bool OpenPrivacyURL() => OpenLink(GameSettings.Get(PrivacyPageSetting, DefaultPrivacyPage));
 
     /// <summary>Opens an address: https as it stands, "market://" as the configured store page; anything else is refused with a log line.</summary>
     public static bool OpenLink(string url)
