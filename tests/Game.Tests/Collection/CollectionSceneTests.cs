@@ -111,6 +111,7 @@ public sealed class CollectionSceneTests : ConnectionTestBase
         cell.OpenForce();
         var popup = Net.WaitShown<CollectionPresenter>();
         Assert.Equal(code, popup.Shown!.code);
+        Assert.Equal("name of " + code, popup._TextName!.Value);
         Assert.False(popup._GoodsItem!.Enabled);
         Assert.Null(popup._AudioSource!.Clip);
         Assert.Equal("", popup._TextDescription!.Value);
@@ -125,7 +126,9 @@ public sealed class CollectionSceneTests : ConnectionTestBase
         cell._Unlock!.GetComponentInChildren<Button>()!.Click();
         var popup = Net.WaitShown<CollectionPresenter>();
 
-        Assert.Equal("name of voiceimage_0001", popup._TextName!.Value);
+        // The client's own name, the one that goes with its picture and description, not the server's.
+        Assert.Equal(PresentAssetsUtil.GetName("voiceimage_0001"), popup._TextName!.Value);
+        Assert.NotEqual("", popup._TextName.Value);
         Assert.Equal(PresentAssetsUtil.GetDescription("voiceimage_0001"), popup._TextDescription!.Value);
         Assert.True(popup._BtnVoice!.Interactable);
         Assert.Equal("sound/voice/voiceimage_0001", popup._AudioSource!.Clip!.Id);

@@ -32,6 +32,9 @@ public abstract class GachaSceneTestBase : ConnectionTestBase
     /// <summary>The prize windows that opened, in order.</summary>
     protected List<string> Windows { get; } = [];
 
+    /// <summary>The name each prize window showed, in the order of <see cref="Windows"/>.</summary>
+    protected List<string> WindowNames { get; } = [];
+
     /// <summary>The unclaimed entries saved when the first prize window opened.</summary>
     protected List<SaveManager.NotAcceptedData>? UnclaimedAtFirstWindow { get; private set; }
 
@@ -80,6 +83,7 @@ public abstract class GachaSceneTestBase : ConnectionTestBase
         var capsule = window.Capsule!;
         UnclaimedAtFirstWindow ??= [.. Net.Save.Gacha.NotAccepted];
         Windows.Add(capsule.code);
+        WindowNames.Add(window._Popups[(int)Define.GetRare(capsule)]?.TextName?.Value ?? "");
         var close = Define.GetRare(capsule) switch
         {
             Rare.Rare2 => "ButtonVoiceClose",

@@ -51,13 +51,10 @@ public static class LoginBonusPrizes
     {
         if (item is null)
             return "";
-        var own = PresentAssetsUtil.GetName(item.code);
-        if (own.Length == 0 && KindTextKey(Of(item.code)) is { } key)
-        {
-            own = TextData.Get(key)
-                .Replace("{n}", Math.Max(1, item.quantity).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        }
-        return own.Length > 0 ? own : item.name ?? "";
+        var byKind = PresentAssetsUtil.GetName(item.code).Length == 0 && KindTextKey(Of(item.code)) is { } key
+            ? TextData.Get(key).Replace("{n}", Math.Max(1, item.quantity).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            : "";
+        return byKind.Length > 0 ? byKind : PresentAssetsUtil.DisplayName(item.code, item.name);
     }
 
     // The gold ticket shares the ticket shop's item name.

@@ -44,7 +44,7 @@ public sealed partial class CollectionPresenter : UIBase
         Shown = data?.Item;
         var item = data?.Item;
         if (_TextName is not null)
-            _TextName.Value = item?.name ?? "";
+            _TextName.Value = PresentAssetsUtil.DisplayName(item?.code, item?.name);
         if (_TextDescription is not null)
             _TextDescription.Value = PresentAssetsUtil.GetDescription(item?.code) ?? "";
         if (_BtnVoice is not null)

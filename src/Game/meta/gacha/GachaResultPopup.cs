@@ -114,7 +114,7 @@ public sealed partial class GachaResultPopup : UIBase
             return;
         info.Root?.SetActive(true);
         if (info.TextName is not null)
-            info.TextName.Value = capsule.name ?? "";
+            info.TextName.Value = PresentAssetsUtil.DisplayName(capsule.code, capsule.name);
         if (info.TextDescription is not null)
             info.TextDescription.Value = PresentAssetsUtil.GetDescription(capsule.code);
         if (info.ImageGoods is not null)
