@@ -226,7 +226,7 @@ public sealed class GameOverHintTests
     }
 
     [Fact]
-    public void A_stage_without_hint_pictures_has_one_locked_page_and_nothing_to_unlock()
+    public void A_stage_without_hint_pictures_or_a_hint_line_has_one_locked_page_and_nothing_to_unlock()
     {
         // Stage 1's scene played as stage 499, which ships no hint pictures.
         using var stage = new PopupStage(1, beforeStart: () => App.Scene.Stage.Find()!.StageNo = 499);
@@ -244,6 +244,45 @@ public sealed class GameOverHintTests
         Assert.False(hint._BtnPrev!.Object.ActiveSelf || hint._BtnNext!.Object.ActiveSelf);
         Assert.False(hint._BtnRelease!.Object.ActiveSelf);
         Assert.Equal(500, stage.Save.Game.Coin);
+    }
+
+    [Fact]
+    public void A_stage_without_hint_pictures_but_with_a_hint_line_unlocks_the_line_on_its_one_page()
+    {
+        // Stage 1's scene played as stage 499 (no pictures), with the shipped texts and a line for stage 499.
+        using var stage = new PopupStage(
+            1,
+            beforeLoad: () => TextsWith("HintStage499", "Wait on the plate for the bridge."),
+            beforeStart: () => App.Scene.Stage.Find()!.StageNo = 499);
+        stage.Save.Game.Coin = 120;
+        var lockPicture = stage.Hint._ImageHint!.Sprite;
+        stage.Die();
+        var hint = stage.Hint;
+        Assert.Equal("1/1", hint._TextPage!.Value);
+        Assert.Same(lockPicture, hint._ImageHint.Sprite);
+        Assert.True(hint._ImageHint.Object.ActiveSelf);
+        Assert.False(hint._TextHint!.Object.ActiveSelf);
+        Assert.True(hint._BtnRelease!.Object.ActiveSelf);
+
+        PopupStage.Click(hint._BtnRelease);
+
+        Assert.Equal(20, stage.Save.Game.Coin);
+        Assert.True(hint._TextHint.Object.ActiveSelf);
+        Assert.Equal("Wait on the plate for the bridge.", hint._TextHint.Value);
+        // No lock picture over an unlocked page: the line takes the picture's place.
+        Assert.False(hint._ImageHint.Object.ActiveSelf);
+        Assert.True(hint._ImageHint.GetComponent<RectBox>()!.ScreenRect.Contains(hint._TextHint.GetComponent<RectBox>()!.ScreenRect.Center));
+        Assert.True(QuilletUtilsTools.hasGetHintThisLevel);
+    }
+
+    // A text table that outlives the scene load, so the stage keeps it instead of loading the shipped one.
+    private static void TextsWith(string key, string text)
+    {
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "texts", "Text.json")))!;
+        table["Text"]![key] = text;
+        var holder = new SceneObject("Texts");
+        holder.AddComponent(new Utility.TextData { _Json = new Engine.Content.TextAsset(table.ToJsonString()) });
+        Objects.DontDestroyOnLoad(holder);
     }
 
     [Theory]

@@ -19,7 +19,8 @@ public sealed class PopupStage : IDisposable
     private readonly Action<Action> _rouletteBefore = RouletteOpener.Show;
 
     /// <param name="beforeStart">Runs once the stage scene is built, before its first frame.</param>
-    public PopupStage(int stageNo = 1, string? dataDir = null, BrenixDesktopAdMode ads = BrenixDesktopAdMode.Instant, Action? beforeStart = null)
+    /// <param name="beforeLoad">Runs on the fresh engine before the stage scene is loaded (for objects that must be there first).</param>
+    public PopupStage(int stageNo = 1, string? dataDir = null, BrenixDesktopAdMode ads = BrenixDesktopAdMode.Instant, Action? beforeStart = null, Action? beforeLoad = null)
     {
         _ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orvex-popups-" + Guid.NewGuid().ToString("N"));
@@ -46,6 +47,7 @@ public sealed class PopupStage : IDisposable
         Host = new HeadlessHost(options);
         Loads = new LoadCounter();
         Host.Runtime.AddSystem(Loads);
+        beforeLoad?.Invoke();
         Host.LoadScene("Stage" + stageNo);
         beforeStart?.Invoke();
         Host.RunFrames(3);

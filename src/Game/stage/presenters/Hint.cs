@@ -85,6 +85,7 @@ public sealed partial class Hint : UIBase
     private readonly List<Image> _figureViews = [];
     private bool[] _unlocked = [false];
     private Sprite? _lockSprite;
+    private Vector2 _textHintHome;
     private bool _videoReady;
     private Stage? _stage;
     private Type _mode;
@@ -96,8 +97,16 @@ public sealed partial class Hint : UIBase
 
     public int PageCount { get; private set; } = 1;
 
-    /// <summary>The stage has hint pictures (so pages can be unlocked).</summary>
+    /// <summary>The stage has hint pictures.</summary>
     public bool HasPictures => _pages.Count > 0;
+
+    /// <summary>
+    /// There is something to unlock: pictures, or at least the stage's hint line (a stage without pictures
+    /// then has one page that unlocks its text).
+    /// </summary>
+    public bool CanUnlock => HasPictures || HintLine.Length > 0;
+
+    private string HintLine => Utility.TextData.Get("HintStage" + StageNo.ToString(CultureInfo.InvariantCulture));
 
     public Type Mode => _mode;
 
@@ -127,11 +136,12 @@ public sealed partial class Hint : UIBase
 
         _pages = HintPrefab.LoadPages(stageNo);
         GetComponentInChildren<HintPrefab>(includeInactive: true)?.Fill(stageNo);
-        // A hint asset without pictures is one locked page with nothing to unlock.
+        // A stage without pictures has one page: its text to unlock, or nothing to unlock when it has none.
         PageCount = Math.Max(1, _pages.Count);
         _pageFigures = new List<HintFigure>?[_pages.Count];
         _unlocked = new bool[PageCount];
         _lockSprite = _ImageHint?.Sprite;
+        _textHintHome = _TextHint?.GetComponent<RectBox>()?.AnchoredPosition ?? Vector2.Zero;
 
         _pageStream.Subscribe(_ => ShowPage()).AddTo(this);
         ShowPage();
@@ -205,6 +215,8 @@ public sealed partial class Hint : UIBase
         }
 
         var unlocked = IsUnlocked(Page);
+        // Unlocked without a picture, the page is its text alone: the lock picture would still read as locked.
+        _ImageHint?.Object.SetActive(!unlocked || HasPictures);
         if (unlocked && HasPictures)
         {
             var index = Math.Min(Page - 1, _pages.Count - 1);
@@ -220,12 +232,17 @@ public sealed partial class Hint : UIBase
             if (_ImageHint is not null)
                 _ImageHint.Sprite = _lockSprite;
             ShowFigures([], null);
+            if (unlocked)
+                QuilletUtilsTools.hasGetHintThisLevel = true;
         }
 
         if (_TextHint is not null)
         {
-            _TextHint.Value = Utility.TextData.Get("HintStage" + StageNo.ToString(CultureInfo.InvariantCulture));
-            _TextHint.Object.SetActive(unlocked && HasPictures && _TextHint.Value.Length > 0);
+            _TextHint.Value = HintLine;
+            _TextHint.Object.SetActive(unlocked && _TextHint.Value.Length > 0);
+            // A text without its picture takes the picture's place in the window.
+            if (_TextHint.GetComponent<RectBox>() is { } line)
+                line.AnchoredPosition = !HasPictures && _ImageHint?.GetComponent<RectBox>() is { } picture ? picture.AnchoredPosition : _textHintHome;
         }
 
         var canPay = Coin >= ReleaseCoin;
@@ -245,7 +262,7 @@ public sealed partial class Hint : UIBase
                 _Anim.Enabled = true;
         }
 
-        SetShown(_BtnRelease, !unlocked && HasPictures);
+        SetShown(_BtnRelease, !unlocked && CanUnlock);
         if (_BtnRelease is not null)
             _BtnRelease.Interactable = !unlocked && (canPay || _videoReady);
         if (_BtnSavePoint is not null)
