@@ -21,13 +21,11 @@ public sealed partial class ComponentPlacementTests
 
         // Events and gimmicks still waiting for a stage that uses them.
         ["EventChangeLayer"] = NotYetPlaced,
-        ["EventChangeSorting"] = NotYetPlaced,
         ["EventChangeSpriteLayer"] = NotYetPlaced,
         ["EventColliderChangeOffset"] = NotYetPlaced,
         ["EventColliderSize"] = NotYetPlaced,
         ["EventFrameAnimation1"] = NotYetPlaced,
         ["EventInitialPosition"] = NotYetPlaced,
-        ["EventReverseSprite"] = NotYetPlaced,
         ["EventSetParent"] = NotYetPlaced,
         ["EventSetSibling"] = NotYetPlaced,
         ["EventTweenScaleSize"] = NotYetPlaced,
