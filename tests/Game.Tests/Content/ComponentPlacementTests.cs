@@ -30,8 +30,6 @@ public sealed partial class ComponentPlacementTests
         ["EventSetSibling"] = NotYetPlaced,
         ["EventTweenScaleSize"] = NotYetPlaced,
         ["EventWarpPipeEx"] = NotYetPlaced,
-        ["GimmickDrag2DLongTap"] = NotYetPlaced,
-        ["GimmickParent"] = NotYetPlaced,
     };
 
     [Fact]
