@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -12,6 +13,7 @@ namespace Engine.UI;
 [ComponentKind]
 public class Text : Graphic
 {
+    private readonly List<float> _widths = [];
     private LayoutCache? _cache;
 
     [DataField("text")]
@@ -199,25 +201,77 @@ public class Text : Graphic
     private List<TextLayout.Line> Lines(float width, float scale)
     {
         var px = FontSize * scale;
-        // The pixel size is read off the screen matrix: a turning parent makes it wobble in its last
-        // bits from frame to frame, which must not lay the same text out anew every frame.
-        if (_cache is { } c && c.Text == Value && c.Width == width && MathF.Abs(c.Px - px) <= c.Px * 1e-5f && c.Font == Font && c.Rich == RichText)
+        if (_cache is { } c && c.Text == Value && c.Width == width && c.Font == Font && c.Rich == RichText)
         {
-            return c.Lines;
+            // The pixel size is read off the screen matrix: a turning parent makes it wobble in its last
+            // bits from frame to frame, which must not lay the same text out anew every frame.
+            if (MathF.Abs(c.Px - px) <= c.Px * 1e-5f)
+            {
+                return c.Lines;
+            }
+
+            // Only the size on screen changed (a pulsing or growing text): lines that are whole
+            // paragraphs stay so while each still fits, and need only measuring again.
+            if (c.Unbroken && Remeasure(c, width, scale, px))
+            {
+                return c.Lines;
+            }
         }
 
         return Layout(width, scale, px);
     }
 
+    private bool Remeasure(LayoutCache c, float width, float scale, float px)
+    {
+        var backend = Runtime.Current?.Render;
+        _widths.Clear();
+        foreach (var line in c.Lines)
+        {
+            var w = line.Glyphs.Count == 0 ? 0 : MeasureAt(backend, line.Text, scale, px);
+            if (!float.IsInfinity(width) && w > width)
+            {
+                return false;
+            }
+
+            _widths.Add(w);
+        }
+
+        for (var i = 0; i < c.Lines.Count; i++)
+        {
+            c.Lines[i].Width = _widths[i];
+        }
+
+        c.Px = px;
+        return true;
+    }
+
+    private float MeasureAt(IRenderBackend? backend, string s, float scale, float px) =>
+        backend is null ? s.Length * FontSize * 0.5f : backend.MeasureText(Font, s, px).X / scale;
+
     // Apart from the look-up above, so that the measuring closure is made only when the lines are worked out anew.
     private List<TextLayout.Line> Layout(float width, float scale, float px)
     {
         var backend = Runtime.Current?.Render;
-        float Measure(string s) => backend is null ? s.Length * FontSize * 0.5f : backend.MeasureText(Font, s, px).X / scale;
+        float Measure(string s) => MeasureAt(backend, s, scale, px);
         var lines = FontSize <= 0 ? [] : TextLayout.Layout(Value ?? "", RichText, width, Measure);
         _cache = new LayoutCache(Value ?? "", width, px, Font, RichText, lines);
         return lines;
     }
 
-    private sealed record LayoutCache(string Text, float Width, float Px, FontAsset? Font, bool Rich, List<TextLayout.Line> Lines);
+    private sealed class LayoutCache(string text, float width, float px, FontAsset? font, bool rich, List<TextLayout.Line> lines)
+    {
+        public string Text { get; } = text;
+
+        public float Width { get; } = width;
+
+        public float Px { get; set; } = px;
+
+        public FontAsset? Font { get; } = font;
+
+        public bool Rich { get; } = rich;
+
+        public List<TextLayout.Line> Lines { get; } = lines;
+
+        public bool Unbroken { get; } = lines.TrueForAll(l => l.WholeParagraph);
+    }
 }

@@ -16,14 +16,20 @@ internal static class TextLayout
 
     public sealed class Line(List<Glyph> glyphs, float width)
     {
+        private string? _text;
+
         public List<Glyph> Glyphs { get; } = glyphs;
 
-        public float Width { get; } = width;
+        /// <summary>The width in the units measured; measured again when only the text's size on screen changes.</summary>
+        public float Width { get; internal set; } = width;
 
         /// <summary>The line starts inside a word that was too wide for a whole line and was cut.</summary>
         public bool ContinuesWord { get; init; }
 
-        public string Text => string.Concat(Glyphs.Select(g => g.Char));
+        /// <summary>The line is a whole paragraph: it fitted, or nothing limited the width.</summary>
+        public bool WholeParagraph { get; init; }
+
+        public string Text => _text ??= string.Concat(Glyphs.Select(g => g.Char));
 
         /// <summary>Consecutive glyphs of one colour, worked out once (a line does not change).</summary>
         public IReadOnlyList<(string Text, Color? Color)> Runs() => _runs ??= MakeRuns();
@@ -120,7 +126,7 @@ internal static class TextLayout
     {
         if (glyphs.Count == 0 || float.IsInfinity(maxWidth) || measure(Concat(glyphs)) <= maxWidth)
         {
-            lines.Add(new Line(glyphs, glyphs.Count == 0 ? 0 : measure(Concat(glyphs))));
+            lines.Add(new Line(glyphs, glyphs.Count == 0 ? 0 : measure(Concat(glyphs))) { WholeParagraph = true });
             return;
         }
 

@@ -85,4 +85,35 @@ public sealed class TextTests : IDisposable
         Assert.Equal(160, ink.Width, 2);
         Assert.True(ink.XMax > text.Rect.XMax && ink.Y < text.Rect.Y);
     }
+
+    [Fact]
+    public void A_text_shrunk_on_screen_is_measured_anew_and_wraps_once_it_no_longer_fits()
+    {
+        // Glyphs at half the size plus a fixed 8 pixels a run, so a text drawn smaller needs more canvas units.
+        using var t = new UiHost(render: new GappedMeasure());
+        var pulse = UiHost.Box(UiHost.Canvas(), "Pulse", Vector2.Zero, new Vector2(200, 400));
+        var text = UiHost.Box(pulse, "Label", Vector2.Zero, new Vector2(200, 400)).AddComponent<Text>();
+        text.Value = "ab cd";
+
+        // The canvas draws at half scale: 5 glyphs are 100 units and the gap 16.
+        Assert.Equal(["ab cd"], text.LayoutLines());
+        Assert.Equal(116, text.InkRect.Width, 2);
+
+        pulse.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1);
+        Assert.Equal(["ab cd"], text.LayoutLines());
+        Assert.Equal(164, text.InkRect.Width, 2);
+
+        pulse.Transform.LocalScale = new Vector3(0.125f, 0.125f, 1);
+        Assert.Equal(["ab", "cd"], text.LayoutLines());
+        Assert.Equal(168, text.InkRect.Width, 2);
+
+        pulse.Transform.LocalScale = Vector3.One;
+        Assert.Equal(["ab cd"], text.LayoutLines());
+        Assert.Equal(116, text.InkRect.Width, 2);
+    }
+
+    private sealed class GappedMeasure : Engine.Rendering.NullRenderBackend
+    {
+        public override Vector2 MeasureText(Engine.Content.FontAsset? font, string text, float size) => new((text.Length * size * 0.5f) + 8, size);
+    }
 }
