@@ -12,10 +12,11 @@ namespace Bench;
 /// <summary>
 /// One save of the whole record, for a new player and for a long-played record, against its raw floor:
 /// AES over a plaintext of the same size and two fsync'd writes of the same bytes (the Ratio column; the
-/// goal is within 1.5x). <c>Save</c> is a change, a checkpoint and a flush: the JSON on the frame thread,
-/// then the NRBF stream, AES, the hash, both files through their temporary names and the folder sync on
-/// the background writer. <c>FrameThread</c> is what the frame pays at a checkpoint: the record's text into
-/// the reused builder and its copy for the writer; nothing of the save touches the disk on the frame thread.
+/// goal is within 1.5x). <c>Save</c> is a change and a flush: the JSON, then the NRBF stream, AES, the hash,
+/// both files through their temporary names and the folder sync, written by the flushing thread itself (it
+/// waits anyway; a checkpoint hands the same work to the background writer). <c>FrameThread</c> is what the
+/// frame pays at a checkpoint: the record's text into the reused builder and its copy for the writer;
+/// nothing of the save touches the disk on the frame thread.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmark

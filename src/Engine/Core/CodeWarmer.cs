@@ -65,10 +65,11 @@ public static class CodeWarmer
     /// </summary>
     public static WarmUp Begin(IEnumerable<Type> types, int workers, TimeSpan budget)
     {
-        var queue = new ConcurrentQueue<(MethodBase Method, int Depth)>();
+        // The types are taken apart on the workers too: listing their methods is work the caller need not wait for.
+        var queue = new ConcurrentQueue<Item>();
         foreach (var type in types)
         {
-            EnqueueType(type, queue);
+            queue.Enqueue(new Item(null, type, 0));
         }
 
         var deadline = budget == Timeout.InfiniteTimeSpan ? long.MaxValue : Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * Stopwatch.Frequency);
@@ -101,21 +102,28 @@ public static class CodeWarmer
             }
 
             spins = default;
+            if (item.Type is { } type)
+            {
+                Interlocked.Add(ref run.Pending, EnqueueType(type, queue));
+                Interlocked.Decrement(ref run.Pending);
+                continue;
+            }
+
             if (Stopwatch.GetTimestamp() > run.Deadline)
             {
                 // Left for a later warm-up, which walks the method's type again for it.
                 run.OutOfTime = true;
-                Seen.TryRemove(item.Method, out _);
-                SeenTypes.TryRemove(item.Method.DeclaringType!, out _);
+                Seen.TryRemove(item.Method!, out _);
+                SeenTypes.TryRemove(item.Method!.DeclaringType!, out _);
                 Interlocked.Decrement(ref run.Pending);
                 continue;
             }
 
             try
             {
-                Prepare(item.Method);
+                Prepare(item.Method!);
                 var depth = item.Depth;
-                ScanBody(item.Method, (callee, follow) =>
+                ScanBody(item.Method!, (callee, follow) =>
                 {
                     // A component the code makes or adds (new, AddComponent<T>) brings its own methods.
                     foreach (var made in ComponentsMade(callee))
@@ -127,7 +135,7 @@ public static class CodeWarmer
                     if (next <= FrameworkDepth && Seen.TryAdd(callee, 0))
                     {
                         Interlocked.Increment(ref run.Pending);
-                        queue.Enqueue((callee, next));
+                        queue.Enqueue(new Item(callee, null, next));
                     }
                 });
             }
@@ -138,16 +146,19 @@ public static class CodeWarmer
         }
     }
 
+    // A method to prepare, or a type whose methods are still to be listed; the depth counts steps into framework code.
+    internal readonly record struct Item(MethodBase? Method, Type? Type, int Depth);
+
     /// <summary>One warm-up under way: the methods still to prepare, and how many are queued or being prepared.</summary>
     public sealed class WarmUp
     {
-        internal readonly ConcurrentQueue<(MethodBase Method, int Depth)> Queue;
+        internal readonly ConcurrentQueue<Item> Queue;
         internal readonly long Deadline;
         internal int Pending;
         internal volatile bool OutOfTime;
         internal Thread[] Threads = [];
 
-        internal WarmUp(ConcurrentQueue<(MethodBase Method, int Depth)> queue, long deadline)
+        internal WarmUp(ConcurrentQueue<Item> queue, long deadline)
         {
             Queue = queue;
             Deadline = deadline;
@@ -187,7 +198,7 @@ public static class CodeWarmer
     }
 
     // Queues the methods of a type and its bases; returns how many it queued.
-    private static int EnqueueType(Type type, ConcurrentQueue<(MethodBase, int)> queue)
+    private static int EnqueueType(Type type, ConcurrentQueue<Item> queue)
     {
         var count = 0;
         for (var t = type; t is not null && t != typeof(object) && IsOurs(t); t = t.BaseType)
@@ -218,7 +229,7 @@ public static class CodeWarmer
             {
                 if (Preparable(m) && (!entryPointsOnly || m.IsVirtual) && Seen.TryAdd(m, 0))
                 {
-                    queue.Enqueue((m, 0));
+                    queue.Enqueue(new Item(m, null, 0));
                     count++;
                 }
             }
@@ -227,7 +238,7 @@ public static class CodeWarmer
             {
                 if (Seen.TryAdd(c, 0))
                 {
-                    queue.Enqueue((c, 0));
+                    queue.Enqueue(new Item(c, null, 0));
                     count++;
                 }
             }
@@ -235,7 +246,7 @@ public static class CodeWarmer
             // Compiled, not run: the runtime still runs it when the type is first used.
             if (t.TypeInitializer is { } init && Seen.TryAdd(init, 0))
             {
-                queue.Enqueue((init, 0));
+                queue.Enqueue(new Item(init, null, 0));
                 count++;
             }
         }

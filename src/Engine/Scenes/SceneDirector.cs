@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class SceneDirector
 {
-    private static readonly TimeSpan MaxWarmTime = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan MaxWarmTime = TimeSpan.FromMilliseconds(100);
     private static readonly int WarmWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
     private readonly Runtime _runtime;
     private readonly List<Scene> _loaded = [];
@@ -142,7 +142,7 @@ public sealed class SceneDirector
         // Whatever is not compiled by then compiles when first called, as without the warm-up.
         if (warm is not null && !warm.Complete())
         {
-            Log.Info("the scene's code was still being compiled when the scene started");
+            Log.Info("the scene started before all of its code was compiled");
         }
     }
 

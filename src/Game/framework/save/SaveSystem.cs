@@ -120,7 +120,9 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// A moment the game's progress should reach the disk (a stage cleared or lost, a scene change): a
     /// changed record is handed to the background writer now. The frame thread only copies the record's text.
     /// </summary>
-    public void Checkpoint()
+    public void Checkpoint() => Checkpoint(onCaller: false);
+
+    private void Checkpoint(bool onCaller)
     {
         ApplyOutcome();
         if (!_dirty)
@@ -135,7 +137,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             return;
         }
         RecordJson.Write(data, _json);
-        Writer.Submit(_json);
+        Writer.Submit(_json, onCaller);
     }
 
     /// <summary>
@@ -144,7 +146,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// </summary>
     public void Flush()
     {
-        Checkpoint();
+        Checkpoint(onCaller: true);
         _writer?.WaitIdle();
         ApplyOutcome();
     }

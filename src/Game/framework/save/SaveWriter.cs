@@ -30,8 +30,12 @@ public sealed class SaveWriter
     /// <summary>How a finished write ended: the hash now on disk, or the error that stopped it.</summary>
     public sealed record Outcome(string? Hash, Exception? Error, int Writes);
 
-    /// <summary>Hands the record's text (ASCII JSON) over; a text still waiting is replaced.</summary>
-    public void Submit(StringBuilder json)
+    /// <summary>
+    /// Hands the record's text (ASCII JSON) over; a text still waiting is replaced. With
+    /// <paramref name="onCaller"/> the caller, which is about to wait for the write anyway, writes it
+    /// itself when no write is under way, without a hand-over to another thread and back.
+    /// </summary>
+    public void Submit(StringBuilder json, bool onCaller = false)
     {
         lock (_gate)
         {
@@ -47,7 +51,10 @@ public sealed class SaveWriter
                 return;
             _running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Loop(), null);
+        if (onCaller)
+            Loop();
+        else
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Loop(), null);
     }
 
     /// <summary>Blocks until every text handed over has been written or has failed.</summary>

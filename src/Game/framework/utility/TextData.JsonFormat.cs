@@ -1,16 +1,9 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace OrvexGame.Utility;
 
 public sealed partial class TextData
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>The table file: one object with the member "Text", a map from suffixed key to text.</summary>
     public sealed class JsonFormat
     {

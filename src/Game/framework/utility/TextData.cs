@@ -113,7 +113,7 @@ public sealed partial class TextData : Component
     {
         try
         {
-            var table = JsonSerializer.Deserialize<JsonFormat>(json, JsonOptions);
+            var table = JsonSerializer.Deserialize(json, TextDataJson.Default.JsonFormat);
             return table ?? new JsonFormat();
         }
         catch (JsonException e)
