@@ -7,7 +7,7 @@ internal sealed class TestHost : IDisposable
 {
     private readonly string _root;
 
-    public TestHost(Dictionary<string, string>? files = null, int targetFrameRate = 60, Action<string>? prepareContent = null)
+    public TestHost(Dictionary<string, string>? files = null, int targetFrameRate = 60, Action<string>? prepareContent = null, Action<EngineOptions>? configure = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "orvex-test-" + Guid.NewGuid().ToString("N"));
         ContentDir = Path.Combine(_root, "content");
@@ -29,6 +29,7 @@ internal sealed class TestHost : IDisposable
             TargetFrameRate = targetFrameRate,
         };
         options.ComponentAssemblies.Add(typeof(TestHost).Assembly);
+        configure?.Invoke(options);
         Host = new HeadlessHost(options);
     }
 

@@ -25,8 +25,11 @@ public sealed class EngineOptions
     /// <summary>Assemblies whose [ComponentKind] types the scene files may name.</summary>
     public List<System.Reflection.Assembly> ComponentAssemblies { get; } = [];
 
-    /// <summary>Whether a scene's code is compiled while it loads, before its first frame.</summary>
-    public bool WarmCodeOnLoad { get; set; } = true;
+    /// <summary>
+    /// How long a scene load may spend compiling the scene's code ahead, so that its first frames need not
+    /// (counted from the start of the load; zero: none). What is left then compiles when first called.
+    /// </summary>
+    public TimeSpan WarmCodeOnLoad { get; set; } = TimeSpan.FromMilliseconds(100);
 
     /// <summary>Whether the network counts as reachable (tests turn it off).</summary>
     public bool NetworkReachable { get; set; } = true;

@@ -7,7 +7,6 @@ namespace Engine;
 /// </summary>
 public sealed class SceneDirector
 {
-    private static readonly TimeSpan MaxWarmTime = TimeSpan.FromMilliseconds(100);
     private static readonly int WarmWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
     private readonly Runtime _runtime;
     private readonly List<Scene> _loaded = [];
@@ -118,7 +117,7 @@ public sealed class SceneDirector
     // thread helps once the scene is live. Its first frames then run at once instead of stopping to compile.
     private CodeWarmer.WarmUp? StartWarming(System.Text.Json.Nodes.JsonNode parsed)
     {
-        if (!_runtime.Options.WarmCodeOnLoad)
+        if (_runtime.Options.WarmCodeOnLoad == TimeSpan.Zero)
         {
             return null;
         }
@@ -134,7 +133,7 @@ public sealed class SceneDirector
         types.Add(_runtime.InputSource.GetType());
         types.Add(_runtime.Render.GetType());
         types.AddRange(SceneKinds.Collect(parsed, _runtime));
-        return CodeWarmer.Begin(types, WarmWorkers, MaxWarmTime);
+        return CodeWarmer.Begin(types, WarmWorkers, _runtime.Options.WarmCodeOnLoad);
     }
 
     private static void FinishWarming(CodeWarmer.WarmUp? warm)

@@ -48,7 +48,8 @@ public sealed class CodeWarmerTests
             ["scenes/Level.json"] = """{ "objects": [ { "name": "Gun", "components": [ { "kind": "WarmGun", "_Shot": "templates/Shot" } ] } ] }""",
             ["templates/Shot.json"] = """{ "name": "Shot", "components": [ { "kind": "WarmShot" } ] }""",
         };
-        using var t = new TestHost(files);
+        // However long it takes on a busy machine.
+        using var t = new TestHost(files, configure: o => o.WarmCodeOnLoad = Timeout.InfiniteTimeSpan);
 
         t.Runtime.Scenes.LoadNow("Level");
 

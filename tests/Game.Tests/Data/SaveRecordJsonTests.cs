@@ -136,4 +136,39 @@ public class SaveRecordJsonTests
     {
         Assert.Throws<FormatException>(() => RecordJson.Read<SaveManager.SaveData>(json));
     }
+
+    [Fact]
+    public void Every_member_kind_is_written_as_the_format_has_it_nulls_included()
+    {
+        string json = RecordJson.Write(new MemberKinds());
+
+        Assert.Equal("{\"Shade\":2,\"Minus\":-5,\"Big\":9000000000,\"On\":true,\"None\":null,\"Word\":\"\\u00E9\\\"\","
+            + "\"Ints\":[1,-2],\"Longs\":[3],\"Words\":[\"a\",null],\"Child\":null,\"Other\":{\"N\":1}}", json);
+    }
+
+    public enum Tone : byte
+    {
+        Light = 1,
+        Dark = 2,
+    }
+
+    public sealed class MemberKinds
+    {
+        public Tone Shade { get; set; } = Tone.Dark;
+        public int Minus = -5;
+        public long Big = 9_000_000_000;
+        public bool On = true;
+        public string? None;
+        public string Word = "é\"";
+        public List<int> Ints = [1, -2];
+        public List<long> Longs = [3];
+        public List<string?> Words = ["a", null];
+        public Inner? Child;
+        public Inner Other = new();
+    }
+
+    public sealed class Inner
+    {
+        public int N = 1;
+    }
 }
