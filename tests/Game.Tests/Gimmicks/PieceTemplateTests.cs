@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
+using OrvexGame.App.Action;
 using OrvexGame.App.Action.Gimmick;
 using OrvexGame.Tests.StagePlay;
 using PlayerComponent = OrvexGame.App.Action.Player.Player;
@@ -61,6 +62,84 @@ public sealed class PieceTemplateTests : IDisposable
         RunRight(player, 3f);
 
         Assert.True(player.IsDead, $"the player ran through the {piece} (now at {player.Transform.Position})");
+    }
+
+    // Enemies and needle blocks are solid, so their deadly part has to reach past the solid box: a player
+    // stopped by the box would otherwise only be pushed along.
+    [Theory]
+    [InlineData("EnemyTurtle", false)]
+    [InlineData("EnemyTurtle", true)]
+    [InlineData("EnemyFlowerMove", false)]
+    [InlineData("EnemyFlowerMove", true)]
+    [InlineData("EnemyGorillaVanilla", false)]
+    [InlineData("EnemyGorillaVanilla", true)]
+    [InlineData("EnemyFlowerVanilla", true)]
+    [InlineData("NeedleBox", true)]
+    public void A_player_touching_a_solid_enemy_from_the_side_dies(string piece, bool playerRuns)
+    {
+        StageFixture.Ground();
+        var player = StageFixture.Player(new Vector2(-2.5f, 0.5f));
+        Drop(piece, new Vector2(0, 0.5f));
+        _s.Steps(5);
+
+        if (playerRuns)
+            RunRight(player, 3f);
+        else
+            _s.Seconds(4f);
+
+        Assert.True(player.IsDead, $"the {piece} pushed the player to {player.Transform.Position} without killing");
+    }
+
+    [Theory]
+    [InlineData("EnemyTurtle")]
+    [InlineData("EnemyFlowerMove")]
+    [InlineData("EnemyFlowerVanilla")]
+    [InlineData("EnemyGorillaVanilla")]
+    [InlineData("NeedleBox")]
+    public void A_player_landing_on_a_solid_enemy_dies(string piece)
+    {
+        StageFixture.Ground();
+        Drop(piece, new Vector2(0, 0.5f));
+        var player = StageFixture.Player(new Vector2(0, 3f));
+        _s.Seconds(1.5f);
+
+        Assert.True(player.IsDead, $"the player stands on the {piece} at {player.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("EnemyTurtle")]
+    [InlineData("EnemyFlowerMove")]
+    [InlineData("EnemyFlowerVanilla")]
+    public void An_enemy_in_its_star_state_can_be_run_into_and_stood_on(string piece)
+    {
+        StageFixture.Ground();
+        var enemy = Drop(piece, new Vector2(0, 0.5f));
+        var runner = StageFixture.Player(new Vector2(-3, 0.5f));
+        _s.Steps(5);
+        foreach (var c in enemy.GetComponents<IRecieverCustomMessage>())
+            c.OnReceiveCustom(true);
+        var lander = StageFixture.Player(new Vector2(enemy.Transform.Position.X, 3f));
+
+        RunRight(runner, 1.5f);
+
+        Assert.False(runner.IsDead, $"the {piece} in its star state killed the runner");
+        Assert.False(lander.IsDead, $"the {piece} in its star state killed the one landing on it");
+        Assert.True(lander.Transform.Position.Y > 1f, $"the lander fell through to {lander.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_skull_box_kills_the_player_who_jumps_it_out()
+    {
+        StageFixture.Ground();
+        var box = Drop("BoxHiddenSkull", new Vector2(0, 2.6f));
+        var player = StageFixture.Player(new Vector2(0, 0.5f));
+        _s.Seconds(0.5f);
+
+        player.OnTapJump();
+        _s.Seconds(1.5f);
+
+        Assert.True(box.Find("Box")!.ActiveSelf, "the skull box never showed");
+        Assert.True(player.IsDead);
     }
 
     [Fact]
