@@ -14,9 +14,10 @@ namespace OrvexGame.Tests.UI;
 /// <summary>
 /// Every shipped scene and every UI template, shown headless in each language with the desktop's own font
 /// metrics: no text may spill out of its box, be cut by a clip or the screen edge, or run into another text
-/// or a button. Each popup found in a scene is opened in turn.
+/// or a button. Each popup found in a scene is opened in turn. One class per language, so the languages
+/// are checked side by side.
 /// </summary>
-public sealed partial class TextFitTests
+public abstract partial class TextFitTests(string language)
 {
     // Screen pixels (the window is 540 wide) a text may pass its box by before it counts: the font's
     // side bearings already give that much slack.
@@ -27,8 +28,6 @@ public sealed partial class TextFitTests
     private static readonly string[] ManagerTemplates = ["SaveManager", "DataManager", "SceneManager", "SoundManager", "UIManager", "TextData"];
 
     private const string CanvasScene = """{ "objects": [ { "name": "Canvas", "components": [ { "kind": "Canvas" } ] } ] }""";
-
-    public static TheoryData<string> Languages => new() { "en", "ja", "zh-CN", "zh-TW", "ko", "fr" };
 
     /// <summary>
     /// The shipped scenes, but the stages: a stage scene carries no UI text of its own (its signs are world
@@ -50,9 +49,8 @@ public sealed partial class TextFitTests
             .Order(StringComparer.Ordinal);
     }
 
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public async Task Every_text_of_every_scene_and_template_fits_its_box(string language)
+    [Fact]
+    public async Task Every_text_of_every_scene_and_template_fits_its_box()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "orvex-textfit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
