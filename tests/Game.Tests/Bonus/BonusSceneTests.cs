@@ -53,6 +53,9 @@ public sealed class BonusSceneTests : IAsyncLifetime
             OnlineFixture.Press(notice, "ButtonDecide");
             Assert.True(_online.RunUntil(() => !UIBase.IsTransition && !notice.IsShow));
         }
+        // A tap while a start-up request is still on its way only adds to the count; a slow reply must not
+        // decide what the test's first tap does.
+        WaitForRequests();
         return BonusScene.Find()!;
     }
 
