@@ -139,7 +139,8 @@ internal sealed class ContactBook
             return;
         }
 
-        var points = new ContactPoint[p.Points.Count];
+        // Triggers have no points: their begins and ends share the one empty array.
+        ContactPoint[] points = p.Points.Count == 0 ? [] : new ContactPoint[p.Points.Count];
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = p.Points[i] with { Normal = p.Points[i].Normal * sign };
