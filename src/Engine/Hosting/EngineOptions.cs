@@ -26,10 +26,13 @@ public sealed class EngineOptions
     public List<System.Reflection.Assembly> ComponentAssemblies { get; } = [];
 
     /// <summary>
-    /// How long a scene load may spend compiling the scene's code ahead, so that its first frames need not
-    /// (counted from the start of the load; zero: none). What is left then compiles when first called.
+    /// How long a scene load may spend compiling the scene's code ahead on spare cores, so that its first
+    /// frames need not (counted from the start of the load); what is left compiles when first called.
+    /// None by default: in the ahead-of-time build the game ships, the few methods left to the JIT do not
+    /// repay the threads walking the scene's code beside the load. A plain JIT build on an idle machine
+    /// gains from it (a stage's first frames: about 100 ms of compiling down to 35-50 ms).
     /// </summary>
-    public TimeSpan WarmCodeOnLoad { get; set; } = TimeSpan.FromMilliseconds(100);
+    public TimeSpan WarmCodeOnLoad { get; set; } = TimeSpan.Zero;
 
     /// <summary>Whether the network counts as reachable (tests turn it off).</summary>
     public bool NetworkReachable { get; set; } = true;

@@ -25,12 +25,10 @@ public sealed class HintPrefab : Component
     public static List<Sprite> LoadPages(int stageNo)
     {
         var path = PathOf(stageNo);
-        var pages = Assets.LoadAllResources<Sprite>(path)
-            .Select(s => (Sprite: s, Key: PageKey(s.Id)))
-            .OrderBy(p => p.Key.Number)
-            .ThenBy(p => p.Key.Name, StringComparer.Ordinal)
-            .Select(p => p.Sprite)
-            .ToList();
+        // Sorted in place rather than through LINQ over tuples: every stage reads its pages on its first
+        // frame, which would otherwise stop to compile that generic code.
+        var pages = Assets.LoadAllResources<Sprite>(path);
+        pages.Sort(ComparePages);
         if (pages.Count == 0 && Assets.LoadResource<Sprite>(path) is { } single)
             pages.Add(single);
         return pages;
@@ -89,6 +87,13 @@ public sealed class HintPrefab : Component
 
     /// <summary>Fills <see cref="Sprite"/> with the stage's pages.</summary>
     public void Fill(int stageNo) => Sprite = [.. LoadPages(stageNo)];
+
+    private static int ComparePages(Sprite a, Sprite b)
+    {
+        var (numberA, nameA) = PageKey(a.Id);
+        var (numberB, nameB) = PageKey(b.Id);
+        return numberA != numberB ? numberA.CompareTo(numberB) : string.CompareOrdinal(nameA, nameB);
+    }
 
     // "resources/Hint/Stage3/2" -> (2, "2"); a name without digits sorts after the numbered ones.
     private static (int Number, string Name) PageKey(string id)
