@@ -22,11 +22,9 @@ public sealed partial class ComponentPlacementTests
         // Events and gimmicks still waiting for a stage that uses them.
         ["EventColliderChangeOffset"] = NotYetPlaced,
         ["EventColliderSize"] = NotYetPlaced,
-        ["EventFrameAnimation1"] = NotYetPlaced,
         ["EventInitialPosition"] = NotYetPlaced,
         ["EventSetParent"] = NotYetPlaced,
         ["EventSetSibling"] = NotYetPlaced,
-        ["EventTweenScaleSize"] = NotYetPlaced,
         ["EventWarpPipeEx"] = NotYetPlaced,
     };
 
