@@ -458,6 +458,12 @@ public sealed class SceneObject
         (_disposeOnDestroy ??= []).Add(disposable);
     }
 
+    /// <summary>Forgets a subscription given to <see cref="DisposeOnDestroy"/> that has already ended, without disposing it again.</summary>
+    public void ReleaseOnDestroy(IDisposable disposable) => _disposeOnDestroy?.Remove(disposable);
+
+    /// <summary>How many subscriptions wait to be disposed with this object.</summary>
+    public int DisposeOnDestroyCount => _disposeOnDestroy?.Count ?? 0;
+
     internal void DisposeAll()
     {
         if (_disposeOnDestroy is null)

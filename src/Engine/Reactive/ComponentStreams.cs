@@ -59,6 +59,55 @@ public static class ComponentStreams
         return disposable;
     }
 
+    /// <summary>
+    /// Subscribes for at most the life of the component's object, as <see cref="AddTo{T}(T, Component)"/> does, but the
+    /// tie is dropped once the stream has ended on its own (a one-shot timer, a <c>Take(1)</c>) or the returned handle is
+    /// disposed: a node that starts one on every receive holds only those still running, however long it loops.
+    /// </summary>
+    public static IDisposable SubscribeWhileAlive<T>(this Observable<T> source, Component component, Action<T> onNext)
+    {
+        var tie = new LifetimeTie(component.Object);
+        tie.Start(source.Subscribe(onNext, _ => tie.Dispose()));
+        return tie;
+    }
+
+    private sealed class LifetimeTie(SceneObject owner) : IDisposable
+    {
+        private IDisposable? _subscription;
+        private bool _tied;
+        private bool _disposed;
+
+        public void Start(IDisposable subscription)
+        {
+            if (_disposed)
+            {
+                // Ended while subscribing: nothing is left to tie.
+                subscription.Dispose();
+                return;
+            }
+
+            _subscription = subscription;
+            _tied = true;
+            owner.DisposeOnDestroy(this);
+        }
+
+        public void Dispose()
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            _subscription?.Dispose();
+            _subscription = null;
+            if (_tied)
+            {
+                owner.ReleaseOnDestroy(this);
+            }
+        }
+    }
+
     private static T? Trigger<T>(SceneObject obj)
         where T : Component, new()
     {

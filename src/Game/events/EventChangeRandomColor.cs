@@ -59,7 +59,7 @@ public sealed class EventChangeRandomColor : Component, IReceiveMessage
         EventActions.Fire(_StartAct);
 
         SingleAssignmentDisposable holder = new();
-        holder.Disposable = Observable.EveryUpdate().Subscribe(_ =>
+        holder.Disposable = Observable.EveryUpdate().SubscribeWhileAlive(this, _ =>
         {
             if (_complete)
             {
@@ -89,7 +89,6 @@ public sealed class EventChangeRandomColor : Component, IReceiveMessage
                 Paint(sprites, new Color(Rand.Range(MinChannel, 1f), Rand.Range(MinChannel, 1f), Rand.Range(MinChannel, 1f), 1f));
             }
         });
-        holder.AddTo(this);
     }
 
     private void Paint(List<SpriteRenderer> sprites, Color color)

@@ -26,7 +26,6 @@ public sealed class EventDelayFrame : Component, IReceiveMessage
         Observable.EveryUpdate()
             .Where(_ => Clock.FrameCount >= due)
             .Take(1)
-            .Subscribe(_ => EventActions.Fire(_GameObjects))
-            .AddTo(this);
+            .SubscribeWhileAlive(this, _ => EventActions.Fire(_GameObjects));
     }
 }

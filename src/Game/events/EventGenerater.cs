@@ -69,7 +69,7 @@ public sealed class EventGenerater : Component, IReceiveMessage
         float elapsed = 0f;
         int done = 0;
         SingleAssignmentDisposable holder = new();
-        holder.Disposable = Observable.EveryUpdate().Subscribe(_ =>
+        holder.Disposable = Observable.EveryUpdate().SubscribeWhileAlive(this, _ =>
         {
             elapsed += Clock.FrameDeltaTime;
             while (done < ticks && elapsed >= next)
@@ -84,7 +84,6 @@ public sealed class EventGenerater : Component, IReceiveMessage
                 _IsComplete = true;
             }
         });
-        holder.AddTo(this);
     }
 
     private void Create()

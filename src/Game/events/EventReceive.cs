@@ -28,11 +28,10 @@ public sealed class EventReceive : Component, IReceiveMessage
         }
 
         Observable.Timer(TimeSpan.FromSeconds(_Delay), EngineTimeProviders.Real)
-            .Subscribe(_ =>
+            .SubscribeWhileAlive(this, _ =>
             {
                 EventActions.Fire(_Target);
                 _IsComplete = true;
-            })
-            .AddTo(this);
+            });
     }
 }

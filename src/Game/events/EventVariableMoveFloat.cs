@@ -46,7 +46,7 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
             return;
         }
 
-        IDisposable sub = Observable.EveryUpdate().Subscribe(_ =>
+        IDisposable sub = Observable.EveryUpdate().SubscribeWhileAlive(this, _ =>
         {
             elapsed += Clock.FrameDeltaTime;
             float t = Math.Min(1f, elapsed / duration);
@@ -58,7 +58,6 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
             }
         });
         _running[id] = sub;
-        sub.AddTo(this);
     }
 
     protected override void OnDisabled()

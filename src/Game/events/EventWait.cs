@@ -12,8 +12,8 @@ public sealed class EventWait : Component, IReceiveMessage
     /// <summary>Seconds of game time.</summary>
     public float _Sec;
 
+    // A wait that fires its own loop receives again and again for as long as the stage runs; each finished wait lets go.
     public void OnReceive() =>
         Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, _Sec)))
-            .Subscribe(_ => EventActions.Fire(_Gameobjects))
-            .AddTo(this);
+            .SubscribeWhileAlive(this, _ => EventActions.Fire(_Gameobjects));
 }

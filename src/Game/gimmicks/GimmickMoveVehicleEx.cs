@@ -150,7 +150,7 @@ public sealed partial class GimmickMoveVehicleEx : Component, IReceiveMessage
             return;
         }
 
-        Observable.Timer(TimeSpan.FromSeconds(delay), EngineTimeProviders.Real).Subscribe(_ => act()).AddTo(this);
+        Observable.Timer(TimeSpan.FromSeconds(delay), EngineTimeProviders.Real).SubscribeWhileAlive(this, _ => act());
     }
 
     protected override void OnFirstFrame()

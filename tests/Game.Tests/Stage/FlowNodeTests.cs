@@ -217,6 +217,37 @@ public sealed class FlowNodeTests : IDisposable
         Assert.Equal(["end"], _journal);
     }
 
+    // Stage loops receive their delay nodes again and again for as long as the stage runs: what a finished delay
+    // held has to go with it, or each receive leaves one more entry on the node until the stage is left.
+    [Theory]
+    [InlineData("wait")]
+    [InlineData("delay frame")]
+    [InlineData("receive guard")]
+    [InlineData("variable move")]
+    public void A_delay_node_received_every_frame_for_a_minute_holds_only_the_delays_still_running(string kind)
+    {
+        SceneObject go = StageHost.Make("Node");
+        SceneObject fired = Node("fired");
+        IReceiveMessage node = kind switch
+        {
+            "wait" => new EventWait { _Gameobjects = [fired], _Sec = 0.1f },
+            "delay frame" => new EventDelayFrame { _GameObjects = [fired], _Delay = 3 },
+            "receive guard" => new EventReceive { _Target = [fired], _Delay = 0.1f },
+            _ => new EventVariableMoveFloat { _GameObject = fired, _Variable = StageHost.Make("Var").AddComponent<GimmickVariableSingle>().Object, _Target = 1f, _Time = 0.1f },
+        };
+        go.AddComponent((Component)node);
+        var most = 0;
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            node.OnReceive();
+            _host.Frames(1);
+            most = Math.Max(most, go.DisposeOnDestroyCount);
+        }
+
+        Assert.NotEmpty(_journal);
+        Assert.InRange(most, 0, 10);
+    }
+
     private SceneObject Node(string label)
     {
         SceneObject go = StageHost.Make(label);

@@ -90,6 +90,20 @@ public sealed class Stage35Tests
     }
 
     [Fact]
+    public void Two_minutes_of_rain_leave_its_loop_holding_only_the_wait_still_running()
+    {
+        using var host = new StageHost(new ScriptedInput(), emptyScene: false);
+        host.Host.LoadScene("Stage35");
+        host.Seconds(120f);
+
+        // The player never stood on the stone, so the rain is still falling.
+        Assert.NotNull(Objects.Find("RainCloud"));
+        Assert.False(Objects.Find("Calm")!.GetComponent<GimmickVariableBoolean>()!.Get());
+        foreach (var node in new[] { "RainStart", "RainTick", "RainPick", "RainAgain", "RainCloud" })
+            Assert.InRange(Objects.Find(node)!.DisposeOnDestroyCount, 0, 2);
+    }
+
+    [Fact]
     public void Each_hit_of_the_box_sets_the_count_it_shows_and_the_first_wakes_the_herd()
     {
         var input = new ScriptedInput();
