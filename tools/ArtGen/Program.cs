@@ -3,7 +3,8 @@ using ArtGen.Art;
 using ArtGen.Png;
 
 // Usage: ArtGen [--out DIR] [--only PREFIX] [--sheet FILE] [--cell PX] [--cols N] [--no-write]
-//        ArtGen --hint DESCRIPTION.txt --to OUT.png   (also OUT.meta.json: where the game draws the player)
+//        ArtGen --hint DESCRIPTION.txt --to OUT.png   (also OUT.meta.json: where the game draws the player,
+//                                                and OUT.marks.png: the marks drawn over it)
 //        ArtGen --hints   (every tools/ArtGen/Hints/Stage{N}-{K}.txt into content/resources/Hint/Stage{N}/{K}.png)
 //        ArtGen --locked-hint OUT.png   (the picture of a hint page not unlocked yet)
 // Without --out it writes into content/art of the repository it runs in.
@@ -75,6 +76,16 @@ if (options.ContainsKey("--hint") || options.ContainsKey("--hints"))
             else if (File.Exists(sidecar))
             {
                 File.Delete(sidecar);
+            }
+            // Marks that cross a figure go on a picture the game lays over the figures.
+            var overlay = HintCard.MarksPathOf(target);
+            if (HintCard.RenderMarks(spec) is { } marks)
+            {
+                PngWriter.Save(overlay, marks);
+            }
+            else if (File.Exists(overlay))
+            {
+                File.Delete(overlay);
             }
         }
         catch (FormatException e)

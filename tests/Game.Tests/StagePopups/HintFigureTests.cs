@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using OrvexGame.App.Action;
+using OrvexGame.Tests.UI;
 
 namespace OrvexGame.Tests.StagePopups;
 
@@ -53,6 +54,38 @@ public sealed class HintFigureTests
         // Back on a locked page, the figure goes with the picture.
         PopupStage.Click(page > 1 ? hint._BtnPrev : hint._BtnNext);
         Assert.Empty(hint.ShownFigures);
+    }
+
+    [Fact]
+    public void The_marks_crossing_the_player_are_drawn_over_the_worn_skin()
+    {
+        // Stage 7's first card: the red cross lies on the dead player; its overlay carries it.
+        var screen = new CapturingBackend(1280, 720);
+        using var stage = new PopupStage(7, render: screen);
+        foreach (var record in stage.Save.Game.Shop)
+            record.IsSet = record.Index == 5;
+        stage.Save.Game.Coin = 100;
+        stage.Die();
+        var hint = stage.Hint;
+        Assert.False(hint._Marks!.Object.ActiveInHierarchy);
+
+        PopupStage.Click(hint._BtnRelease);
+        stage.Frames(2);
+
+        var marks = hint._Marks;
+        Assert.True(marks.Object.ActiveInHierarchy);
+        Assert.EndsWith("Hint/Stage7/1.marks", marks.Sprite!.Id, StringComparison.Ordinal);
+        var picture = hint._ImageHint!.GetComponent<RectBox>()!.ScreenRect;
+        var over = marks.GetComponent<RectBox>()!.ScreenRect;
+        Assert.Equal((picture.X, picture.Y, picture.Width, picture.Height), (over.X, over.Y, over.Width, over.Height));
+        var drawn = screen.DrawnTextures;
+        var figure = drawn.FindIndex(f => f.EndsWith("art/player/skin05_dead.png", StringComparison.Ordinal));
+        var cross = drawn.FindIndex(f => f.EndsWith("Hint/Stage7/1.marks.png", StringComparison.Ordinal));
+        Assert.True(figure >= 0 && cross > figure, $"figure drawn at {figure}, marks at {cross}");
+
+        // The next page is still locked: its lock picture shows no marks.
+        PopupStage.Click(hint._BtnNext);
+        Assert.False(marks.Object.ActiveInHierarchy);
     }
 
     [Fact]

@@ -20,7 +20,8 @@ public sealed class PopupStage : IDisposable
 
     /// <param name="beforeStart">Runs once the stage scene is built, before its first frame.</param>
     /// <param name="beforeLoad">Runs on the fresh engine before the stage scene is loaded (for objects that must be there first).</param>
-    public PopupStage(int stageNo = 1, string? dataDir = null, BrenixDesktopAdMode ads = BrenixDesktopAdMode.Instant, Action? beforeStart = null, Action? beforeLoad = null)
+    /// <param name="render">Where frames are drawn; none by default.</param>
+    public PopupStage(int stageNo = 1, string? dataDir = null, BrenixDesktopAdMode ads = BrenixDesktopAdMode.Instant, Action? beforeStart = null, Action? beforeLoad = null, Engine.Rendering.IRenderBackend? render = null)
     {
         _ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orvex-popups-" + Guid.NewGuid().ToString("N"));
@@ -44,7 +45,7 @@ public sealed class PopupStage : IDisposable
             Seed = 1,
         };
         options.ComponentAssemblies.Add(GameAssembly.Assembly);
-        Host = new HeadlessHost(options);
+        Host = new HeadlessHost(options, render: render);
         Loads = new LoadCounter();
         Host.Runtime.AddSystem(Loads);
         beforeLoad?.Invoke();

@@ -17,7 +17,14 @@ internal sealed class CapturingBackend(int width = 540, int height = 960) : IRen
 
     public int Height { get; } = height;
 
-    public void BeginFrame() => FilledQuads = 0;
+    /// <summary>The files of the textures drawn in the last frame, in drawing order.</summary>
+    public List<string> DrawnTextures { get; } = [];
+
+    public void BeginFrame()
+    {
+        FilledQuads = 0;
+        DrawnTextures.Clear();
+    }
 
     public void EndFrame()
     {
@@ -31,6 +38,8 @@ internal sealed class CapturingBackend(int width = 540, int height = 960) : IRen
     {
         if (texture is null)
             FilledQuads++;
+        else
+            DrawnTextures.Add(texture.FilePath.Replace('\\', '/'));
     }
 
     public void DrawMesh(in MeshDraw mesh)

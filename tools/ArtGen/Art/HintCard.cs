@@ -37,6 +37,12 @@ namespace ArtGen.Art;
 /// figure's grid cell (x, y, width, height), which the skin's sprite fills as one tile fills its cell.
 /// A card without a player has no sidecar (the tool removes a stale one).
 /// </para>
+/// <para>
+/// The game draws the figures over the card, so a mark whose ink reaches a figure's cell (a cross on a dead
+/// player, an arrow leaving the player, a ring around it) is not painted into the card: it goes, alone, on a
+/// transparent picture of the card's size, <c>NAME.marks.png</c>, which the game lays over the figures.
+/// Every other mark stays in the card. A card with no such mark has no overlay (the tool removes a stale one).
+/// </para>
 /// </summary>
 public static class HintCard
 {
@@ -194,6 +200,9 @@ public static class HintCard
         return figures;
     }
 
+    /// <summary>The overlay beside a card picture: "1.png" has "1.marks.png".</summary>
+    public static string MarksPathOf(string cardPng) => Path.ChangeExtension(cardPng, ".marks.png");
+
     /// <summary>The sidecar text of a card's figures, in the content's JSON layout.</summary>
     public static string SidecarJson(IReadOnlyList<Figure> figures)
     {
@@ -233,7 +242,10 @@ public static class HintCard
         return card;
     }
 
-    /// <summary>Draws the card without its player figures (see <see cref="Figures"/>); tile(path) gives a sprite by its art path.</summary>
+    /// <summary>
+    /// Draws the card without its player figures (see <see cref="Figures"/>) and without the marks that reach
+    /// them (see <see cref="RenderMarks"/>); tile(path) gives a sprite by its art path.
+    /// </summary>
     public static Image Render(Spec spec, Func<string, Image> tile)
     {
         var (cell, ox, oy) = GridOf(spec);
@@ -263,9 +275,80 @@ public static class HintCard
                 card.Blit(ImageOps.Scale(img, w, h), ox + x * cell + (cell - w) / 2, oy + (y + 1) * cell - h);
             }
         }
-        var marks = new Canvas(Width, Height, 2);
+        var grid = new Grid(cell, ox, oy);
+        var above = FigureMarks(spec, grid);
+        var marks = MarkStrokes(spec, grid).Where((_, i) => !above[i]).ToList();
+        if (marks.Count > 0)
+        {
+            card.Blit(DrawMarks(marks), 0, 0);
+        }
+        return card;
+    }
+
+    /// <summary>
+    /// The marks that touch a player figure's cell, alone on a transparent card-sized picture, or null when
+    /// none does. The game lays this picture over the figures, so a cross on a dead player keeps its centre;
+    /// <see cref="Render"/> leaves these marks out of the card.
+    /// </summary>
+    public static Image? RenderMarks(Spec spec)
+    {
+        var grid = GridOf(spec);
+        var above = FigureMarks(spec, grid);
+        var marks = MarkStrokes(spec, grid).Where((_, i) => above[i]).ToList();
+        return marks.Count > 0 ? DrawMarks(marks) : null;
+    }
+
+    /// <summary>One shape of a mark, filled and outlined.</summary>
+    private readonly record struct Stroke(Shape Shape, Rgba Fill, Rgba Outline, float Width);
+
+    private static Image DrawMarks(IEnumerable<Stroke[]> marks)
+    {
+        var canvas = new Canvas(Width, Height, 2);
+        foreach (var mark in marks)
+        {
+            foreach (var s in mark)
+            {
+                canvas.Draw(s.Shape, s.Fill, s.Outline, s.Width);
+            }
+        }
+        return canvas.ToImage();
+    }
+
+    /// <summary>For each mark of the description, whether any of its ink (outline included) falls in a figure's cell.</summary>
+    private static bool[] FigureMarks(Spec spec, Grid grid)
+    {
+        var figures = Figures(spec);
+        return MarkStrokes(spec, grid).Select(mark => figures.Any(f => mark.Any(s => Covers(s, f)))).ToArray();
+    }
+
+    private static bool Covers(Stroke s, Figure f)
+    {
+        var b = s.Shape.Bounds.Inflate(s.Width);
+        if (b.MaxX < f.X || b.MinX > f.X + f.Width || b.MaxY < f.Y || b.MinY > f.Y + f.Height)
+        {
+            return false;
+        }
+        for (var y = f.Y; y < f.Y + f.Height; y++)
+        {
+            for (var x = f.X; x < f.X + f.Width; x++)
+            {
+                if (s.Shape.Distance(x + 0.5f, y + 0.5f) <= s.Width)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private static List<Stroke[]> MarkStrokes(Spec spec, Grid grid)
+    {
+        var (cell, ox, oy) = grid;
         float Cx(int x) => ox + (x + 0.5f) * cell;
         float Cy(int y) => oy + (y + 0.5f) * cell;
+        var orange = Rgba.Hex("#FF8A3D");
+        var white = Rgba.Hex("#FFFFFF");
+        var marks = new List<Stroke[]>();
         foreach (var (kind, c) in spec.Marks)
         {
             switch (kind)
@@ -274,32 +357,32 @@ public static class HintCard
                     var (x0, y0, x1, y1) = (Cx(c[0]), Cy(c[1]), Cx(c[2]), Cy(c[3]));
                     var mx = (x0 + x1) / 2;
                     var my = Math.Min(y0, y1) - cell * 1.2f;
-                    marks.Draw(Polyline.Curve(x0, y0, mx, my, x1, y1, 14), Rgba.Hex("#FF8A3D"), Ink.Outline, 5);
                     var ang = MathF.Atan2(y1 - my, x1 - mx);
                     var head = new Polygon(x1 + MathF.Cos(ang) * 10, y1 + MathF.Sin(ang) * 10,
                         x1 - MathF.Cos(ang - 0.5f) * 40, y1 - MathF.Sin(ang - 0.5f) * 40,
                         x1 - MathF.Cos(ang + 0.5f) * 40, y1 - MathF.Sin(ang + 0.5f) * 40);
-                    marks.Draw(head, Rgba.Hex("#FF8A3D"), Ink.Outline, 5);
+                    marks.Add([new Stroke(Polyline.Curve(x0, y0, mx, my, x1, y1, 14), orange, Ink.Outline, 5), new Stroke(head, orange, Ink.Outline, 5)]);
                     break;
                 case "swipe":
                     var (sx0, sy0, sx1, sy1) = (Cx(c[0]), Cy(c[1]), Cx(c[2]), Cy(c[3]));
                     var sang = MathF.Atan2(sy1 - sy0, sx1 - sx0);
-                    marks.Draw(new Segment(sx0, sy0, sx1 - MathF.Cos(sang) * 20, sy1 - MathF.Sin(sang) * 20, 14), Rgba.Hex("#FFFFFF"), Ink.Outline, 5);
-                    marks.Draw(new Polygon(sx1 + MathF.Cos(sang) * 10, sy1 + MathF.Sin(sang) * 10,
-                        sx1 - MathF.Cos(sang - 0.5f) * 40, sy1 - MathF.Sin(sang - 0.5f) * 40,
-                        sx1 - MathF.Cos(sang + 0.5f) * 40, sy1 - MathF.Sin(sang + 0.5f) * 40), Rgba.Hex("#FFFFFF"), Ink.Outline, 5);
+                    marks.Add([
+                        new Stroke(new Segment(sx0, sy0, sx1 - MathF.Cos(sang) * 20, sy1 - MathF.Sin(sang) * 20, 14), white, Ink.Outline, 5),
+                        new Stroke(new Polygon(sx1 + MathF.Cos(sang) * 10, sy1 + MathF.Sin(sang) * 10,
+                            sx1 - MathF.Cos(sang - 0.5f) * 40, sy1 - MathF.Sin(sang - 0.5f) * 40,
+                            sx1 - MathF.Cos(sang + 0.5f) * 40, sy1 - MathF.Sin(sang + 0.5f) * 40), white, Ink.Outline, 5),
+                    ]);
                     break;
                 case "cross":
                     var r = cell * 0.32f;
-                    marks.Draw(new Segment(Cx(c[0]) - r, Cy(c[1]) - r, Cx(c[0]) + r, Cy(c[1]) + r, 16)
-                        | new Segment(Cx(c[0]) - r, Cy(c[1]) + r, Cx(c[0]) + r, Cy(c[1]) - r, 16), Rgba.Hex("#E8453C"), Rgba.White, 5);
+                    marks.Add([new Stroke(new Segment(Cx(c[0]) - r, Cy(c[1]) - r, Cx(c[0]) + r, Cy(c[1]) + r, 16)
+                        | new Segment(Cx(c[0]) - r, Cy(c[1]) + r, Cx(c[0]) + r, Cy(c[1]) - r, 16), Rgba.Hex("#E8453C"), Rgba.White, 5)]);
                     break;
                 default:
-                    marks.Draw(new Circle(Cx(c[0]), Cy(c[1]), cell * 0.6f).Hollow(12), Rgba.Hex("#FFE45A"), Ink.Outline, 4);
+                    marks.Add([new Stroke(new Circle(Cx(c[0]), Cy(c[1]), cell * 0.6f).Hollow(12), Rgba.Hex("#FFE45A"), Ink.Outline, 4)]);
                     break;
             }
         }
-        card.Blit(marks.ToImage(), 0, 0);
-        return card;
+        return marks;
     }
 }

@@ -79,6 +79,13 @@ public sealed partial class Hint : UIBase
     /// </summary>
     public Image? _Figure;
 
+    /// <summary>
+    /// The marks that cross the figures (a cross on a dead player, an arrow leaving it), a picture of the
+    /// page's size beside it ("K.marks"), laid over the figures so that they do not hide them. A child of the
+    /// page picture after the figures; pages without one show none.
+    /// </summary>
+    public Image? _Marks;
+
     private readonly Subject<Unit> _pageStream = new();
     private List<Sprite> _pages = [];
     private List<HintFigure>?[] _pageFigures = [];
@@ -223,6 +230,7 @@ public sealed partial class Hint : UIBase
             if (_ImageHint is not null)
                 _ImageHint.Sprite = _pages[index];
             ShowFigures(_pageFigures[index] ??= HintPrefab.FiguresOf(_pages[index]), _pages[index]);
+            ShowMarks(Assets.Load<Sprite>(_pages[index].Id + HintPrefab.MarksSuffix));
             if (Page is >= 1 and <= 7)
                 Analytics.Adbrix.Retention((Analytics.Adbrix.Type)Page, Level, LevelNo);
             QuilletUtilsTools.hasGetHintThisLevel = true;
@@ -232,6 +240,7 @@ public sealed partial class Hint : UIBase
             if (_ImageHint is not null)
                 _ImageHint.Sprite = _lockSprite;
             ShowFigures([], null);
+            ShowMarks(null);
             if (unlocked)
                 QuilletUtilsTools.hasGetHintThisLevel = true;
         }
@@ -306,8 +315,21 @@ public sealed partial class Hint : UIBase
         if (_figureViews.Count == 0)
             _figureViews.Add(_Figure!);
         while (_figureViews.Count <= n)
-            _figureViews.Add(Objects.Instantiate(_Figure!, _Figure!.Object.Parent));
+        {
+            // A copy goes right after the last figure, so whatever the template puts above the figures stays above.
+            var copy = Objects.Instantiate(_Figure!, _Figure!.Object.Parent);
+            copy.Object.SiblingIndex = _figureViews[^1].Object.SiblingIndex + 1;
+            _figureViews.Add(copy);
+        }
         return _figureViews[n];
+    }
+
+    private void ShowMarks(Sprite? marks)
+    {
+        if (_Marks is null)
+            return;
+        _Marks.Sprite = marks;
+        _Marks.Object.SetActive(marks is not null);
     }
 
     /// <summary>The views of the figures drawn now over the page picture.</summary>

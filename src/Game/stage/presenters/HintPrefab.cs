@@ -11,12 +11,18 @@ namespace OrvexGame.App.Action;
 /// "Hint/Stage{N}" (pages ordered by the number in their file names), or as one picture "Hint/Stage{N}".
 /// A picture's side file ("K.meta.json") may list its player figures, which the popup draws in the worn skin:
 /// <c>{"figures": [{"pose": "idle" or "dead", "facing": "right" or "left", "rect": [x, y, w, h]}]}</c>.
+/// The marks that cross a figure are on a picture of their own beside the page, "K.marks", laid over the figures.
 /// </summary>
 [ComponentKind]
 public sealed class HintPrefab : Component
 {
     [DataField("Sprite")]
     public List<Sprite?> Sprite = [];
+
+    /// <summary>
+    /// A page's overlay ("K.marks" beside "K"): the marks that cross its figures, drawn above them. Not a page.
+    /// </summary>
+    public const string MarksSuffix = ".marks";
 
     /// <summary>The resource path of a stage's hints.</summary>
     public static string PathOf(int stageNo) => "Hint/Stage" + stageNo.ToString(CultureInfo.InvariantCulture);
@@ -28,6 +34,7 @@ public sealed class HintPrefab : Component
         // Sorted in place rather than through LINQ over tuples: every stage reads its pages on its first
         // frame, which would otherwise stop to compile that generic code.
         var pages = Assets.LoadAllResources<Sprite>(path);
+        pages.RemoveAll(s => s.Id.EndsWith(MarksSuffix, StringComparison.Ordinal));
         pages.Sort(ComparePages);
         if (pages.Count == 0 && Assets.LoadResource<Sprite>(path) is { } single)
             pages.Add(single);
