@@ -2,8 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
-using System.Reflection.Emit;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -77,13 +75,13 @@ public static class RecordJson
                 sb.Append(b ? "true" : "false");
                 return;
             case Enum e:
-                sb.Append(Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+                WriteLong(sb, Convert.ToInt64(e, CultureInfo.InvariantCulture));
                 return;
             case int i:
-                sb.Append(i.ToString(CultureInfo.InvariantCulture));
+                WriteInt(sb, i);
                 return;
             case long l:
-                sb.Append(l.ToString(CultureInfo.InvariantCulture));
+                WriteLong(sb, l);
                 return;
             case IList list:
                 sb.Append('[');
@@ -108,51 +106,15 @@ public static class RecordJson
             if (n > 0)
                 sb.Append(',');
             sb.Append(m.Key);
-            m.WriteSource.Write(sb, value);
+            WriteValue(sb, m.WriteSource.Get(value));
         }
         sb.Append('}');
     }
 
-    // The typed writers below read a member without boxing it: a save of a long-played record writes
-    // thousands of numbers and flags.
+    // Numbers go straight into the builder, without a string each.
     private static void WriteInt(StringBuilder sb, int value) => sb.Append(CultureInfo.InvariantCulture, $"{value}");
 
     private static void WriteLong(StringBuilder sb, long value) => sb.Append(CultureInfo.InvariantCulture, $"{value}");
-
-    private static void WriteBool(StringBuilder sb, bool value) => sb.Append(value ? "true" : "false");
-
-    private static void WriteText(StringBuilder sb, string? value)
-    {
-        if (value is null)
-            sb.Append("null");
-        else
-            WriteString(sb, value);
-    }
-
-    private static void WriteList<T>(StringBuilder sb, List<T>? list)
-    {
-        if (list is null)
-        {
-            sb.Append("null");
-            return;
-        }
-        sb.Append('[');
-        for (int n = 0; n < list.Count; n++)
-        {
-            if (n > 0)
-                sb.Append(',');
-            T item = list[n];
-            if (typeof(T) == typeof(int))
-                WriteInt(sb, Unsafe.As<T, int>(ref item));
-            else if (typeof(T) == typeof(long))
-                WriteLong(sb, Unsafe.As<T, long>(ref item));
-            else if (typeof(T) == typeof(bool))
-                WriteBool(sb, Unsafe.As<T, bool>(ref item));
-            else
-                WriteValue(sb, item);
-        }
-        sb.Append(']');
-    }
 
     private static void WriteString(StringBuilder sb, string s)
     {
@@ -275,18 +237,16 @@ public static class RecordJson
 
     private static RecordShape ShapeOf(Type type) => Shapes.GetOrAdd(type, static t => new RecordShape(t));
 
-    private sealed class Member(string name, Type type, MemberInfo info, Action<object, object?>? set)
+    private sealed class Member(string name, Type type, Func<object, object?> get, Action<object, object?>? set)
     {
         public string Name { get; } = name;
         public Type Type { get; } = type;
+        public Func<object, object?> Get { get; } = get;
         public Action<object, object?>? Set { get; } = set;
         public Member WriteSource { get; set; } = null!;
 
         /// <summary>The name as a JSON key with its colon, ready to append.</summary>
         public string Key { get; } = KeyOf(name);
-
-        /// <summary>Appends the member's value read from the record.</summary>
-        public Action<StringBuilder, object> Write { get; } = Writer(info, type);
 
         private static string KeyOf(string name)
         {
@@ -294,43 +254,6 @@ public static class RecordJson
             WriteString(sb, name);
             return sb.Append(':').ToString();
         }
-
-        // A small compiled method per member: the record's field or getter, straight into the typed writer.
-        private static Action<StringBuilder, object> Writer(MemberInfo info, Type type)
-        {
-            MethodInfo write = type == typeof(int) ? Method(nameof(WriteInt))
-                : type == typeof(long) ? Method(nameof(WriteLong))
-                : type == typeof(bool) ? Method(nameof(WriteBool))
-                : type == typeof(string) ? Method(nameof(WriteText))
-                : IsList(type) ? Method(nameof(WriteList)).MakeGenericMethod(type.GetGenericArguments()[0])
-                : Method(nameof(WriteValue));
-            var method = new DynamicMethod("Write" + info.Name, typeof(void), [typeof(StringBuilder), typeof(object)], typeof(RecordJson).Module, skipVisibility: true);
-            ILGenerator il = method.GetILGenerator();
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, info.DeclaringType!);
-            if (info is FieldInfo f)
-                il.Emit(OpCodes.Ldfld, f);
-            else
-                il.Emit(OpCodes.Callvirt, ((PropertyInfo)info).GetMethod!);
-            if (write.Name == nameof(WriteValue) && type.IsEnum && Enum.GetUnderlyingType(type) != typeof(ulong))
-            {
-                // Enumerations are written as their numbers.
-                Type under = Enum.GetUnderlyingType(type);
-                il.Emit(under == typeof(uint) || under == typeof(ushort) || under == typeof(byte) ? OpCodes.Conv_U8 : OpCodes.Conv_I8);
-                write = Method(nameof(WriteLong));
-            }
-            else if (write.Name == nameof(WriteValue) && type.IsValueType)
-            {
-                il.Emit(OpCodes.Box, type);
-            }
-            il.Emit(OpCodes.Call, write);
-            il.Emit(OpCodes.Ret);
-            return method.CreateDelegate<Action<StringBuilder, object>>();
-        }
-
-        private static MethodInfo Method(string name) =>
-            typeof(RecordJson).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
     }
 
     private sealed class RecordShape
@@ -347,12 +270,12 @@ public static class RecordJson
                          .OrderBy(p => p.MetadataToken))
             {
                 Action<object, object?>? set = p.SetMethod?.IsPublic == true ? p.SetValue : null;
-                members.Add(new Member(p.Name, p.PropertyType, p, set));
+                members.Add(new Member(p.Name, p.PropertyType, p.GetValue, set));
             }
             foreach (FieldInfo f in type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken))
             {
                 Action<object, object?>? set = f.IsInitOnly ? null : f.SetValue;
-                members.Add(new Member(f.Name, f.FieldType, f, set));
+                members.Add(new Member(f.Name, f.FieldType, f.GetValue, set));
             }
 
             ByName = members.ToDictionary(m => m.Name, StringComparer.Ordinal);
