@@ -113,6 +113,29 @@ public sealed class LoginBonusTests : IDisposable
         Assert.Equal((DateTime.Parse(start, System.Globalization.CultureInfo.InvariantCulture), DateTime.Parse(end, System.Globalization.CultureInfo.InvariantCulture)), (s, e));
     }
 
+    // Dates follow the game's language, not the machine's culture.
+    [Theory]
+    [InlineData("ja", "yyyy/MM/dd")]
+    [InlineData("fr", "dd/MM/yyyy")]
+    [InlineData("en", "M/d/yyyy")]
+    public void The_period_is_written_in_the_date_order_of_the_games_language(string language, string pattern)
+    {
+        Platform.SystemLanguage = language;
+        try
+        {
+            OpenBoard(1, Week());
+
+            var (start, end) = LoginBonusPresenter.PeriodOf(TimeManager.Clock.NowDateTime);
+            var text = Board._TextPeriod!.Value;
+            Assert.Contains(start.ToString(pattern, System.Globalization.CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
+            Assert.Contains(end.ToString(pattern, System.Globalization.CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Platform.SystemLanguage = "en";
+        }
+    }
+
     [Fact]
     public void Day_three_ticks_off_three_cells_then_shows_that_days_prize_which_ignores_an_early_release()
     {

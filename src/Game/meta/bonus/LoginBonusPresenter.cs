@@ -81,7 +81,7 @@ public sealed partial class LoginBonusPresenter : UIBase
         if (_TextPeriod is not null)
         {
             var (start, end) = PeriodOf(TimeManager.Clock.NowDateTime);
-            var culture = CultureInfo.CurrentCulture;
+            var culture = AppLanguage.Culture;
             _TextPeriod.Value = TextData.Get("LoginBonus4")
                 .Replace("{s}", start.ToString("d", culture), StringComparison.Ordinal)
                 .Replace("{e}", end.ToString("d", culture), StringComparison.Ordinal);
