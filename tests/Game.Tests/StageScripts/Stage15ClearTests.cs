@@ -90,6 +90,8 @@ public sealed class Stage15ClearTests : IDisposable
         Assert.True(UiSystem.InputEnabled);
         Assert.Equal("Top", App.Manager.SceneManager.Instance!.ActiveName);
         Assert.True(App.Manager.SaveManager.Instance!.Game.Stage[15].IsClear);
+        // Stage 15 is the fifth of NORMAL: the title's NORMAL button counts it at once.
+        Assert.Equal("1 / 10", Objects.FindFirst<App.Scene.Top>()!._BtnLevel[1]!.Object.Find("Icon/TextNum")!.GetComponent<Engine.UI.Text>()!.Value);
     }
 
     [Fact]

@@ -71,8 +71,7 @@ public sealed class Top : Base
         _BtnMoreGame?.Object.SetActive(BrenixUtils.OnlineParametersString(StaticOnlineParams.MoregamesSwitch) != "off");
 
         Wire(_BtnShop, () => Transition("Shop"));
-        var save = SaveManager.Instance;
-        var table = DataManager.Instance?.DataStage;
+        ShowLevelCounts();
         for (var k = 0; k < _BtnLevel.Count; k++)
         {
             if (_BtnLevel[k] is not { } button)
@@ -80,12 +79,6 @@ public sealed class Top : Base
             var level = (Stage.Level)(k + 1);
             if (button.Object.Find("TextLevel")?.GetComponent<Text>() is { } name)
                 name.Value = TextData.Get(k < LevelTerms.Length ? LevelTerms[k] : level.ToString());
-            if (button.Object.Find("Icon/TextNum")?.GetComponent<Text>() is { } num && table is not null)
-            {
-                var stages = table.OfLevel(level);
-                var cleared = stages.Count(s => save?.Game.Stage.ElementAtOrDefault(s.StageNo) is { IsClear: true });
-                num.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", cleared, stages.Count);
-            }
             Wire(button, () =>
             {
                 Select.LevelType = level;
@@ -163,6 +156,25 @@ public sealed class Top : Base
         _isTransition = true;
         SceneManager.Instance?.Change(scene, false, null);
         PlaySe();
+    }
+
+    /// <summary>
+    /// Writes "cleared / all" on each level button. The title writes them when it starts; a stage that is
+    /// cleared while the title is shown (a way out that ends on the title) writes them again.
+    /// </summary>
+    public void ShowLevelCounts()
+    {
+        var save = SaveManager.Instance;
+        if (DataManager.Instance?.DataStage is not { } table)
+            return;
+        for (var k = 0; k < _BtnLevel.Count; k++)
+        {
+            if (_BtnLevel[k]?.Object.Find("Icon/TextNum")?.GetComponent<Text>() is not { } num)
+                continue;
+            var stages = table.OfLevel((Stage.Level)(k + 1));
+            var cleared = stages.Count(s => save?.Game.Stage.ElementAtOrDefault(s.StageNo) is { IsClear: true });
+            num.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", cleared, stages.Count);
+        }
     }
 
     public void ShowLinkNotice()

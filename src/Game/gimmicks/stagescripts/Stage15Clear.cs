@@ -163,6 +163,8 @@ public sealed class Stage15Clear : Component
                 return;
             watch.Dispose();
             EventSystemController.IsEnable = true;
+            // The popup has recorded the clear: the title's level buttons count it.
+            Objects.FindFirst<App.Scene.Top>()?.ShowLevelCounts();
             WatchClose(first);
             Observable<Unit>? back = Objects.FindWithTag(App.Tag.GameClear.Back)?.GetComponent<Button>()?.Clicks;
             Observable<Unit>? next = Objects.FindWithTag(App.Tag.GameClear.Next)?.GetComponent<Button>()?.Clicks;
