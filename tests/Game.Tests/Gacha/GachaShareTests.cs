@@ -22,5 +22,8 @@ public sealed class GachaShareTests : GachaSceneTestBase
         Assert.True(Net.RunUntil(() => share.Shared.Count == 1), "the voice prize was not shared");
 
         Assert.StartsWith("I got a new prize!", share.Shared[0].Text, StringComparison.Ordinal);
+        // No share sheet opens on this computer: a message says so instead of nothing happening.
+        var notice = Net.WaitShown<App.Presenter.MessagePopup>();
+        Assert.Equal(OrvexGame.Utility.TextData.Get("Share_NotHere"), notice._TextMessage!.Value);
     }
 }

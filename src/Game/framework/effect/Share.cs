@@ -8,14 +8,23 @@ namespace OrvexGame.Utility;
 [ComponentKind]
 public sealed class Share : ShareBase
 {
-    public void GameClear(int no) => Twitter(StageText("ShareClear", no), false, null);
+    public void GameClear(int no) => HandOver(StageText("ShareClear", no), false);
 
-    public void GameOver(int no) => Twitter(StageText("ShareDead", no), false, null);
+    public void GameOver(int no) => HandOver(StageText("ShareDead", no), false);
 
     public void Goods(Sprite? sprite, bool isGot)
     {
         var text = TextData.Get(isGot ? "ShareGacha1" : "ShareGacha2") + " " + TextData.Get("ShareTag") + "\n" + LinkLine();
-        CreateShareImage(sprite, () => Twitter(text, true, null));
+        CreateShareImage(sprite, () => HandOver(text, true));
+    }
+
+    // This computer has no share sheet to open: the text is kept and the player learns where the picture went,
+    // where the scene holds the message popup.
+    private void HandOver(string text, bool isImage)
+    {
+        Twitter(text, isImage, null);
+        App.Manager.UIManager.Instance?.Show(nameof(App.Presenter.MessagePopup),
+            new Core.UI.PopupParam().SetParam(App.Presenter.MessagePopup.GetParamOne(TextData.Get("Share_Title"), TextData.Get("Share_NotHere"))));
     }
 
     public static string StageText(string key, int no) =>
