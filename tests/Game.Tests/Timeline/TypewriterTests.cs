@@ -16,6 +16,20 @@ public sealed class TypewriterTests
         Assert.Equal("ab<color=#ff0000>cd</color>e ", typing.Text);
     }
 
+    // At 30 frames a second a fast reveal passes two elements a frame: the opening tag may be the first of them.
+    [Theory]
+    [InlineData(0.2f, 0.2f)]
+    [InlineData(0.15f, 0.3f)]
+    public void A_tagged_span_shows_whole_also_when_one_step_passes_its_opening_tag(float first, float second)
+    {
+        var typing = new Typewriter("ab<color=#ff0000>cd</color>ef", 10f);
+
+        typing.Step(first, tapped: false);
+        typing.Step(second, tapped: false);
+
+        Assert.Equal("ab<color=#ff0000>cd</color>  ", typing.Text);
+    }
+
     [Fact]
     public void An_unclosed_angle_bracket_is_a_plain_character()
     {

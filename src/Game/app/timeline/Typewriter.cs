@@ -60,12 +60,21 @@ public sealed class Typewriter
             IsFinished = true;
         }
 
-        if (n > 0 && !IsFinished && Element(n - 1) == "<" && TagEnd(_starts[n - 1]) is { } end)
+        // A frame may reveal several elements: every opening "<" among them, not only the last one, takes
+        // the reveal past its closing tag, so no half tag is ever shown as plain text.
+        for (var i = _shownCount; i < n && !IsFinished; i++)
         {
-            n = ElementsBefore(end);
-            _counter = n;
-            if (n >= Length)
-                IsFinished = true;
+            if (Element(i) != "<" || TagEnd(_starts[i]) is not { } end)
+                continue;
+            var past = ElementsBefore(end);
+            if (past > n)
+            {
+                n = past;
+                _counter = n;
+                if (n >= Length)
+                    IsFinished = true;
+            }
+            i = past - 1;
         }
         _shownCount = n;
         Text = Compose();
