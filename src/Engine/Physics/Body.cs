@@ -244,6 +244,9 @@ public class Body : Component
 
     internal Vector2 FrozenPosition { get; set; }
 
+    /// <summary>The Aether position at the last write to the transform (NaN before the first).</summary>
+    internal nkast.Aether.Physics2D.Common.Vector2 WrittenPosition { get; set; } = new(float.NaN, float.NaN);
+
     /// <summary>A force (Force mode) acts over the next step; an impulse changes the velocity at once.</summary>
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {

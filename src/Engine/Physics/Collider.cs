@@ -98,7 +98,10 @@ public abstract class Collider : Component
     /// <summary>Where the host body stood at the last contact pass; when it still stands there, so do the trigger overlaps.</summary>
     internal ContactCollector.Pose CollectedPose { get; set; }
 
-    internal bool MovedSinceCollect { get; set; }
+    internal bool MovedSinceCollect { get; set; } = true;
+
+    /// <summary>Stood still over the last two contact passes: its collisions touch as they did at the step before.</summary>
+    internal bool Resting { get; set; }
 
     internal float[] Key { get; set; } = [];
 

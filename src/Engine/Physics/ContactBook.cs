@@ -5,15 +5,20 @@ namespace Engine.Physics;
 /// <summary>
 /// The touching pairs of the last step, keyed by collider pair and kind. Each step marks the pairs
 /// it finds; the difference with the step before gives begin, stay and end. Pairs are keyed by
-/// collider, not by Aether fixture, so a rebuilt shape that still touches goes on as a stay.
+/// collider, not by Aether fixture, so a rebuilt shape that still touches goes on as a stay. The
+/// touching pairs are kept in pair order from step to step: a step that begins or ends nothing
+/// delivers them without sorting or walking the whole book again.
 /// </summary>
 internal sealed class ContactBook
 {
     private readonly Dictionary<PairKey, Pair> _pairs = [];
     private readonly List<Pair> _ended = [];
-    private readonly List<Pair> _current = [];
+    private readonly List<Pair> _added = [];
     private readonly List<Component> _targets = [];
+    private List<Pair> _current = [];
+    private List<Pair> _next = [];
     private int _stamp;
+    private int _touched;
 
     private enum Phase
     {
@@ -24,7 +29,24 @@ internal sealed class ContactBook
 
     public int Count => _pairs.Count;
 
-    public void BeginStep() => _stamp++;
+    public void BeginStep()
+    {
+        _stamp++;
+        _touched = 0;
+    }
+
+    /// <summary>Marks the collisions of the step before whose colliders both rest as touching again, with the points they had.</summary>
+    public void KeepRestingCollisions()
+    {
+        foreach (var p in _current)
+        {
+            if (!p.Key.Trigger && p.Stamp != _stamp && p.A.Resting && p.B.Resting && p.A.IsInWorld && p.B.IsInWorld)
+            {
+                p.Stamp = _stamp;
+                _touched++;
+            }
+        }
+    }
 
     /// <summary>A touching collision contact; the normal points from <paramref name="a"/> toward <paramref name="b"/>.</summary>
     public void TouchCollision(Collider a, Collider b, Vector2 normal, ReadOnlySpan<Vector2> points)
@@ -61,15 +83,25 @@ internal sealed class ContactBook
     /// <summary>Ends first (they happened during the step), then begins and stays, each in pair order.</summary>
     public void Deliver()
     {
+        // Every pair in the book is either one of the step before's (in order) or new this step.
         _ended.Clear();
-        _current.Clear();
-        foreach (var p in _pairs.Values)
+        if (_touched < _pairs.Count)
         {
-            (p.Stamp == _stamp ? _current : _ended).Add(p);
+            _next.Clear();
+            foreach (var p in _current)
+            {
+                (p.Stamp == _stamp ? _next : _ended).Add(p);
+            }
+
+            (_current, _next) = (_next, _current);
         }
 
-        _ended.Sort(static (x, y) => x.Key.CompareTo(y.Key));
-        _current.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        if (_added.Count > 0)
+        {
+            _added.Sort(ByKey);
+            MergeAdded();
+        }
+
         foreach (var p in _ended)
         {
             _pairs.Remove(p.Key);
@@ -85,7 +117,36 @@ internal sealed class ContactBook
         }
     }
 
-    public void Clear() => _pairs.Clear();
+    public void Clear()
+    {
+        // New lists, not cleared ones: a handler that shuts the world down may be inside the delivery walk.
+        _pairs.Clear();
+        _current = [];
+        _added.Clear();
+    }
+
+    private static int ByKey(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+
+    private void MergeAdded()
+    {
+        _next.Clear();
+        var i = 0;
+        var j = 0;
+        while (i < _current.Count || j < _added.Count)
+        {
+            if (j == _added.Count || (i < _current.Count && _current[i].Key.CompareTo(_added[j].Key) < 0))
+            {
+                _next.Add(_current[i++]);
+            }
+            else
+            {
+                _next.Add(_added[j++]);
+            }
+        }
+
+        (_current, _next) = (_next, _current);
+        _added.Clear();
+    }
 
     private Pair Touch(Collider a, Collider b, bool trigger)
     {
@@ -94,10 +155,12 @@ internal sealed class ContactBook
         {
             pair = new Pair(key, a, b);
             _pairs.Add(key, pair);
+            _added.Add(pair);
         }
 
         if (pair.Stamp != _stamp)
         {
+            _touched++;
             pair.Stamp = _stamp;
             pair.Points.Clear();
             pair.BodyA = a.Owner;

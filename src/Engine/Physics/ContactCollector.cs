@@ -15,7 +15,10 @@ namespace Engine.Physics;
 /// fixtures and where their bodies stand, so a pair in which neither moved keeps what it had at the
 /// step before; only colliders that moved (or whose fixtures were rebuilt) query the broadphase:
 /// a moved trigger for everything it overlaps, any other moved collider for the triggers that
-/// stood still. A stage full of resting triggers then costs only what moves.
+/// stood still. A stage full of resting triggers then costs only what moves. Collisions work the
+/// same way: a pair whose colliders both stood still over the last two passes touches as it did,
+/// points included, since Aether evaluates a contact from the two poses alone (the second pass
+/// covers a contact made at the end of a step and first evaluated in the next).
 /// </summary>
 internal sealed class ContactCollector
 {
@@ -28,6 +31,7 @@ internal sealed class ContactCollector
     private List<Overlap> _found = [];
     private Collider? _queryCollider;
     private Fixture? _queryFixture;
+    private int _stillTriggers;
 
     public ContactCollector(World world, List<Collider> colliders, ContactBook book)
     {
@@ -41,6 +45,8 @@ internal sealed class ContactCollector
     public void Collect()
     {
         _book.BeginStep();
+        NoteMoves();
+        _book.KeepRestingCollisions();
         Span<Vector2> points = stackalloc Vector2[2];
         // The list is circular behind its head; walked by hand, since its enumerator is an object per walk.
         var head = _world.ContactList;
@@ -53,7 +59,7 @@ internal sealed class ContactCollector
 
             var fa = contact.FixtureA;
             var fb = contact.FixtureB;
-            if (fa.IsSensor || fb.IsSensor || fa.Tag is not Collider ca || fb.Tag is not Collider cb)
+            if (fa.IsSensor || fb.IsSensor || fa.Tag is not Collider ca || fb.Tag is not Collider cb || (ca.Resting && cb.Resting))
             {
                 continue;
             }
@@ -68,7 +74,6 @@ internal sealed class ContactCollector
             _book.TouchCollision(ca, cb, normal.ToNumerics(), points[..count]);
         }
 
-        NoteMoves();
         _found.Clear();
         foreach (var o in _overlaps)
         {
@@ -83,7 +88,8 @@ internal sealed class ContactCollector
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.MovedSinceCollect && c.IsInWorld)
+            // Without a trigger that stood still, a moved collider that is no trigger has nothing to look for.
+            if (c.MovedSinceCollect && (c.IsTrigger || _stillTriggers > 0) && c.IsInWorld)
             {
                 Query(c, c.IsTrigger ? _triggerQuery : _movedQuery);
             }
@@ -101,18 +107,28 @@ internal sealed class ContactCollector
         foreach (var c in _colliders)
         {
             c.CollectedPose = default;
+            c.MovedSinceCollect = true;
+            c.Resting = false;
         }
     }
 
     // A collider moved when its host body stands elsewhere, its fixtures were rebuilt, or it left or joined the world.
     private void NoteMoves()
     {
+        _stillTriggers = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var pose = c.IsInWorld && c.Host is { } host ? new Pose(host, host.Position, host.Rotation, c.FixtureVersion) : default;
-            c.MovedSinceCollect = !pose.SameAs(c.CollectedPose);
+            var inWorld = c.IsInWorld;
+            var pose = inWorld && c.Host is { } host ? new Pose(host, host.Position, host.Rotation, c.FixtureVersion) : default;
+            var moved = !pose.SameAs(c.CollectedPose);
+            c.Resting = !moved && !c.MovedSinceCollect;
+            c.MovedSinceCollect = moved;
             c.CollectedPose = pose;
+            if (!moved && inWorld && c.IsTrigger)
+            {
+                _stillTriggers++;
+            }
         }
     }
 

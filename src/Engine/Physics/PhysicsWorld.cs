@@ -275,25 +275,52 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void PostStep()
     {
-        writeOrder.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
+        if (!WriteOrderHolds())
         {
-            var b = _bodies[i];
-            var depth = 0;
-            for (var o = b.Object.Parent; o is not null; o = o.Parent)
+            writeOrder.Clear();
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                depth++;
+                writeOrder.Add((Depth(_bodies[i]), i, _bodies[i]));
             }
 
-            writeOrder.Add((depth, i, b));
+            // Deeper bodies first: an ancestor's move written afterwards carries them at the next step.
+            writeOrder.Sort(static (x, y) => x.Depth != y.Depth ? y.Depth.CompareTo(x.Depth) : x.Index.CompareTo(y.Index));
         }
 
-        // Deeper bodies first: an ancestor's move written afterwards carries them at the next step.
-        writeOrder.Sort(static (x, y) => x.Depth != y.Depth ? y.Depth.CompareTo(x.Depth) : x.Index.CompareTo(y.Index));
         foreach (var (_, _, b) in writeOrder)
         {
             WriteBack(b);
         }
+    }
+
+    // The order of the step before holds while the same bodies stand at the same depths.
+    private bool WriteOrderHolds()
+    {
+        if (writeOrder.Count != _bodies.Count)
+        {
+            return false;
+        }
+
+        foreach (var (depth, index, b) in writeOrder)
+        {
+            if (!ReferenceEquals(_bodies[index], b) || Depth(b) != depth)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int Depth(Body b)
+    {
+        var depth = 0;
+        for (var o = b.Object.Parent; o is not null; o = o.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 
     private static void WriteBack(Body b)
@@ -305,6 +332,13 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         var frozen = b.Constraints & BodyConstraints.FreezePosition;
+
+        // Where neither the step nor a script moved the body since its last write, there is nothing to write.
+        if (b.Transform.Version == b.SyncedVersion && n.Position == b.WrittenPosition && n.Rotation == b.SyncedAngle
+            && (frozen == 0 || !n.Awake))
+        {
+            return;
+        }
         if (frozen != 0 && b.BodyType == BodyType.Dynamic)
         {
             var p = n.Position;
@@ -346,6 +380,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         b.SyncedVersion = t.Version;
+        b.WrittenPosition = n.Position;
         foreach (var c in b.AttachedColliders)
         {
             c.SyncedVersion = c.Transform.Version;
