@@ -131,7 +131,8 @@ internal static class TextLayout
         }
 
         var line = new List<Glyph>();
-        var lastTokenStart = 0;
+        // Where each token of the current line begins.
+        var tokenStarts = new List<int>();
         var cut = false;
         foreach (var token in Tokens(glyphs))
         {
@@ -139,26 +140,33 @@ internal static class TextLayout
             candidate.AddRange(token);
             if (measure(Concat(candidate)) <= maxWidth)
             {
-                lastTokenStart = line.Count;
+                tokenStarts.Add(line.Count);
                 line = candidate;
                 continue;
             }
 
-            // A mark that must not begin a line takes the word before it along to the next line; when
-            // that word is the whole line, the mark stays at its end.
+            // A mark that must not begin a line takes the word before it along to the next line (and,
+            // when that is a mark too, as in "。」", the word before both); when that word is the
+            // whole line, the mark stays at its end.
             if (NoLineStart.Contains(token[0].Char))
             {
-                if (lastTokenStart == 0 || IsBlank(line.GetRange(0, lastTokenStart)))
+                var k = tokenStarts.Count - 1;
+                while (k > 0 && NoLineStart.Contains(line[tokenStarts[k]].Char))
+                    k--;
+                var carryFrom = k > 0 ? tokenStarts[k] : 0;
+                if (carryFrom == 0 || IsBlank(line.GetRange(0, carryFrom)))
                 {
+                    tokenStarts.Add(line.Count);
                     line = candidate;
                     continue;
                 }
 
-                var carried = line.GetRange(lastTokenStart, line.Count - lastTokenStart);
-                Flush(line.GetRange(0, lastTokenStart), measure, lines, cut);
+                var carried = line.GetRange(carryFrom, line.Count - carryFrom);
+                Flush(line.GetRange(0, carryFrom), measure, lines, cut);
                 cut = false;
-                lastTokenStart = 0;
+                tokenStarts = tokenStarts.GetRange(k, tokenStarts.Count - k).ConvertAll(t => t - carryFrom);
                 line = carried;
+                tokenStarts.Add(line.Count);
                 line.AddRange(token);
                 continue;
             }
@@ -168,6 +176,7 @@ internal static class TextLayout
                 Flush(line, measure, lines, cut);
                 cut = false;
                 line = [];
+                tokenStarts.Clear();
             }
 
             // A space at the start of a wrapped line is dropped.
@@ -190,9 +199,10 @@ internal static class TextLayout
                 {
                     line = next;
                 }
-
-                lastTokenStart = 0;
             }
+
+            // A cut word counts as one token from the line's start.
+            tokenStarts = [0];
         }
 
         if (line.Count > 0)

@@ -24,6 +24,7 @@ public sealed class TextTests : IDisposable
     [InlineData("ステージクリア", 120, new[] { "ステー", "ジクリ", "ア" })]
     [InlineData("ステージ。クリア", 160, new[] { "ステー", "ジ。クリ", "ア" })]
     [InlineData("ステージ。クリア", 200, new[] { "ステージ。", "クリア" })]
+    [InlineData("ステ。」クリア", 120, new[] { "ス", "テ。」", "クリア" })]
     [InlineData("ok Bienvenue !", 200, new[] { "ok", "Bienvenue !" })]
     [InlineData("a\nb c", 1000, new[] { "a", "b c" })]
     [InlineData("abcdefghijkl", 100, new[] { "abcde", "fghij", "kl" })]
