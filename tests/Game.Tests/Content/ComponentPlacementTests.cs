@@ -20,7 +20,6 @@ public sealed partial class ComponentPlacementTests
         ["ActivityIndicator"] = "the input lock's busy indicator, made by code the first time input is locked",
 
         // Events and gimmicks still waiting for a stage that uses them.
-        ["EventSetSibling"] = NotYetPlaced,
         ["EventWarpPipeEx"] = NotYetPlaced,
     };
 
