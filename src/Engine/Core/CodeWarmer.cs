@@ -13,6 +13,11 @@ namespace Engine;
 /// each one: JIT-compiled, or its ahead-of-time code bound. Nothing is executed, no static constructor
 /// runs; a method prepared once in the process is never looked at again.
 /// </summary>
+/// <remarks>
+/// Longer than most engine classes because it carries its own small IL walker (operand sizes, call
+/// tokens, generic contexts): the runtime offers no call graph, and the walk, the resolving and the
+/// preparing share the seen-sets that keep a warm-up from repeating work.
+/// </remarks>
 public static class CodeWarmer
 {
     // Calls are followed this many steps into framework code: far enough for the helpers of a generic
