@@ -136,15 +136,24 @@ public sealed class OnlineFixture : IAsyncDisposable
 
     public void RunFor(TimeSpan time) => RunUntil(() => false, time);
 
-    /// <summary>Steps frames (with a short real sleep, so replies arrive) until the condition holds; false after the limit.</summary>
+    /// <summary>
+    /// Steps frames (with a short real sleep, so replies arrive) until the condition holds; false once the limit
+    /// has passed both on the wall clock and in game time.
+    /// </summary>
+    /// <remarks>
+    /// A wait covers replies, which take real time, and animations, which take frames. On a loaded machine a
+    /// frame takes longer, so a limit on the wall clock alone would end a wait for an animation early.
+    /// </remarks>
     public bool RunUntil(Func<bool> condition, TimeSpan? limit = null)
     {
         var clock = Stopwatch.StartNew();
         var max = limit ?? TimeSpan.FromSeconds(20);
+        var played = 0.0;
         while (!condition())
         {
-            if (clock.Elapsed > max)
+            if (clock.Elapsed > max && played > max.TotalSeconds)
                 return false;
+            played += Host.FrameStep ?? (1.0 / Clock.TargetFrameRate);
             Host.Step();
             Thread.Sleep(1);
         }

@@ -112,11 +112,14 @@ internal sealed class NetworkFixture : IAsyncDisposable
 
     public void RunFor(TimeSpan time) => RunUntil(() => false, time);
 
+    /// <summary>Steps frames until the condition holds or the limit has passed both on the wall clock and in game time.</summary>
     public void RunUntil(Func<bool> condition, TimeSpan limit)
     {
         var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < limit)
+        var played = 0.0;
+        while (!condition() && (clock.Elapsed < limit || played < limit.TotalSeconds))
         {
+            played += Host.FrameStep ?? (1.0 / Clock.TargetFrameRate);
             Host.Step();
             Thread.Sleep(1);
         }
