@@ -68,6 +68,7 @@ public static class Program
                 host.RequestStop();
             host.FirstFrameDrawn += serverStart.Set;
             host.KeyActions[Key.F1] = () => PhysicsDebug.Enabled = !PhysicsDebug.Enabled;
+            host.Runtime.AddSystem(new SceneStartLog());
             host.Runtime.Scenes.LoadNow(scene);
             host.Run(line.Frames, line.Screenshot);
             serverStart.Set();

@@ -65,12 +65,13 @@ public sealed class DesktopProgramTests : IDisposable
         var data = Path.Combine(_dir, "data");
         using (var game = new RunningProgram(display, "--data-dir", data))
         {
-            // The first start saves that the opening was seen and plays the first stage.
+            // The first start saves that the opening was seen and plays the first stage. The signal comes once the
+            // stage runs: during its load the frame in progress (which a stop lets end) is the load itself.
             var until = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(Path.Combine(data, "system.bin")) && DateTime.UtcNow < until && !game.HasExited)
+            while (!(File.Exists(Path.Combine(data, "system.bin")) && game.Output.Contains("scene Stage1 running", StringComparison.Ordinal)) && DateTime.UtcNow < until && !game.HasExited)
                 Thread.Sleep(100);
             Assert.True(File.Exists(Path.Combine(data, "system.bin")), game.Output);
-            Thread.Sleep(1000);
+            Assert.Contains("scene Stage1 running", game.Output, StringComparison.Ordinal);
 
             using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 kill.WaitForExit();
