@@ -309,6 +309,34 @@ public sealed class ObjectEventTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_fires_its_children_in_sibling_order_so_a_moved_child_has_the_last_word()
+    {
+        SceneObject moved = EventHost.Make("Moved");
+        SceneObject left = EventHost.Make("Left");
+        left.Transform.Position = new Vector3(-3, 0, 0);
+        SceneObject right = EventHost.Make("Right");
+        right.Transform.Position = new Vector3(4, 0, 0);
+        SceneObject folder = EventHost.Make("Folder");
+        SceneObject toLeft = EventHost.Make("ToLeft", folder);
+        var placeLeft = toLeft.AddComponent<EventSetPosition>();
+        placeLeft._Move = moved;
+        placeLeft._Target = left;
+        var placeRight = EventHost.Make("ToRight", folder).AddComponent<EventSetPosition>();
+        placeRight._Move = moved;
+        placeRight._Target = right;
+        var reorder = EventHost.Make("Reorder").AddComponent<EventSetSibling>();
+        reorder._Target = [toLeft];
+        reorder._Type = EventSetSibling.Type.Last;
+
+        folder.SendEvent();
+        Assert.Equal(4f, moved.Transform.Position.X);
+
+        reorder.Object.SendEvent();
+        folder.SendEvent();
+        Assert.Equal(-3f, moved.Transform.Position.X);
+    }
+
+    [Fact]
     public void Set_sibling_applies_on_its_first_frame_only_when_asked()
     {
         SceneObject parent = EventHost.Make("P");
