@@ -386,6 +386,7 @@ internal sealed class ComponentLifecycle
         Deactivate(c);
         Finish(c);
         c.Object.ComponentList.Remove(c);
+        c.Object.ComponentsVersion++;
         _listsNeedCompaction = true;
     }
 

@@ -299,6 +299,7 @@ public static class Objects
             cc.DataId = c.DataId;
             cc.SetEnabledForBuild(c.Enabled);
             copy.ComponentList.Add(cc);
+            copy.ComponentsVersion++;
             Rt.Managers.OnAttached(cc);
             map[c] = cc;
         }

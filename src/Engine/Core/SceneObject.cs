@@ -98,6 +98,9 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Counts each addition or removal of a component (caches of an object's listeners watch it).</summary>
+    internal int ComponentsVersion { get; set; }
+
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
     public SceneObject Root
@@ -232,6 +235,7 @@ public sealed class SceneObject
         component.Object = this;
         component.TypeInfo = ComponentTypeInfo.For(component.GetType());
         _components.Add(component);
+        ComponentsVersion++;
         Runtime.Current?.Managers.OnAttached(component);
         if (ActiveInHierarchy)
         {

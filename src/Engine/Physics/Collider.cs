@@ -105,6 +105,10 @@ public abstract class Collider : Component
 
     internal float[] Key { get; set; } = [];
 
+    internal ContactTargets CollisionTargets { get; } = new();
+
+    internal ContactTargets TriggerTargets { get; } = new();
+
     /// <summary>The world-space box around the collider's shapes (empty while it is not in the world).</summary>
     public Rect Bounds
     {

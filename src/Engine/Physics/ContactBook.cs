@@ -14,7 +14,6 @@ internal sealed class ContactBook
     private readonly Dictionary<PairKey, Pair> _pairs = [];
     private readonly List<Pair> _ended = [];
     private readonly List<Pair> _added = [];
-    private readonly List<Component> _targets = [];
     private List<Pair> _current = [];
     private List<Pair> _next = [];
     private int _stamp;
@@ -40,7 +39,7 @@ internal sealed class ContactBook
     {
         foreach (var p in _current)
         {
-            if (!p.Key.Trigger && p.Stamp != _stamp && p.A.Resting && p.B.Resting && p.A.IsInWorld && p.B.IsInWorld)
+            if (!p.Key.Trigger && p.Stamp != _stamp && p.A.Resting && p.B.Resting)
             {
                 p.Stamp = _stamp;
                 _touched++;
@@ -178,15 +177,9 @@ internal sealed class ContactBook
 
     private void DeliverSide(Collider self, Body? body, Collider other, Body? otherBody, Pair p, Phase phase, float sign)
     {
-        _targets.Clear();
         var trigger = p.Key.Trigger;
-        Collect(self.Object, trigger);
-        if (body is not null && body.Object != self.Object)
-        {
-            Collect(body.Object, trigger);
-        }
-
-        if (_targets.Count == 0)
+        var targets = (trigger ? self.TriggerTargets : self.CollisionTargets).For(self.Object, body?.Object, trigger);
+        if (targets.Length == 0)
         {
             return;
         }
@@ -198,7 +191,7 @@ internal sealed class ContactBook
             ref var kept = ref sign < 0 ? ref p.StayA : ref p.StayB;
             kept ??= new ContactReport(self, body, other, otherBody, trigger, []);
             kept.RefillForStay(body, otherBody, p.Points, sign);
-            DeliverTo(trigger, phase, kept);
+            DeliverTo(targets, trigger, phase, kept);
             return;
         }
 
@@ -209,13 +202,12 @@ internal sealed class ContactBook
             points[i] = p.Points[i] with { Normal = p.Points[i].Normal * sign };
         }
 
-        DeliverTo(trigger, phase, new ContactReport(self, body, other, otherBody, trigger, points));
+        DeliverTo(targets, trigger, phase, new ContactReport(self, body, other, otherBody, trigger, points));
     }
 
-    private void DeliverTo(bool trigger, Phase phase, ContactReport report)
+    private static void DeliverTo(Component[] targets, bool trigger, Phase phase, ContactReport report)
     {
-        // Delivery never nests (it runs only after a step), so the buffer stays ours during the calls.
-        foreach (var t in _targets)
+        foreach (var t in targets)
         {
             if (t.IsDestroyed)
             {
@@ -253,22 +245,6 @@ internal sealed class ContactBook
                 case Phase.Begin: l.OnCollisionBegin(report); break;
                 case Phase.Stay: l.OnCollisionStay(report); break;
                 default: l.OnCollisionEnd(report); break;
-            }
-        }
-    }
-
-    private void Collect(SceneObject obj, bool trigger)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-
-        foreach (var c in obj.ComponentList)
-        {
-            if (!c.IsDestroyed && (trigger ? c is ITriggerListener : c is ICollisionListener))
-            {
-                _targets.Add(c);
             }
         }
     }

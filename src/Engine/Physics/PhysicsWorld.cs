@@ -166,6 +166,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         c.Registered = false;
+        c.Resting = false;
         _colliders.Remove(c);
     }
 
@@ -365,7 +366,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
         var t = b.Transform;
         var pos = n.Position.ToNumerics();
-        var cur = t.Position;
+
+        // At the root the world position is the local one; reading it so spares the world matrix a rebuild.
+        var cur = b.Object.Parent is null ? t.LocalPosition : t.Position;
         if (MathF.Abs(cur.X - pos.X) > 1e-7f || MathF.Abs(cur.Y - pos.Y) > 1e-7f)
         {
             t.Position = new Vector3(pos, cur.Z);

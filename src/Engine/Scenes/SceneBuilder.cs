@@ -278,6 +278,7 @@ internal sealed class SceneBuilder
         component.Object = o;
         component.TypeInfo = ComponentTypeInfo.For(type);
         o.ComponentList.Add(component);
+        o.ComponentsVersion++;
         _runtime.Managers.OnAttached(component);
         if (data["enabled"] is JsonValue en && en.TryGetValue<bool>(out var enabled) && !enabled)
         {

@@ -105,6 +105,23 @@ public sealed class RestingContactTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_added_to_a_resting_body_hears_the_next_stay_and_a_destroyed_one_hears_no_more()
+    {
+        Assert.False(boxBody.IsAwake);
+        var added = box.Add(new ContactLog());
+        s.Steps(1);
+        Assert.Equal(["collision-stay"], added.Events.Select(e => e.Kind));
+
+        Objects.Destroy(boxLog);
+        s.Steps(2);
+        var heard = boxLog.Events.Count;
+        s.Steps(3);
+
+        Assert.Equal(heard, boxLog.Events.Count);
+        Assert.Equal(6, added.Events.Count);
+    }
+
+    [Fact]
     public void Reports_of_a_step_come_in_pair_order_when_a_new_pair_begins_among_resting_ones()
     {
         // A row of two touching boxes resting on the ground, then a box that lands beside them later.
