@@ -1,4 +1,3 @@
-using System.Numerics;
 using ApiServer;
 using Engine;
 using Engine.UI;
@@ -59,16 +58,8 @@ public sealed class BonusSceneTests : IAsyncLifetime
         return BonusScene.Find()!;
     }
 
-    private void Tap(Vector2 at)
-    {
-        _online.Host.Input.PointerDown(Clock.FrameCount + 1, at);
-        _online.Host.Step();
-        _online.Host.Input.PointerUp(Clock.FrameCount + 1, at);
-        _online.Host.Step();
-        _online.Host.Step();
-    }
-
-    private void Tap(Component widget) => Tap(widget.GetComponent<RectBox>()!.ScreenRect.Center);
+    // Once the input is on: a scene change turns it off while the scene fades in.
+    private void Tap(Component widget) => _online.Tap(widget.GetComponent<RectBox>()!.ScreenRect.Center);
 
     private void WaitForRequests() =>
         Assert.True(_online.RunUntil(() => !Controller.IsRequesting && ConnectionManager.Instance!.ConnectCount == 0), "the request did not finish");
