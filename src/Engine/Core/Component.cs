@@ -12,6 +12,7 @@ namespace Engine;
 public abstract class Component
 {
     private bool _enabled = true;
+    private List<IDisposable>? _disposeOnDestroy;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;
@@ -67,6 +68,46 @@ public abstract class Component
 
     public T? GetComponentInParent<T>()
         where T : class => Object.GetComponentInParent<T>();
+
+    /// <summary>Disposes the given subscription when this component is destroyed, alone or with its object.</summary>
+    public void DisposeOnDestroy(IDisposable disposable)
+    {
+        if (IsDestroyed)
+        {
+            disposable.Dispose();
+            return;
+        }
+
+        (_disposeOnDestroy ??= []).Add(disposable);
+    }
+
+    /// <summary>Forgets a subscription given to <see cref="DisposeOnDestroy"/> that has already ended, without disposing it again.</summary>
+    public void ReleaseOnDestroy(IDisposable disposable) => _disposeOnDestroy?.Remove(disposable);
+
+    /// <summary>How many subscriptions wait to be disposed with this component.</summary>
+    public int DisposeOnDestroyCount => _disposeOnDestroy?.Count ?? 0;
+
+    internal void DisposeAll()
+    {
+        if (_disposeOnDestroy is null)
+        {
+            return;
+        }
+
+        var list = _disposeOnDestroy;
+        _disposeOnDestroy = null;
+        foreach (var d in list)
+        {
+            try
+            {
+                d.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"dispose on destroy of {this}");
+            }
+        }
+    }
 
     public Routine StartRoutine(IEnumerator routine) => Runtime.Require().Routines.Start(this, routine);
 

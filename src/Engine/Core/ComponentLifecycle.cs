@@ -367,12 +367,19 @@ internal sealed class ComponentLifecycle
             DestroySubtree(child);
         }
 
-        foreach (var c in o.ComponentList.ToArray())
+        var components = o.ComponentList.ToArray();
+        foreach (var c in components)
         {
             Finish(c);
         }
 
+        // Every destroyed callback runs before any subscription ends, as when the object held them all.
         o.IsDestroyed = true;
+        foreach (var c in components)
+        {
+            c.DisposeAll();
+        }
+
         o.DisposeAll();
     }
 
@@ -385,6 +392,7 @@ internal sealed class ComponentLifecycle
 
         Deactivate(c);
         Finish(c);
+        c.DisposeAll();
         c.Object.ComponentList.Remove(c);
         c.Object.ComponentsVersion++;
         _listsNeedCompaction = true;

@@ -465,8 +465,8 @@ public sealed class SceneObject
     /// <summary>Forgets a subscription given to <see cref="DisposeOnDestroy"/> that has already ended, without disposing it again.</summary>
     public void ReleaseOnDestroy(IDisposable disposable) => _disposeOnDestroy?.Remove(disposable);
 
-    /// <summary>How many subscriptions wait to be disposed with this object.</summary>
-    public int DisposeOnDestroyCount => _disposeOnDestroy?.Count ?? 0;
+    /// <summary>How many subscriptions wait to be disposed with this object, those tied to its components included.</summary>
+    public int DisposeOnDestroyCount => (_disposeOnDestroy?.Count ?? 0) + ComponentList.Sum(static c => c.DisposeOnDestroyCount);
 
     internal void DisposeAll()
     {

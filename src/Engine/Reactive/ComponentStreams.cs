@@ -44,11 +44,14 @@ public static class ComponentStreams
         });
     }
 
-    /// <summary>Ties a subscription to the component's object: disposed when the object is destroyed.</summary>
+    /// <summary>
+    /// Ties a subscription to the component: disposed when the component is destroyed, alone or with its object, so a
+    /// destroyed component's per-frame work stops while the object's other components keep theirs.
+    /// </summary>
     public static T AddTo<T>(this T disposable, Component component)
         where T : IDisposable
     {
-        component.Object.DisposeOnDestroy(disposable);
+        component.DisposeOnDestroy(disposable);
         return disposable;
     }
 
@@ -60,18 +63,18 @@ public static class ComponentStreams
     }
 
     /// <summary>
-    /// Subscribes for at most the life of the component's object, as <see cref="AddTo{T}(T, Component)"/> does, but the
+    /// Subscribes for at most the life of the component, as <see cref="AddTo{T}(T, Component)"/> does, but the
     /// tie is dropped once the stream has ended on its own (a one-shot timer, a <c>Take(1)</c>) or the returned handle is
     /// disposed: a node that starts one on every receive holds only those still running, however long it loops.
     /// </summary>
     public static IDisposable SubscribeWhileAlive<T>(this Observable<T> source, Component component, Action<T> onNext)
     {
-        var tie = new LifetimeTie(component.Object);
+        var tie = new LifetimeTie(component);
         tie.Start(source.Subscribe(onNext, _ => tie.Dispose()));
         return tie;
     }
 
-    private sealed class LifetimeTie(SceneObject owner) : IDisposable
+    private sealed class LifetimeTie(Component owner) : IDisposable
     {
         private IDisposable? _subscription;
         private bool _tied;
