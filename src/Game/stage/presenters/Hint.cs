@@ -87,7 +87,7 @@ public sealed partial class Hint : UIBase
     public Image? _Marks;
 
     private readonly Subject<Unit> _pageStream = new();
-    private List<Sprite> _pages = [];
+    private List<Sprite>? _pages;
     private List<HintFigure>?[] _pageFigures = [];
     private readonly List<Image> _figureViews = [];
     private bool[] _unlocked = [false];
@@ -102,10 +102,28 @@ public sealed partial class Hint : UIBase
     /// <summary>The current page, from 1.</summary>
     public int Page { get; private set; } = 1;
 
-    public int PageCount { get; private set; } = 1;
+    // A stage without pictures has one page: its text to unlock, or nothing to unlock when it has none.
+    public int PageCount => Math.Max(1, Pages.Count);
 
     /// <summary>The stage has hint pictures.</summary>
-    public bool HasPictures => _pages.Count > 0;
+    public bool HasPictures => Pages.Count > 0;
+
+    // Read when first needed (an opening, or a look from outside): most plays of a stage never open the popup,
+    // and reading the pictures on the stage's first frame would make every stage pay for it.
+    private List<Sprite> Pages
+    {
+        get
+        {
+            if (_pages is not null)
+                return _pages;
+            var stageNo = StageNo;
+            _pages = HintPrefab.LoadPages(stageNo);
+            GetComponentInChildren<HintPrefab>(includeInactive: true)?.Fill(stageNo);
+            _pageFigures = new List<HintFigure>?[_pages.Count];
+            _unlocked = new bool[Math.Max(1, _pages.Count)];
+            return _pages;
+        }
+    }
 
     /// <summary>
     /// There is something to unlock: pictures, or at least the stage's hint line (a stage without pictures
@@ -131,7 +149,7 @@ public sealed partial class Hint : UIBase
         }
     }
 
-    public bool IsUnlocked(int page) => page >= 1 && page <= _unlocked.Length && _unlocked[page - 1];
+    public bool IsUnlocked(int page) => page >= 1 && page <= PageCount && _unlocked[page - 1];
 
     protected override void OnFirstFrame()
     {
@@ -139,19 +157,14 @@ public sealed partial class Hint : UIBase
             _TextReleaseCoin.Value = "-" + ReleaseCoin.ToString(CultureInfo.InvariantCulture);
         Page = 1;
         _stage = Stage.Find();
-        var stageNo = _stage?.StageNo ?? 0;
-
-        _pages = HintPrefab.LoadPages(stageNo);
-        GetComponentInChildren<HintPrefab>(includeInactive: true)?.Fill(stageNo);
-        // A stage without pictures has one page: its text to unlock, or nothing to unlock when it has none.
-        PageCount = Math.Max(1, _pages.Count);
-        _pageFigures = new List<HintFigure>?[_pages.Count];
-        _unlocked = new bool[PageCount];
         _lockSprite = _ImageHint?.Sprite;
         _textHintHome = _TextHint?.GetComponent<RectBox>()?.AnchoredPosition ?? Vector2.Zero;
 
+        // The page is drawn at each opening, which reads the pictures then; a popup opened before its first
+        // frame missed that opening and is drawn here.
         _pageStream.Subscribe(_ => ShowPage()).AddTo(this);
-        ShowPage();
+        if (IsShow)
+            ShowPage();
 
         OnOpen().Subscribe(_ => OpeningSteps()).AddTo(this);
         OnClose().Subscribe(_ => ClosingSteps()).AddTo(this);
@@ -161,7 +174,8 @@ public sealed partial class Hint : UIBase
         _BtnRelease?.Clicks.Subscribe(_ => Release()).AddTo(this);
 
         _videoReady = BrenixAdManager.Instance.IsReadyVideo;
-        ShowPage();
+        if (IsShow)
+            ShowPage();
 
         _BtnNext?.ThrottledClicks.Subscribe(_ =>
         {
@@ -226,11 +240,12 @@ public sealed partial class Hint : UIBase
         _ImageHint?.Object.SetActive(!unlocked || HasPictures);
         if (unlocked && HasPictures)
         {
-            var index = Math.Min(Page - 1, _pages.Count - 1);
+            var pages = Pages;
+            var index = Math.Min(Page - 1, pages.Count - 1);
             if (_ImageHint is not null)
-                _ImageHint.Sprite = _pages[index];
-            ShowFigures(_pageFigures[index] ??= HintPrefab.FiguresOf(_pages[index]), _pages[index]);
-            ShowMarks(Assets.Load<Sprite>(_pages[index].Id + HintPrefab.MarksSuffix));
+                _ImageHint.Sprite = pages[index];
+            ShowFigures(_pageFigures[index] ??= HintPrefab.FiguresOf(pages[index]), pages[index]);
+            ShowMarks(Assets.Load<Sprite>(pages[index].Id + HintPrefab.MarksSuffix));
             if (Page is >= 1 and <= 7)
                 Analytics.Adbrix.Retention((Analytics.Adbrix.Type)Page, Level, LevelNo);
             QuilletUtilsTools.hasGetHintThisLevel = true;
@@ -354,7 +369,7 @@ public sealed partial class Hint : UIBase
 
     private void Unlock(int page)
     {
-        if (IsDestroyed || page < 1 || page > _unlocked.Length)
+        if (IsDestroyed || page < 1 || page > PageCount)
             return;
         if (_BtnRelease is not null)
             _BtnRelease.Interactable = false;
