@@ -43,6 +43,12 @@ public sealed class DesktopProgramTests : IDisposable
         using var game = new RunningProgram(display, "--scene", "Top", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
         var window = game.XDoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Orvex");
         Assert.True(window is not null, "no window appeared (is xdotool installed?)\n" + game.Output);
+        // The window shows before the title has loaded; a click then would go nowhere. After that the title
+        // fades in for a moment.
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!game.Output.Contains("scene Top running", StringComparison.Ordinal) && DateTime.UtcNow < until && !game.HasExited)
+            Thread.Sleep(100);
+        Assert.Contains("scene Top running", game.Output, StringComparison.Ordinal);
         Thread.Sleep(2000);
 
         // xdotool sends the press and the release at once, so both reach the window in one frame. The title's
