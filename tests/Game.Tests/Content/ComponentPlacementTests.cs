@@ -5,8 +5,6 @@ namespace OrvexGame.Tests.Content;
 
 public sealed partial class ComponentPlacementTests
 {
-    private const string NotYetPlaced = "not yet placed by a stage";
-
     // Kinds that no scene or template places, and why.
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
@@ -27,9 +25,6 @@ public sealed partial class ComponentPlacementTests
         ["ISAdVideo"] = "the video facade of an ad network the game does not use; the start-up scene places the one it does",
         ["AdstirAdVideo"] = "the video facade of an ad network the game does not use; the start-up scene places the one it does",
         ["VideoImage"] = "the cross-promotion tile hides its parent when created, so no shipped screen carries one",
-
-        // Events and gimmicks still waiting for a stage that uses them.
-        ["EventWarpPipeEx"] = NotYetPlaced,
     };
 
     [Fact]
