@@ -3,6 +3,7 @@ using System.Reflection;
 
 namespace Engine.Tests.Core;
 
+[Collection(CodeWarmerCollection.Name)]
 public sealed class CodeWarmerTests
 {
     private const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
