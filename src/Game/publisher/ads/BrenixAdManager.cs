@@ -8,7 +8,7 @@ using Engine;
 /// video asked for before the start-up scene ran still works.
 /// </summary>
 [ComponentKind]
-public sealed partial class BrenixAdManager : Component
+public sealed partial class BrenixAdManager : Component, IManagerComponent
 {
     public const int RETRY_TIMES_COUNT = 4;
     public const int MaxLaunchCount = 4;
@@ -43,7 +43,7 @@ public sealed partial class BrenixAdManager : Component
     private bool m_initialized;
     private IBrenixAdInterface? _brenixAds;
 
-    /// <summary>The cached manager; else one found among the loaded objects (with a warning); else a new one.</summary>
+    /// <summary>The cached manager; else one among the runtime's managers (with a warning); else a new one.</summary>
     public static BrenixAdManager Instance
     {
         get
@@ -51,7 +51,8 @@ public sealed partial class BrenixAdManager : Component
             if (_instance is { IsDestroyed: false } kept && _runtime == Runtime.Current)
                 return kept;
             _runtime = Runtime.Current;
-            _instance = Objects.FindFirst<BrenixAdManager>();
+            // The runtime keeps its managers in a short list: no walk over every object of the loaded scenes.
+            _instance = _runtime is { } runtime ? runtime.Managers.FindFirst<BrenixAdManager>() : Objects.FindFirst<BrenixAdManager>();
             if (_instance is not null)
             {
                 Log.Warning("BrenixAdManager found in the scene rather than made on first use");
