@@ -16,7 +16,6 @@ public sealed partial class ComponentPlacementTests
         ["ShareBase"] = "base of Share, which is placed",
         ["ActionBase"] = "base of the demo driver and the button children, which are placed",
         ["Timer"] = "a one-shot countdown that code adds to an object at run time",
-        ["ActivityIndicator"] = "the input lock's busy indicator, made by code the first time input is locked",
         ["BrenixAnalyticsManager"] = "made by code on first use and kept across scene loads",
         ["GameAnalyticsService"] = "added by code under the analytics manager's object",
         ["BrenixAdManager"] = "made by code on first use and kept across scene loads",

@@ -19,7 +19,10 @@ public sealed class ActivityIndicator : Component
     /// <summary>Whether the indicator draws now.</summary>
     public bool IsShown => EventSystemController.IsActivityIndicatorShown;
 
-    /// <summary>The indicator of this engine run, made (lasting across scene loads) on first need.</summary>
+    /// <summary>
+    /// The indicator of this engine run: the start-up scene places it; a scene started on its own gets one
+    /// made (lasting across scene loads) on first need.
+    /// </summary>
     public static ActivityIndicator Ensure()
     {
         if (Objects.FindFirst<ActivityIndicator>() is { } existing)
