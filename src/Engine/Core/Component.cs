@@ -71,15 +71,7 @@ public abstract class Component
 
     /// <summary>Disposes the given subscription when this component is destroyed, alone or with its object.</summary>
     public void DisposeOnDestroy(IDisposable disposable)
-    {
-        if (IsDestroyed)
-        {
-            disposable.Dispose();
-            return;
-        }
-
-        (_disposeOnDestroy ??= []).Add(disposable);
-    }
+        => DestroyDisposables.Add(ref _disposeOnDestroy, disposable, IsDestroyed);
 
     /// <summary>Forgets a subscription given to <see cref="DisposeOnDestroy"/> that has already ended, without disposing it again.</summary>
     public void ReleaseOnDestroy(IDisposable disposable) => _disposeOnDestroy?.Remove(disposable);
@@ -87,27 +79,7 @@ public abstract class Component
     /// <summary>How many subscriptions wait to be disposed with this component.</summary>
     public int DisposeOnDestroyCount => _disposeOnDestroy?.Count ?? 0;
 
-    internal void DisposeAll()
-    {
-        if (_disposeOnDestroy is null)
-        {
-            return;
-        }
-
-        var list = _disposeOnDestroy;
-        _disposeOnDestroy = null;
-        foreach (var d in list)
-        {
-            try
-            {
-                d.Dispose();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"dispose on destroy of {this}");
-            }
-        }
-    }
+    internal void DisposeAll() => DestroyDisposables.DisposeAll(ref _disposeOnDestroy, this);
 
     public Routine StartRoutine(IEnumerator routine) => Runtime.Require().Routines.Start(this, routine);
 

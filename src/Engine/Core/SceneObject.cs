@@ -452,15 +452,7 @@ public sealed class SceneObject
 
     /// <summary>Disposes the given subscription when this object is destroyed.</summary>
     public void DisposeOnDestroy(IDisposable disposable)
-    {
-        if (IsDestroyed)
-        {
-            disposable.Dispose();
-            return;
-        }
-
-        (_disposeOnDestroy ??= []).Add(disposable);
-    }
+        => DestroyDisposables.Add(ref _disposeOnDestroy, disposable, IsDestroyed);
 
     /// <summary>Forgets a subscription given to <see cref="DisposeOnDestroy"/> that has already ended, without disposing it again.</summary>
     public void ReleaseOnDestroy(IDisposable disposable) => _disposeOnDestroy?.Remove(disposable);
@@ -468,27 +460,7 @@ public sealed class SceneObject
     /// <summary>How many subscriptions wait to be disposed with this object, those tied to its components included.</summary>
     public int DisposeOnDestroyCount => (_disposeOnDestroy?.Count ?? 0) + ComponentList.Sum(static c => c.DisposeOnDestroyCount);
 
-    internal void DisposeAll()
-    {
-        if (_disposeOnDestroy is null)
-        {
-            return;
-        }
-
-        var list = _disposeOnDestroy;
-        _disposeOnDestroy = null;
-        foreach (var d in list)
-        {
-            try
-            {
-                d.Dispose();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"dispose on destroy of '{Path}'");
-            }
-        }
-    }
+    internal void DisposeAll() => DestroyDisposables.DisposeAll(ref _disposeOnDestroy, this);
 
     internal void DetachFromParentOrScene()
     {
