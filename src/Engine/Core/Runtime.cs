@@ -233,7 +233,15 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Tells every live component that the app was paused or resumed.</summary>
-    public void NotifyAppPause(bool paused) => Lifecycle.ForEachLive(c => c.OnAppPause(paused));
+    public void NotifyAppPause(bool paused)
+    {
+        Lifecycle.ForEachLive(c => c.OnAppPause(paused));
+        // A paused app may be ended without another word: what the components just saved must be on disk.
+        if (paused)
+        {
+            Prefs.Flush(Context);
+        }
+    }
 
     public void NotifyAppFocus(bool focused) => Lifecycle.ForEachLive(c => c.OnAppFocus(focused));
 
@@ -253,6 +261,8 @@ public sealed class Runtime : IDisposable
         {
             Guard(shuttingDown, this);
         }
+
+        Guard(() => Prefs.Flush(Context), this);
 
         foreach (var s in _systems)
         {

@@ -14,6 +14,9 @@ public static class MainThread
 
     public static void Post(Action action) => Queue.Enqueue(action);
 
+    /// <summary>Posts to the frame loop of <paramref name="context"/>, from a thread that is not in it.</summary>
+    internal static void Post(EngineContext context, Action action) => Slot.In(context).Enqueue(action);
+
     internal static void Drain()
     {
         // Only what was queued before this frame began; work posted meanwhile waits a frame.

@@ -12,15 +12,23 @@ public sealed class LaunchCounterTests : AdTestBase
         try
         {
             var counts = new List<int>();
+            var onDisk = new List<int>();
             for (var launch = 0; launch < 6; launch++)
             {
-                using var run = new GameTestHost(dir);
-                BrenixAdManager.Instance.Init();
-                BrenixAdManager.Instance.Init();
-                counts.Add(Prefs.GetInt(BrenixAdManager.LaunchCountKey));
+                using (new GameTestHost(dir))
+                {
+                    BrenixAdManager.Instance.Init();
+                    BrenixAdManager.Instance.Init();
+                    counts.Add(Prefs.GetInt(BrenixAdManager.LaunchCountKey));
+                }
+
+                // The count is written off the frame; the shut-down must have put it on disk.
+                var file = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")))!;
+                onDisk.Add((int)file[BrenixAdManager.LaunchCountKey]!);
             }
 
             Assert.Equal([1, 2, 3, 4, 4, 4], counts);
+            Assert.Equal(counts, onDisk);
         }
         finally
         {

@@ -12,6 +12,6 @@ public static class MutePreference
     public static void Set(bool muted)
     {
         Prefs.SetInt(Key, muted ? 1 : 0);
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 }

@@ -113,7 +113,7 @@ public sealed class Top : Base
         {
             SaveManager.Instance?.DeleteData();
             Prefs.DeleteAll();
-            Prefs.Save();
+            Prefs.SaveSoon();
             Platform.Quit();
         }).AddTo(this);
         _BtnReleaseStage?.Clicks.Subscribe(_ => ReleaseAll()).AddTo(this);

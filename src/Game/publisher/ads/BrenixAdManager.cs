@@ -89,7 +89,7 @@ public sealed partial class BrenixAdManager : Component, IManagerComponent
             Prefs.SetInt(LaunchCountKey, launches + 1);
         Check2DaysLogin();
         BrenixUtils.SaveFirstLoginTime();
-        Prefs.Save();
+        Prefs.SaveSoon();
 
         _brenixAds ??= BrenixSDKAdapter.Instance;
         _brenixAds.Init();
@@ -168,7 +168,7 @@ public sealed partial class BrenixAdManager : Component, IManagerComponent
     {
         var count = Prefs.GetInt(VideoShowCountKey, 0) + 1;
         Prefs.SetInt(VideoShowCountKey, count);
-        Prefs.Save();
+        Prefs.SaveSoon();
         return count >= BrenixUtils.OnlineParametersInt(StaticOnlineParams.Advrecovery);
     }
 
@@ -220,7 +220,7 @@ public sealed partial class BrenixAdManager : Component, IManagerComponent
                     analytics.LogEvent(BrenixLogType.Reyun, StaticStringsEvent.VideoShowsReachedCount);
                     analytics.LogEventToken(StaticStringsEvent.TokenVideoShowsReachedCount);
                     Prefs.SetInt(UploadSevenTimesKey, 1);
-                    Prefs.Save();
+                    Prefs.SaveSoon();
                 }
                 analytics.LogEvent(PlaceEvent, show, StaticStringsEvent.LabelSuccess);
                 break;

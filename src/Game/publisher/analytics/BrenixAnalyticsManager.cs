@@ -105,7 +105,7 @@ public sealed class BrenixAnalyticsManager : Component
         if (Prefs.GetInt(FirstDeviceInfoKey, 0) != 0)
             return;
         Prefs.SetInt(FirstDeviceInfoKey, 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
         if (BrenixUtils.isIpad)
         {
             LogEvent(BrenixLogType.Reyun, StaticStringsEvent.FirstDeviceInfoIpad);

@@ -29,7 +29,7 @@ public static partial class BrenixUtils
             BrenixAnalyticsManager.Instance.LogEventToken(StaticStringsEvent.TokenSecondLaunchDay);
         }
         Prefs.SetInt(KeyLoginCount, count + 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 
     /// <summary>Whether the key was still 0; it is 1 afterwards either way.</summary>
@@ -37,7 +37,7 @@ public static partial class BrenixUtils
     {
         var first = Prefs.GetInt(key, 0) == 0;
         Prefs.SetInt(key, 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
         return first;
     }
 
@@ -45,7 +45,7 @@ public static partial class BrenixUtils
     public static void SaveCurrTime2PlayerPrefs(string key)
     {
         Prefs.SetString(key, DateTime.Now.ToString("o", CultureInfo.InvariantCulture));
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 
     public static void SaveFirstLoginTime()
@@ -64,6 +64,6 @@ public static partial class BrenixUtils
             BrenixAnalyticsManager.Instance.LogEventToken(StaticStringsEvent.TokenFirstReview);
         }
         Prefs.SetInt(KeyReviewed, 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 }

@@ -103,7 +103,7 @@ public static partial class BrenixUtils
     public static bool OpenMoreGames(bool withRedPotActive)
     {
         Prefs.SetInt(MoreGamesClickCountKey, OnlineParametersInt(StaticOnlineParams.GET_MOREGAMES));
-        Prefs.Save();
+        Prefs.SaveSoon();
         BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Umeng | BrenixLogType.Firebase, StaticStringsEvent.GetMoreGamesClick, withRedPotActive ? "red" : "initiative");
         return OpenLink(GameSettings.Get(DeveloperPageSetting, DefaultDeveloperPage));
     }
