@@ -36,6 +36,17 @@ if (args.Length > 0 && args[0] == "frame-costs")
     return Bench.FrameCosts.Run(args[1..]);
 }
 
+// "save-first [runs]": the first checkpoint after a start, in fresh processes (frame-thread time and bytes).
+if (args.Length > 0 && args[0] == "save-first")
+{
+    return Bench.SaveFirstWrite.Run(args[1..]);
+}
+
+if (args.Length > 2 && args[0] == "save-first-one")
+{
+    return Bench.SaveFirstWrite.RunOne(args[1], args[2]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

@@ -15,8 +15,8 @@ namespace Bench;
 /// goal is within 1.5x). <c>Save</c> is a change and a flush: the JSON, then the NRBF stream, AES, the hash,
 /// both files through their temporary names and the folder sync, written by the flushing thread itself (it
 /// waits anyway; a checkpoint hands the same work to the background writer). <c>FrameThread</c> is what the
-/// frame pays at a checkpoint: the record's text into the reused builder and its copy for the writer;
-/// nothing of the save touches the disk on the frame thread.
+/// frame pays at a checkpoint: the record's text into the reused buffer and its copy for the writer;
+/// nothing of the save touches the disk on the frame thread (the goal: no allocation there).
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmark
@@ -24,7 +24,7 @@ public class SaveBenchmark
     private string _dataDir = "";
     private HeadlessHost? _host;
     private SaveManager _save = null!;
-    private readonly StringBuilder _text = new();
+    private readonly RecordJsonBuffer _text = new();
     private byte[] _copy = [];
     private byte[] _plain = [];
     private byte[] _cipher = [];
@@ -92,16 +92,29 @@ public class SaveBenchmark
         _save.Flush();
     }
 
+    /// <summary>The record's text by the writers made at build time, as a checkpoint writes it, and its copy.</summary>
     [Benchmark]
     public int FrameThread()
     {
+        _text.Clear();
+        SaveDataJson.Write(_save.Data, _text);
+        return Copy();
+    }
+
+    /// <summary>The same text read by reflection (the general writer), for comparison in the same run.</summary>
+    [Benchmark]
+    public int FrameThreadByReflection()
+    {
         RecordJson.Write(_save.Data, _text);
+        return Copy();
+    }
+
+    private int Copy()
+    {
         if (_copy.Length < _text.Length)
             _copy = new byte[_text.Length * 2];
-        int at = 0;
-        foreach (ReadOnlyMemory<char> chunk in _text.GetChunks())
-            at += Encoding.ASCII.GetBytes(chunk.Span, _copy.AsSpan(at));
-        return at;
+        _text.Written.CopyTo(_copy);
+        return _text.Length;
     }
 
     [GlobalCleanup]

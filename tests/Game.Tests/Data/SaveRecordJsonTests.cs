@@ -137,10 +137,13 @@ public class SaveRecordJsonTests
         Assert.Throws<FormatException>(() => RecordJson.Read<SaveManager.SaveData>(json));
     }
 
-    [Fact]
-    public void Every_member_kind_is_written_as_the_format_has_it_nulls_included()
+    [Theory]
+    [InlineData("reflection")]
+    [InlineData("build time")]
+    public void Every_member_kind_is_written_as_the_format_has_it_nulls_included(string writer)
     {
-        string json = RecordJson.Write(new MemberKinds());
+        var kinds = new MemberKinds();
+        string json = writer == "reflection" ? RecordJson.Write(kinds) : MemberKindsJson.Text(kinds);
 
         Assert.Equal("{\"Shade\":2,\"Minus\":-5,\"Big\":9000000000,\"On\":true,\"None\":null,\"Word\":\"\\u00E9\\\"\","
             + "\"Ints\":[1,-2],\"Longs\":[3],\"Words\":[\"a\",null],\"Child\":null,\"Other\":{\"N\":1}}", json);

@@ -69,6 +69,14 @@ public partial class SaveManager : SaveSystem
 
     protected override void LoadJson(string json) => Replace(RecordJson.Read<SaveData>(json));
 
+    protected override void WriteRecord(SaveDataBase data, RecordJsonBuffer into)
+    {
+        if (data is SaveData record)
+            SaveDataJson.Write(record, into);
+        else
+            base.WriteRecord(data, into);
+    }
+
     protected override void CompletedSave()
     {
     }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
-using System.Text;
 using System.Text.Json;
 
 namespace OrvexGame.Core;
@@ -21,17 +20,13 @@ public static class RecordJson
 
     public static string Write(object record)
     {
-        var sb = new StringBuilder(1024);
-        WriteValue(sb, record);
-        return sb.ToString();
+        var buffer = new RecordJsonBuffer(1024);
+        WriteValue(buffer, record);
+        return buffer.ToString();
     }
 
-    /// <summary>
-    /// Writes the record into <paramref name="into"/> (cleared first). A builder kept from save to save holds
-    /// the text in chunks of its own, so a large record never needs one large string. The text is plain
-    /// ASCII: every other character is escaped.
-    /// </summary>
-    public static void Write(object record, StringBuilder into)
+    /// <summary>Writes the record into <paramref name="into"/> (cleared first).</summary>
+    public static void Write(object record, RecordJsonBuffer into)
     {
         into.Clear();
         WriteValue(into, record);
@@ -61,37 +56,37 @@ public static class RecordJson
 
     // ---- writing ----
 
-    private static void WriteValue(StringBuilder sb, object? value)
+    private static void WriteValue(RecordJsonBuffer into, object? value)
     {
         switch (value)
         {
             case null:
-                sb.Append("null");
+                into.WriteNull();
                 return;
             case string s:
-                WriteString(sb, s);
+                into.WriteString(s);
                 return;
             case bool b:
-                sb.Append(b ? "true" : "false");
+                into.WriteBool(b);
                 return;
             case Enum e:
-                WriteLong(sb, Convert.ToInt64(e, CultureInfo.InvariantCulture));
+                into.WriteLong(Convert.ToInt64(e, CultureInfo.InvariantCulture));
                 return;
             case int i:
-                WriteInt(sb, i);
+                into.WriteInt(i);
                 return;
             case long l:
-                WriteLong(sb, l);
+                into.WriteLong(l);
                 return;
             case IList list:
-                sb.Append('[');
+                into.WriteRaw("["u8);
                 for (int n = 0; n < list.Count; n++)
                 {
                     if (n > 0)
-                        sb.Append(',');
-                    WriteValue(sb, list[n]);
+                        into.WriteRaw(","u8);
+                    WriteValue(into, list[n]);
                 }
-                sb.Append(']');
+                into.WriteRaw("]"u8);
                 return;
         }
 
@@ -99,46 +94,16 @@ public static class RecordJson
         if (type.IsPrimitive || type == typeof(decimal))
             throw new NotSupportedException($"record members of type {type.Name} are not supported");
         RecordShape shape = ShapeOf(type);
-        sb.Append('{');
+        into.WriteRaw("{"u8);
         for (int n = 0; n < shape.Written.Length; n++)
         {
             Member m = shape.Written[n];
             if (n > 0)
-                sb.Append(',');
-            sb.Append(m.Key);
-            WriteValue(sb, m.WriteSource.Get(value));
+                into.WriteRaw(","u8);
+            into.WriteRaw(m.Key);
+            WriteValue(into, m.WriteSource.Get(value));
         }
-        sb.Append('}');
-    }
-
-    // Numbers go straight into the builder, without a string each.
-    private static void WriteInt(StringBuilder sb, int value) => sb.Append(CultureInfo.InvariantCulture, $"{value}");
-
-    private static void WriteLong(StringBuilder sb, long value) => sb.Append(CultureInfo.InvariantCulture, $"{value}");
-
-    private static void WriteString(StringBuilder sb, string s)
-    {
-        sb.Append('"');
-        foreach (char c in s)
-        {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\f': sb.Append("\\f"); break;
-                default:
-                    if (c < 0x20 || c > 0x7E)
-                        sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-                    else
-                        sb.Append(c);
-                    break;
-            }
-        }
-        sb.Append('"');
+        into.WriteRaw("}"u8);
     }
 
     // ---- reading ----
@@ -246,13 +211,14 @@ public static class RecordJson
         public Member WriteSource { get; set; } = null!;
 
         /// <summary>The name as a JSON key with its colon, ready to append.</summary>
-        public string Key { get; } = KeyOf(name);
+        public byte[] Key { get; } = KeyOf(name);
 
-        private static string KeyOf(string name)
+        private static byte[] KeyOf(string name)
         {
-            var sb = new StringBuilder();
-            WriteString(sb, name);
-            return sb.Append(':').ToString();
+            var key = new RecordJsonBuffer(64);
+            key.WriteString(name);
+            key.WriteRaw(":"u8);
+            return key.Written.ToArray();
         }
     }
 

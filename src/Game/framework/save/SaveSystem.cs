@@ -1,4 +1,3 @@
-using System.Text;
 using Engine;
 using OrvexGame.Utility;
 using R3;
@@ -27,7 +26,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     protected SystemData _System = new();
 
     private readonly ReactiveProperty<bool> _isSaveFailing = new(false);
-    private readonly StringBuilder _json = new(4096);
+    private readonly RecordJsonBuffer _json = new();
     private SaveDataBase? _appData;
     private SaveFileStore? _store;
     private SaveWriter? _writer;
@@ -136,9 +135,16 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             Log.Warning("save: there is no record to write");
             return;
         }
-        RecordJson.Write(data, _json);
-        Writer.Submit(_json, onCaller);
+        _json.Clear();
+        WriteRecord(data, _json);
+        Writer.Submit(_json.Written, onCaller);
     }
+
+    /// <summary>
+    /// The record's JSON text. The default reads the record by reflection; a subclass with a writer made at
+    /// build time (<see cref="RecordJsonWriterAttribute"/>) writes the same text without allocating.
+    /// </summary>
+    protected virtual void WriteRecord(SaveDataBase data, RecordJsonBuffer into) => RecordJson.Write(data, into);
 
     /// <summary>
     /// Writes a changed record and blocks until everything handed to the writer is on disk (or has failed).

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace OrvexGame.Core;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace OrvexGame.Core;
 /// may change the record again at once); one background loop encrypts and writes the newest text it was
 /// given, skipping any that a newer one replaced before its turn. Buffers are kept from write to write.
 /// </summary>
-public sealed class SaveWriter
+public sealed class SaveWriter : IThreadPoolWorkItem
 {
     private readonly SaveFileStore _store;
     private readonly GameFileCodec _codec;
@@ -31,21 +29,19 @@ public sealed class SaveWriter
     public sealed record Outcome(string? Hash, Exception? Error, int Writes);
 
     /// <summary>
-    /// Hands the record's text (ASCII JSON) over; a text still waiting is replaced. With
-    /// <paramref name="onCaller"/> the caller, which is about to wait for the write anyway, writes it
-    /// itself when no write is under way, without a hand-over to another thread and back.
+    /// Hands the record's text (ASCII JSON) over, copied into a buffer kept from write to write; a text still
+    /// waiting is replaced. With <paramref name="onCaller"/> the caller, which is about to wait for the write
+    /// anyway, writes it itself when no write is under way, without a hand-over to another thread and back.
     /// </summary>
-    public void Submit(StringBuilder json, bool onCaller = false)
+    public void Submit(ReadOnlySpan<byte> json, bool onCaller = false)
     {
         lock (_gate)
         {
             int length = json.Length;
             if (_pending.Length < length)
                 _pending = new byte[Math.Max(length, _pending.Length * 2)];
-            int at = 0;
-            foreach (ReadOnlyMemory<char> chunk in json.GetChunks())
-                at += Encoding.ASCII.GetBytes(chunk.Span, _pending.AsSpan(at));
-            _pendingLength = at;
+            json.CopyTo(_pending);
+            _pendingLength = length;
             _hasPending = true;
             if (_running)
                 return;
@@ -54,7 +50,7 @@ public sealed class SaveWriter
         if (onCaller)
             Loop();
         else
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Loop(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>Blocks until every text handed over has been written or has failed.</summary>
@@ -85,6 +81,8 @@ public sealed class SaveWriter
             return outcome;
         }
     }
+
+    void IThreadPoolWorkItem.Execute() => Loop();
 
     private void Loop()
     {
