@@ -10,14 +10,24 @@ namespace Bench;
 
 /// <summary>
 /// One fixed physics step (sync, Aether step, write-back, contact delivery) with 200 dynamic boxes
-/// that keep moving inside a walled arena, every box with a contact listener, against bare Aether
-/// stepping the same bodies (the baseline: the Ratio column is our cost over it; the goal is 1.2 or
-/// less, and no allocation per step once the contacts are resting).
+/// inside a walled arena, every box with a contact listener, against bare Aether stepping the same
+/// bodies (the baseline: the Ratio column is our cost over it; the goal is 1.2 or less, and no
+/// allocation per step once the contacts are resting). Gravity 0: the boxes keep moving, given new
+/// velocities every 5 seconds of game time so that they never settle however long the run. Gravity
+/// 1: a settled pile, asleep from the first measured step. With stay listeners every touching pair
+/// reports to both its boxes every step (about 1,000 calls in the pile) that bare Aether never makes;
+/// without, the listeners take begins only, as most of the game's do.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {
     private const int Bodies = 200;
+    private const int KickEvery = 300;
+    private readonly List<Body> bodies = [];
+    private readonly List<nkast.Aether.Physics2D.Dynamics.Body> bareBodies = [];
+    private Random kicks = null!;
+    private int steps;
+    private int bareSteps;
     private string root = "";
     private HeadlessHost host = null!;
     private PhysicsWorld world = null!;
@@ -25,6 +35,9 @@ public class PhysicsStepBench
 
     [Params(0f, 1f)]
     public float GravityScale { get; set; }
+
+    [Params(true, false)]
+    public bool StayListeners { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -45,9 +58,10 @@ public class PhysicsStepBench
             o.Transform.Position = new Vector3(-10 + (i % 20), -10 + (i / 20 * 2), 0);
             var body = (Body)o.AddComponent(new Body { GravityScale = GravityScale });
             o.AddComponent(new BoxCollider { Size = new Vector2(0.8f, 0.8f), Bounciness = 0.9f, Friction = 0.1f });
-            o.AddComponent(new Listener());
+            o.AddComponent(StayListeners ? new StayListener() : (Component)new BeginListener());
             var velocity = new Vector2((random.NextSingle() * 10) - 5, (random.NextSingle() * 10) - 5);
             body.Velocity = velocity;
+            bodies.Add(body);
 
             // The same box in bare Aether: mass 1, the engine's default angular drag.
             var b = bare.CreateBody(new AVector2(o.Transform.Position.X, o.Transform.Position.Y), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
@@ -56,9 +70,13 @@ public class PhysicsStepBench
             f.Friction = 0.1f;
             b.AngularDamping = 0.05f;
             b.LinearVelocity = new AVector2(velocity.X, velocity.Y);
+            bareBodies.Add(b);
         }
 
-        for (var i = 0; i < 50; i++)
+        // Moving boxes start stirred; the pile is given the time to fall asleep in both worlds.
+        kicks = new Random(11);
+        var settle = GravityScale == 0 ? 50 : 3000;
+        for (var i = 0; i < settle; i++)
         {
             world.OnPhysicsStep(Clock.FixedDeltaTime);
             bare.Step(Clock.FixedDeltaTime);
@@ -66,10 +84,33 @@ public class PhysicsStepBench
     }
 
     [Benchmark(Baseline = true)]
-    public void BareAether() => bare.Step(Clock.FixedDeltaTime);
+    public void BareAether()
+    {
+        if (GravityScale == 0 && ++bareSteps % KickEvery == 0)
+        {
+            foreach (var b in bareBodies)
+            {
+                var v = NextVelocity();
+                b.LinearVelocity = new AVector2(v.X, v.Y);
+            }
+        }
+
+        bare.Step(Clock.FixedDeltaTime);
+    }
 
     [Benchmark]
-    public void Step() => world.OnPhysicsStep(Clock.FixedDeltaTime);
+    public void Step()
+    {
+        if (GravityScale == 0 && ++steps % KickEvery == 0)
+        {
+            foreach (var b in bodies)
+            {
+                b.Velocity = NextVelocity();
+            }
+        }
+
+        world.OnPhysicsStep(Clock.FixedDeltaTime);
+    }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -90,12 +131,21 @@ public class PhysicsStepBench
         o.AddComponent(new BoxCollider { Size = size, Bounciness = 1 });
     }
 
-    private sealed class Listener : Component, ICollisionListener
+    private Vector2 NextVelocity() => new((kicks.NextSingle() * 10) - 5, (kicks.NextSingle() * 10) - 5);
+
+    private sealed class StayListener : Component, ICollisionListener
     {
         public int Reports { get; private set; }
 
         public void OnCollisionBegin(ContactReport contact) => Reports++;
 
         public void OnCollisionStay(ContactReport contact) => Reports++;
+    }
+
+    private sealed class BeginListener : Component, ICollisionListener
+    {
+        public int Reports { get; private set; }
+
+        public void OnCollisionBegin(ContactReport contact) => Reports++;
     }
 }

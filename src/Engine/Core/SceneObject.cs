@@ -17,6 +17,9 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private List<IDisposable>? _disposeOnDestroy;
     private int _layer;
+    private int _componentsVersion;
+    private bool _isDestroyed;
+    private static int _anyComponentsVersion;
 
     /// <summary>Creates an object at the root of the active scene (live at once).</summary>
     public SceneObject(string name = "Object")
@@ -81,7 +84,15 @@ public sealed class SceneObject
 
     public bool ActiveInHierarchy { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            Interlocked.Increment(ref _anyComponentsVersion);
+        }
+    }
 
     internal bool DestroyRequested { get; set; }
 
@@ -99,7 +110,21 @@ public sealed class SceneObject
     internal List<Component> ComponentList => _components;
 
     /// <summary>Counts each addition or removal of a component (caches of an object's listeners watch it).</summary>
-    internal int ComponentsVersion { get; set; }
+    internal int ComponentsVersion
+    {
+        get => _componentsVersion;
+        set
+        {
+            _componentsVersion = value;
+            Interlocked.Increment(ref _anyComponentsVersion);
+        }
+    }
+
+    /// <summary>
+    /// Moves on with every object's components version and destruction, in any runtime of the process:
+    /// a cache of many objects' listeners that finds it where it was needs no look at the objects.
+    /// </summary>
+    internal static int AnyComponentsVersion => Volatile.Read(ref _anyComponentsVersion);
 
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 

@@ -105,9 +105,9 @@ public abstract class Collider : Component
 
     internal float[] Key { get; set; } = [];
 
-    internal ContactTargets CollisionTargets { get; } = new();
+    internal ContactTargets CollisionTargets { get; } = new(trigger: false);
 
-    internal ContactTargets TriggerTargets { get; } = new();
+    internal ContactTargets TriggerTargets { get; } = new(trigger: true);
 
     /// <summary>The world-space box around the collider's shapes (empty while it is not in the world).</summary>
     public Rect Bounds

@@ -103,16 +103,22 @@ internal sealed class ContactBook
 
         foreach (var p in _ended)
         {
+            // The points stay as they were: a stay report kept from the step before may still read them.
             _pairs.Remove(p.Key);
-            p.Points.Clear();
             Deliver(p, Phase.End);
         }
 
         foreach (var p in _current)
         {
-            var phase = p.IsNew ? Phase.Begin : Phase.Stay;
-            p.IsNew = false;
-            Deliver(p, phase);
+            if (p.IsNew)
+            {
+                p.IsNew = false;
+                Deliver(p, Phase.Begin);
+            }
+            else
+            {
+                DeliverStay(p);
+            }
         }
     }
 
@@ -161,7 +167,12 @@ internal sealed class ContactBook
         {
             _touched++;
             pair.Stamp = _stamp;
+
+            // The stay reports copy the points they were given before these make way for the step's own.
+            pair.StayA?.Settle();
+            pair.StayB?.Settle();
             pair.Points.Clear();
+            pair.PointsVersion++;
             pair.BodyA = a.Owner;
             pair.BodyB = b.Owner;
         }
@@ -171,32 +182,60 @@ internal sealed class ContactBook
 
     private void Deliver(Pair p, Phase phase)
     {
-        DeliverSide(p.A, p.BodyA, p.B, p.BodyB, p, phase, sign: -1);
-        DeliverSide(p.B, p.BodyB, p.A, p.BodyA, p, phase, sign: 1);
+        var trigger = p.Key.Trigger;
+        DeliverSide(Targets(p.A, p.BodyA, trigger, stays: false), p.A, p.BodyA, p.B, p.BodyB, p, phase, sign: -1);
+        DeliverSide(Targets(p.B, p.BodyB, trigger, stays: false), p.B, p.BodyB, p.A, p.BodyA, p, phase, sign: 1);
     }
 
-    private void DeliverSide(Collider self, Body? body, Collider other, Body? otherBody, Pair p, Phase phase, float sign)
+    // A pair that touches on holds the stay listeners of its sides while no object anywhere changed its
+    // components: a resting pile whose pairs have no stay listener costs a look at each pair, no more.
+    private void DeliverStay(Pair p)
     {
         var trigger = p.Key.Trigger;
-        var targets = (trigger ? self.TriggerTargets : self.CollisionTargets).For(self.Object, body?.Object, trigger);
+        if (p.StaysVersionA != SceneObject.AnyComponentsVersion || p.StaysBodyA != p.BodyA)
+        {
+            p.StaysVersionA = SceneObject.AnyComponentsVersion;
+            p.StaysBodyA = p.BodyA;
+            p.StaysA = Targets(p.A, p.BodyA, trigger, stays: true);
+        }
+
+        DeliverSide(p.StaysA, p.A, p.BodyA, p.B, p.BodyB, p, Phase.Stay, sign: -1);
+
+        // Side A's handlers may have changed side B's listeners.
+        if (p.StaysVersionB != SceneObject.AnyComponentsVersion || p.StaysBodyB != p.BodyB)
+        {
+            p.StaysVersionB = SceneObject.AnyComponentsVersion;
+            p.StaysBodyB = p.BodyB;
+            p.StaysB = Targets(p.B, p.BodyB, trigger, stays: true);
+        }
+
+        DeliverSide(p.StaysB, p.B, p.BodyB, p.A, p.BodyA, p, Phase.Stay, sign: 1);
+    }
+
+    private static ContactTargets.Target[] Targets(Collider self, Body? body, bool trigger, bool stays) =>
+        (trigger ? self.TriggerTargets : self.CollisionTargets).For(self.Object, body?.Object, stays);
+
+    private static void DeliverSide(ContactTargets.Target[] targets, Collider self, Body? body, Collider other, Body? otherBody, Pair p, Phase phase, float sign)
+    {
         if (targets.Length == 0)
         {
             return;
         }
 
+        var trigger = p.Key.Trigger;
         if (phase == Phase.Stay)
         {
             // Stays come every step while a pair touches; the side's report is reused for them. Begins
             // and ends stay fresh objects, so a handler that keeps one of those sees it unchanged.
             ref var kept = ref sign < 0 ? ref p.StayA : ref p.StayB;
             kept ??= new ContactReport(self, body, other, otherBody, trigger, []);
-            kept.RefillForStay(body, otherBody, p.Points, sign);
+            kept.RefillForStay(body, otherBody, p.Points, p.PointsVersion, sign);
             DeliverTo(targets, trigger, phase, kept);
             return;
         }
 
-        // Triggers have no points: their begins and ends share the one empty array.
-        ContactPoint[] points = p.Points.Count == 0 ? [] : new ContactPoint[p.Points.Count];
+        // Triggers and ends have no points: they share the one empty array.
+        ContactPoint[] points = phase == Phase.End || p.Points.Count == 0 ? [] : new ContactPoint[p.Points.Count];
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = p.Points[i] with { Normal = p.Points[i].Normal * sign };
@@ -205,47 +244,50 @@ internal sealed class ContactBook
         DeliverTo(targets, trigger, phase, new ContactReport(self, body, other, otherBody, trigger, points));
     }
 
-    private static void DeliverTo(Component[] targets, bool trigger, Phase phase, ContactReport report)
+    private static void DeliverTo(ContactTargets.Target[] targets, bool trigger, Phase phase, ContactReport report)
     {
         foreach (var t in targets)
         {
-            if (t.IsDestroyed)
+            if (t.Owner.IsDestroyed)
             {
                 continue;
             }
 
             try
             {
-                Call(t, trigger, phase, report);
+                if (trigger)
+                {
+                    Call(t.Trigger!, phase, report);
+                }
+                else
+                {
+                    Call(t.Collision!, phase, report);
+                }
             }
             catch (Exception e)
             {
-                Log.Exception(e, t.ToString());
+                Log.Exception(e, t.Owner.ToString());
             }
         }
     }
 
-    private static void Call(Component target, bool trigger, Phase phase, ContactReport report)
+    private static void Call(ITriggerListener l, Phase phase, ContactReport report)
     {
-        if (trigger)
+        switch (phase)
         {
-            var l = (ITriggerListener)target;
-            switch (phase)
-            {
-                case Phase.Begin: l.OnTriggerBegin(report); break;
-                case Phase.Stay: l.OnTriggerStay(report); break;
-                default: l.OnTriggerEnd(report); break;
-            }
+            case Phase.Begin: l.OnTriggerBegin(report); break;
+            case Phase.Stay: l.OnTriggerStay(report); break;
+            default: l.OnTriggerEnd(report); break;
         }
-        else
+    }
+
+    private static void Call(ICollisionListener l, Phase phase, ContactReport report)
+    {
+        switch (phase)
         {
-            var l = (ICollisionListener)target;
-            switch (phase)
-            {
-                case Phase.Begin: l.OnCollisionBegin(report); break;
-                case Phase.Stay: l.OnCollisionStay(report); break;
-                default: l.OnCollisionEnd(report); break;
-            }
+            case Phase.Begin: l.OnCollisionBegin(report); break;
+            case Phase.Stay: l.OnCollisionStay(report); break;
+            default: l.OnCollisionEnd(report); break;
         }
     }
 
@@ -282,8 +324,24 @@ internal sealed class ContactBook
 
         public List<ContactPoint> Points { get; } = [];
 
+        /// <summary>Counts each refill of the points.</summary>
+        public int PointsVersion { get; set; }
+
         public ContactReport? StayA;
 
         public ContactReport? StayB;
+
+        // The stay listeners of each side, and the components version and body they were found for.
+        public ContactTargets.Target[] StaysA = [];
+
+        public ContactTargets.Target[] StaysB = [];
+
+        public int StaysVersionA = -1;
+
+        public int StaysVersionB = -1;
+
+        public Body? StaysBodyA;
+
+        public Body? StaysBodyB;
     }
 }

@@ -32,6 +32,7 @@ internal sealed class ContactCollector
     private Collider? _queryCollider;
     private Fixture? _queryFixture;
     private int _stillTriggers;
+    private int _restless;
 
     public ContactCollector(World world, List<Collider> colliders, ContactBook book)
     {
@@ -49,8 +50,9 @@ internal sealed class ContactCollector
         _book.KeepRestingCollisions();
         Span<Vector2> points = stackalloc Vector2[2];
         // The list is circular behind its head; walked by hand, since its enumerator is an object per walk.
+        // With every collider at rest, every contact was kept above.
         var head = _world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
+        for (var contact = _restless == 0 ? head : head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled)
             {
@@ -116,6 +118,7 @@ internal sealed class ContactCollector
     private void NoteMoves()
     {
         _stillTriggers = 0;
+        _restless = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -123,6 +126,7 @@ internal sealed class ContactCollector
             var pose = inWorld && c.Host is { } host ? new Pose(host, host.Position, host.Rotation, c.FixtureVersion) : default;
             var moved = !pose.SameAs(c.CollectedPose);
             c.Resting = !moved && !c.MovedSinceCollect;
+            _restless += c.Resting ? 0 : 1;
             c.MovedSinceCollect = moved;
             c.CollectedPose = pose;
             if (!moved && inWorld && c.IsTrigger)

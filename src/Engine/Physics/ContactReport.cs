@@ -7,6 +7,12 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class ContactReport
 {
+    private IReadOnlyList<ContactPoint> _contacts;
+    private List<ContactPoint>? _pointsFrom;
+    private int _pointsVersion;
+    private float _sign;
+    private bool _pointsPending;
+
     internal ContactReport(Collider collider, Body? body, Collider other, Body? otherBody, bool isTrigger, ContactPoint[] contacts)
     {
         Collider = collider;
@@ -14,7 +20,7 @@ public sealed class ContactReport
         OtherCollider = other;
         OtherBody = otherBody;
         IsTrigger = isTrigger;
-        Contacts = contacts;
+        _contacts = contacts;
         OtherTag = other.Object.Tag;
     }
 
@@ -37,27 +43,53 @@ public sealed class ContactReport
     public bool IsTrigger { get; }
 
     /// <summary>Contact points of a collision, normals pointing from the other body toward the receiver; empty for triggers and ends.</summary>
-    public IReadOnlyList<ContactPoint> Contacts { get; private set; }
+    public IReadOnlyList<ContactPoint> Contacts
+    {
+        get
+        {
+            Settle();
+            return _contacts;
+        }
+    }
 
     /// <summary>
-    /// Makes this report the next step's stay of the same pair and side, its points copied into a
-    /// buffer it owns: a touching pair reports every step without allocating.
+    /// Makes this report the next step's stay of the same pair and side. Its points are copied from
+    /// the pair's only when they are read (most stay handlers never read them), into a buffer the
+    /// report owns: a touching pair reports every step without allocating.
     /// </summary>
-    internal void RefillForStay(Body? body, Body? otherBody, List<ContactPoint> points, float sign)
+    internal void RefillForStay(Body? body, Body? otherBody, List<ContactPoint> points, int pointsVersion, float sign)
     {
         Body = body;
         OtherBody = otherBody;
         OtherTag = OtherCollider.Object.Tag;
-        if (Contacts is not List<ContactPoint> own)
+        if (pointsVersion != _pointsVersion || !ReferenceEquals(points, _pointsFrom))
         {
-            own = new List<ContactPoint>(points.Count);
-            Contacts = own;
+            _pointsFrom = points;
+            _pointsVersion = pointsVersion;
+            _sign = sign;
+            _pointsPending = true;
+        }
+    }
+
+    /// <summary>Takes the copy of the pair's points now: they are about to change.</summary>
+    internal void Settle()
+    {
+        if (!_pointsPending)
+        {
+            return;
+        }
+
+        _pointsPending = false;
+        if (_contacts is not List<ContactPoint> own)
+        {
+            own = new List<ContactPoint>(_pointsFrom!.Count);
+            _contacts = own;
         }
 
         own.Clear();
-        foreach (var p in points)
+        foreach (var p in _pointsFrom!)
         {
-            own.Add(p with { Normal = p.Normal * sign });
+            own.Add(p with { Normal = p.Normal * _sign });
         }
     }
 

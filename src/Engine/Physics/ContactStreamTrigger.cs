@@ -14,15 +14,18 @@ internal sealed class ContactStreamTrigger : Component, IHiddenComponent, IColli
 
     public Subject<ContactReport> CollisionBegin => _collisionBegin ??= new();
 
-    public Subject<ContactReport> CollisionStay => _collisionStay ??= new();
+    public Subject<ContactReport> CollisionStay => _collisionStay ?? (_collisionStay = FirstStaySubject());
 
     public Subject<ContactReport> CollisionEnd => _collisionEnd ??= new();
 
     public Subject<ContactReport> TriggerBegin => _triggerBegin ??= new();
 
-    public Subject<ContactReport> TriggerStay => _triggerStay ??= new();
+    public Subject<ContactReport> TriggerStay => _triggerStay ?? (_triggerStay = FirstStaySubject());
 
     public Subject<ContactReport> TriggerEnd => _triggerEnd ??= new();
+
+    /// <summary>Stays are reported here only once their stream exists.</summary>
+    public bool HandlesStay(bool trigger) => (trigger ? _triggerStay : _collisionStay) is not null;
 
     public void OnCollisionBegin(ContactReport contact) => _collisionBegin?.OnNext(contact);
 
@@ -35,6 +38,13 @@ internal sealed class ContactStreamTrigger : Component, IHiddenComponent, IColli
     public void OnTriggerStay(ContactReport contact) => _triggerStay?.OnNext(contact);
 
     public void OnTriggerEnd(ContactReport contact) => _triggerEnd?.OnNext(contact);
+
+    // The object's listener lists are kept while its components stay the same; a stay stream joins them.
+    private Subject<ContactReport> FirstStaySubject()
+    {
+        Object.ComponentsVersion++;
+        return new();
+    }
 
     protected internal override void OnDestroyed()
     {

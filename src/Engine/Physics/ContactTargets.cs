@@ -3,11 +3,14 @@ namespace Engine.Physics;
 /// <summary>
 /// The listeners one side of a pair reports to, of one kind (collision or trigger): those on the
 /// collider's object, then those on its body's object. Kept while neither object gains or loses a
-/// component or is destroyed, so that a pair touching every step finds them without a walk.
+/// component or is destroyed, so that a pair touching every step finds them without a walk. Stays
+/// go only to the listeners that handle them: a side whose listeners all keep the empty default
+/// costs nothing while its pair touches.
 /// </summary>
-internal sealed class ContactTargets
+internal sealed class ContactTargets(bool trigger)
 {
-    private Component[] _targets = [];
+    private Target[] _all = [];
+    private Target[] _stays = [];
     private SceneObject? _self;
     private int _selfVersion;
     private bool _selfDestroyed;
@@ -15,17 +18,25 @@ internal sealed class ContactTargets
     private int _otherVersion;
     private bool _otherDestroyed;
 
-    /// <summary>The listeners on <paramref name="self"/> and on <paramref name="bodyObject"/> (when it is another object).</summary>
-    public Component[] For(SceneObject self, SceneObject? bodyObject, bool trigger)
+    /// <summary>
+    /// The listeners on <paramref name="self"/> and on <paramref name="bodyObject"/> (when it is another
+    /// object); with <paramref name="stays"/>, only those that handle stays.
+    /// </summary>
+    public Target[] For(SceneObject self, SceneObject? bodyObject, bool stays)
     {
         var other = bodyObject == self ? null : bodyObject;
-        if (ReferenceEquals(self, _self) && self.ComponentsVersion == _selfVersion && self.IsDestroyed == _selfDestroyed
-            && ReferenceEquals(other, _other)
-            && (other is null || (other.ComponentsVersion == _otherVersion && other.IsDestroyed == _otherDestroyed)))
+        if (!ReferenceEquals(self, _self) || self.ComponentsVersion != _selfVersion || self.IsDestroyed != _selfDestroyed
+            || !ReferenceEquals(other, _other)
+            || (other is not null && (other.ComponentsVersion != _otherVersion || other.IsDestroyed != _otherDestroyed)))
         {
-            return _targets;
+            Rebuild(self, other);
         }
 
+        return stays ? _stays : _all;
+    }
+
+    private void Rebuild(SceneObject self, SceneObject? other)
+    {
         _self = self;
         _selfVersion = self.ComponentsVersion;
         _selfDestroyed = self.IsDestroyed;
@@ -33,52 +44,59 @@ internal sealed class ContactTargets
         _otherVersion = other?.ComponentsVersion ?? 0;
         _otherDestroyed = other?.IsDestroyed ?? false;
 
-        // A new array, never a refill: a handler may add components while an older one is walked.
-        var count = Count(self, trigger) + (other is null ? 0 : Count(other, trigger));
-        var targets = count == 0 ? [] : new Component[count];
-        var i = Fill(self, trigger, targets, 0);
+        // New arrays, never refills: a handler may add components while an older one is walked.
+        var all = new List<Target>();
+        Add(self, all);
         if (other is not null)
         {
-            Fill(other, trigger, targets, i);
+            Add(other, all);
         }
 
-        _targets = targets;
-        return targets;
-    }
-
-    private static bool Listens(Component c, bool trigger) =>
-        !c.IsDestroyed && (trigger ? c is ITriggerListener : c is ICollisionListener);
-
-    private static int Count(SceneObject obj, bool trigger)
-    {
-        var n = 0;
-        if (!obj.IsDestroyed)
+        _all = all.Count == 0 ? [] : [.. all];
+        var stays = 0;
+        foreach (var t in _all)
         {
-            foreach (var c in obj.ComponentList)
+            stays += StayHandlers.Handles(t.Owner, trigger) ? 1 : 0;
+        }
+
+        if (stays == _all.Length)
+        {
+            _stays = _all;
+            return;
+        }
+
+        _stays = stays == 0 ? [] : new Target[stays];
+        var i = 0;
+        foreach (var t in _all)
+        {
+            if (StayHandlers.Handles(t.Owner, trigger))
             {
-                if (Listens(c, trigger))
-                {
-                    n++;
-                }
+                _stays[i++] = t;
             }
         }
-
-        return n;
     }
 
-    private static int Fill(SceneObject obj, bool trigger, Component[] targets, int i)
+    private void Add(SceneObject obj, List<Target> targets)
     {
-        if (!obj.IsDestroyed)
+        if (obj.IsDestroyed)
         {
-            foreach (var c in obj.ComponentList)
-            {
-                if (Listens(c, trigger))
-                {
-                    targets[i++] = c;
-                }
-            }
+            return;
         }
 
-        return i;
+        foreach (var c in obj.ComponentList)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (trigger ? c is ITriggerListener : c is ICollisionListener)
+            {
+                targets.Add(new Target(c, c as ICollisionListener, c as ITriggerListener));
+            }
+        }
     }
+
+    /// <summary>A listening component, held as its listener types so that a report needs no cast.</summary>
+    internal readonly record struct Target(Component Owner, ICollisionListener? Collision, ITriggerListener? Trigger);
 }
