@@ -10,9 +10,20 @@ namespace Engine.Desktop;
 internal sealed class FontCache : IDisposable
 {
     private const int BaseSize = 64;
+
+    // Raylib's spacing around each glyph of an atlas made from a TrueType or OpenType face.
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<string, Entry> _fonts = [];
+
+    // A face file is read once: a reload only rasterises it again (the default face is 16 MB).
+    private readonly Dictionary<string, byte[]> _faces = [];
     private readonly string? _defaultPath;
     private readonly bool _gpu;
+
+    // The default face's printable ASCII, rasterised on the thread pool from the moment the window has a
+    // cache, while the first scene loads; the first text only uploads its atlas.
+    private Task<Rasterised?>? _preparing;
 
     public FontCache(bool gpu = true)
     {
@@ -21,6 +32,11 @@ internal sealed class FontCache : IDisposable
         if (_defaultPath is null)
         {
             Log.Warning("no CJK-capable font found (run scripts/setup.sh); texts in Japanese, Chinese and Korean will show as '?'");
+        }
+        else if (gpu)
+        {
+            var path = _defaultPath;
+            _preparing = Task.Run(() => Rasterise(File.ReadAllBytes(path), Printable()));
         }
     }
 
@@ -55,7 +71,7 @@ internal sealed class FontCache : IDisposable
         if (!_fonts.TryGetValue(path, out var entry))
         {
             entry = new Entry();
-            for (var c = 32; c < 127; c++)
+            foreach (var c in Printable())
             {
                 entry.Codepoints.Add(c);
             }
@@ -85,8 +101,25 @@ internal sealed class FontCache : IDisposable
                 Unload(entry.Font);
             }
 
-            var codepoints = entry.Codepoints.ToArray();
-            entry.Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var prepared = path == _defaultPath ? TakePrepared() : null;
+            if (prepared is { } ready && ready.Font.GlyphCount == entry.Codepoints.Count)
+            {
+                entry.Font = Upload(ready);
+            }
+            else
+            {
+                if (prepared is { } unused)
+                {
+                    Discard(unused);
+                }
+
+                var codepoints = entry.Codepoints.ToArray();
+                var face = Face(path);
+                entry.Font = face is null
+                    ? Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length)
+                    : Raylib.LoadFontFromMemory(Path.GetExtension(path), face, BaseSize, codepoints, codepoints.Length);
+            }
+
             if (_gpu)
             {
                 Raylib.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
@@ -101,6 +134,11 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        if (TakePrepared() is { } unused)
+        {
+            Discard(unused);
+        }
+
         foreach (var e in _fonts.Values)
         {
             if (e.Loaded)
@@ -112,8 +150,103 @@ internal sealed class FontCache : IDisposable
         _fonts.Clear();
     }
 
+    private static int[] Printable() => Enumerable.Range(32, 127 - 32).ToArray();
+
+    // The same steps as Raylib's own load from memory, less the upload, which needs the window's thread.
+    private static unsafe Rasterised? Rasterise(byte[] face, int[] codepoints)
+    {
+        var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length };
+        fixed (byte* data = face)
+        fixed (int* wanted = codepoints)
+        {
+            font.Glyphs = Raylib.LoadFontData(data, face.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (font.Glyphs == null)
+        {
+            return null;
+        }
+
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+
+        // Each glyph's own image becomes its cut of the atlas, as Raylib leaves it.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+
+        return new Rasterised(font, atlas, face);
+    }
+
+    private Rasterised? TakePrepared()
+    {
+        var preparing = _preparing;
+        _preparing = null;
+        if (preparing is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var result = preparing.GetAwaiter().GetResult();
+            if (result is { } r && _defaultPath is not null)
+            {
+                _faces.TryAdd(_defaultPath, r.Face);
+            }
+
+            return result;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"font {_defaultPath}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static Font Upload(Rasterised prepared)
+    {
+        var font = prepared.Font;
+        font.Texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+        Raylib.UnloadImage(prepared.Atlas);
+        return font;
+    }
+
+    private static void Discard(Rasterised prepared)
+    {
+        Raylib.UnloadImage(prepared.Atlas);
+        Unload(prepared.Font);
+    }
+
+    private byte[]? Face(string path)
+    {
+        if (_faces.TryGetValue(path, out var face))
+        {
+            return face;
+        }
+
+        try
+        {
+            face = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Raylib reports the file itself and falls back to its built-in font.
+            return null;
+        }
+
+        _faces[path] = face;
+        return face;
+    }
+
     // Raylib frees the atlas only when a GPU is ready; the glyph data always.
     private static void Unload(Font font) => Raylib.UnloadFont(font);
+
+    private sealed record Rasterised(Font Font, Image Atlas, byte[] Face);
 
     private sealed class Entry
     {

@@ -19,6 +19,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private bool _hasTarget;
     private int _width = 540;
     private int _height = 960;
+    private bool _presented;
+    private readonly List<Task<Image>> _decoding = [];
 
     public bool IsDrawing => true;
 
@@ -55,6 +57,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         // Render textures are stored upside down; a negative source height flips them back.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), Viewport, Vector2.Zero, 0, RColor.White);
         Raylib.EndDrawing();
+        _presented = true;
     }
 
     public void Clear(EColor color) => Raylib.ClearBackground(ToRaylib(color));
@@ -159,6 +162,28 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         }
     }
 
+    /// <summary>
+    /// Until the first frame is on the screen, the pixels of every texture made are decoded on the thread pool
+    /// while the scene goes on loading, and its first draw only uploads them. Later textures are read when first
+    /// drawn: the decoded pixels of one never drawn would only take memory.
+    /// </summary>
+    public void PrepareTexture(Texture texture)
+    {
+        if (_presented || texture.BackendHandle is not null)
+        {
+            return;
+        }
+
+        var path = texture.FilePath;
+        var decoding = Task.Run(() => Raylib.LoadImage(path));
+        lock (_decoding)
+        {
+            _decoding.Add(decoding);
+        }
+
+        texture.BackendHandle = decoding;
+    }
+
     public bool SaveScreenshot(string path)
     {
         if (!_hasTarget)
@@ -190,6 +215,22 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         DisposeEffects();
         DisposeMeshes();
         _fonts.Dispose();
+        Task<Image>[] undrawn;
+        lock (_decoding)
+        {
+            undrawn = [.. _decoding];
+            _decoding.Clear();
+        }
+
+        foreach (var decoding in undrawn)
+        {
+            // Pixels decoded for a texture that was never drawn.
+            if (decoding.Wait(TimeSpan.FromSeconds(5)) && HasPixels(decoding.Result))
+            {
+                Raylib.UnloadImage(decoding.Result);
+            }
+        }
+
         if (_hasTarget)
         {
             Raylib.UnloadRenderTexture(_target);
@@ -219,18 +260,41 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    private static Texture2D TextureOf(Texture texture)
+    private Texture2D TextureOf(Texture texture)
     {
         if (texture.BackendHandle is Texture2D t)
         {
             return t;
         }
 
-        var loaded = Raylib.LoadTexture(texture.FilePath);
+        Texture2D loaded;
+        if (texture.BackendHandle is Task<Image> decoding)
+        {
+            lock (_decoding)
+            {
+                _decoding.Remove(decoding);
+            }
+
+            var image = decoding.Result;
+            loaded = default;
+            if (HasPixels(image))
+            {
+                loaded = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+            }
+        }
+        else
+        {
+            loaded = Raylib.LoadTexture(texture.FilePath);
+        }
+
         Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         texture.BackendHandle = loaded;
         return loaded;
     }
+
+    // Raylib leaves an image without pixels when its file cannot be read or decoded.
+    private static unsafe bool HasPixels(Image image) => image.Data != null;
 
     private static float Spacing(float size) => size / 32f;
 

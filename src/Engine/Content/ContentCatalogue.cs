@@ -66,6 +66,9 @@ public sealed class ContentCatalogue
 
     public string Root { get; }
 
+    /// <summary>Told of every texture asset made (the runtime passes them to its render backend).</summary>
+    public Action<Texture>? TextureMade { get; set; }
+
     public IEnumerable<string> Ids => _files.Keys;
 
     public bool Contains(string id) => _files.ContainsKey(id);
@@ -149,7 +152,9 @@ public sealed class ContentCatalogue
         if (type == typeof(Texture))
         {
             var size = Texture.ReadPngSize(path) ?? throw new InvalidDataException("not a PNG file");
-            return new Texture(path, size.Width, size.Height);
+            var texture = new Texture(path, size.Width, size.Height);
+            TextureMade?.Invoke(texture);
+            return texture;
         }
 
         if (type == typeof(Sprite))

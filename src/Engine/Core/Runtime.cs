@@ -36,6 +36,7 @@ public sealed class Runtime : IDisposable
         }
 
         Catalogue = new ContentCatalogue(options.ContentRoot ?? EngineOptions.DefaultContentRoot());
+        Catalogue.TextureMade = Render.PrepareTexture;
         Project = ProjectSettings.Load(Catalogue);
         Platform.Configure(options);
         Prefs.Open(Path.Combine(Platform.PersistentDataPath, "prefs.json"));

@@ -41,4 +41,12 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Writes the last drawn frame as a PNG; false when nothing can be captured.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>
+    /// Called when a texture asset is made, before anything draws it: a backend may start reading its pixels
+    /// on another thread so that the first draw only uploads them.
+    /// </summary>
+    void PrepareTexture(Texture texture)
+    {
+    }
 }

@@ -16,11 +16,13 @@ public sealed class ApiConnection : IDisposable
     /// <summary>Replies larger than this are refused (the largest real reply is a few kilobytes).</summary>
     public const int MaxReplyBytes = 1 << 20;
 
-    private readonly HttpClient _http;
+    // Made on the first request: the handler and its networking code stay unloaded until the game goes online,
+    // which is never before the first frame.
+    private readonly Lazy<HttpClient> _http = new(CreateClient);
     private Uri? _baseAddress;
     private Task<Uri?>? _pendingAddress;
 
-    public ApiConnection()
+    private static HttpClient CreateClient()
     {
         var handler = new SocketsHttpHandler
         {
@@ -30,7 +32,7 @@ public sealed class ApiConnection : IDisposable
             ConnectTimeout = TimeSpan.FromSeconds(Api.TimeoutSec),
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        _http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>The connection <see cref="Api"/> components use; the program configures it at start.</summary>
@@ -160,7 +162,13 @@ public sealed class ApiConnection : IDisposable
         });
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        if (_http.IsValueCreated)
+        {
+            _http.Value.Dispose();
+        }
+    }
 
     private async Task<WebReply> SendAsync(Uri uri, IReadOnlyList<KeyValuePair<string, string>>? form, string? key, string? token, TimeSpan timeout)
     {
@@ -183,7 +191,7 @@ public sealed class ApiConnection : IDisposable
 
         try
         {
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await _http.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (status is < 200 or > 299)
             {

@@ -15,6 +15,8 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
 
     public List<(string Text, Vector2 TopLeft, float Size, Color Color)> Texts { get; } = [];
 
+    public List<Texture> Prepared { get; } = [];
+
     public bool IsDrawing => true;
 
     public int Width { get; } = width;
@@ -62,6 +64,8 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
     public void PopClip() => Calls.Add("pop");
 
     public bool SaveScreenshot(string path) => false;
+
+    public void PrepareTexture(Texture texture) => Prepared.Add(texture);
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace OrvexGame.Data;
 
@@ -15,6 +16,9 @@ public class DataBase
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+
+        // The generated readers of the shipped tables; any other table type is read by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(DataTablesJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>
