@@ -44,6 +44,37 @@ public sealed class JitLog : EventListener
         }
     }
 
+    /// <summary>The methods compiled in each named phase.</summary>
+    public Dictionary<string, List<string>> ByPhase()
+    {
+        Thread.Sleep(1000);
+        lock (_methods)
+        {
+            var result = new Dictionary<string, List<string>>();
+            var sorted = _methods.OrderBy(m => m.At).ToList();
+            int at = 0;
+            for (int p = 1; p < _phases.Count; p++)
+            {
+                var (from, name) = _phases[p];
+                var to = p + 1 < _phases.Count ? _phases[p + 1].At : DateTime.MaxValue;
+                while (at < sorted.Count && sorted[at].At < from)
+                {
+                    at++;
+                }
+
+                var list = new List<string>();
+                for (; at < sorted.Count && sorted[at].At < to; at++)
+                {
+                    list.Add(sorted[at].Method);
+                }
+
+                result[name] = list;
+            }
+
+            return result;
+        }
+    }
+
     protected override void OnEventSourceCreated(EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime")
@@ -66,9 +97,26 @@ public sealed class JitLog : EventListener
             return i >= 0 ? e.Payload[i]?.ToString() ?? "" : "";
         }
 
+        // The method's flags carry its optimisation tier (bits 7-9) and whether its ahead-of-time code was refused (0x40).
+        string tier = "";
+        if (uint.TryParse(Get("MethodFlags"), NumberStyles.Integer, CultureInfo.InvariantCulture, out uint flags))
+        {
+            tier = ((flags >> 7) & 7) switch
+            {
+                1 => "[minopt] ",
+                2 => "[optimized] ",
+                3 => "[tier0] ",
+                4 => "[tier1] ",
+                5 => "[r2r] ",
+                6 => "[tier1-osr] ",
+                7 => "[instrumented] ",
+                _ => "",
+            } + ((flags & 0x40) != 0 ? "[r2r refused] " : "");
+        }
+
         lock (_methods)
         {
-            _methods.Add((e.TimeStamp.ToUniversalTime(), Get("MethodNamespace") + "::" + Get("MethodName")));
+            _methods.Add((e.TimeStamp.ToUniversalTime(), tier + Get("MethodNamespace") + "::" + Get("MethodName")));
         }
     }
 }

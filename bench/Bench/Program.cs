@@ -30,6 +30,12 @@ if (args.Length > 1 && args[0] == "stage-jit")
     return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Jit);
 }
 
+// "stage-spikes N [--alone] [--over MS] [--from FRAME] [--repeat N [--warm-with M]]": each slow frame of a stage's replay with what the JIT, the GC and the game did in it.
+if (args.Length > 1 && args[0] == "stage-spikes")
+{
+    return Bench.SlowFrames.Run(args[1..]);
+}
+
 // "frame-costs [--types] [case...]": steady frames' bytes, layout passes and time in a list, the menus and stages.
 if (args.Length > 0 && args[0] == "frame-costs")
 {

@@ -9,7 +9,9 @@ namespace Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly SortedDictionary<long, List<Action<InputSnapshot>>> _events = [];
+    // Looked up by frame only, never walked in order: a plain dictionary, whose code the runtime has ready,
+    // where a sorted one stopped the first frame with an event to compile its removal.
+    private readonly Dictionary<long, List<Action<InputSnapshot>>> _events = [];
     private readonly InputSnapshot _state = new();
 
     /// <summary>True once every scripted event has been played.</summary>
