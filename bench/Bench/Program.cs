@@ -50,7 +50,7 @@ if (args.Length > 0 && args[0] == "save-first")
 
 if (args.Length > 2 && args[0] == "save-first-one")
 {
-    return Bench.SaveFirstWrite.RunOne(args[1], args[2]);
+    return Bench.SaveFirstWrite.RunOne(args[1], args[2], args.Contains("--jit"));
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

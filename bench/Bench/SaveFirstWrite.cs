@@ -11,9 +11,9 @@ namespace Bench;
 /// <summary>
 /// "save-first [runs]": the first checkpoint of a later start (the save loaded, nothing written yet), each in a
 /// fresh process, in the ReadyToRun build ./run.sh ships and in the plain JIT build. It prints what the frame
-/// thread pays for that first checkpoint (time and bytes), and, for comparison, the first text of the same
-/// record by the build-time writer alone and by the reflection writer alone. The goal: a first checkpoint
-/// with no cold-start hitch and (near) 0 B on the frame thread.
+/// thread pays for that first checkpoint (time and bytes) and for the second, and, for comparison, the same
+/// for the record's text alone by the build-time writer and by the reflection writer. The goal: a first
+/// checkpoint with no cold-start hitch and (near) 0 B on the frame thread.
 /// </summary>
 public static class SaveFirstWrite
 {
@@ -36,31 +36,28 @@ public static class SaveFirstWrite
             {
                 Console.WriteLine();
                 Console.WriteLine(title + $" ({runs} fresh processes each; median and range):");
-                Console.WriteLine("first write              frame-thread ms (median, min-max)   B on the frame thread (median)");
+                Console.WriteLine("write          first ms: median (min-max)   first B   second ms   second B");
                 foreach (string mode in Modes)
                 {
-                    var ms = new List<double>();
-                    var bytes = new List<long>();
+                    var rows = new List<Row>();
                     for (int i = 0; i < runs; i++)
                     {
-                        string dir = Path.Combine(work, $"run-{mode}-{i}");
+                        string dir = Path.Combine(work, $"run-{builds.IndexOf((title, program))}-{mode}-{i}");
                         CopyFolder(saved, dir);
                         if (RunChild(program, mode, dir) is { } row)
                         {
-                            ms.Add(row.Ms);
-                            bytes.Add(row.Bytes);
+                            rows.Add(row);
                         }
                     }
 
-                    if (ms.Count == 0)
+                    if (rows.Count == 0)
                     {
-                        Console.WriteLine($"{mode,-24} (every run failed)");
+                        Console.WriteLine($"{mode,-12} (every run failed)");
                         continue;
                     }
 
-                    ms.Sort();
-                    bytes.Sort();
-                    Console.WriteLine($"{mode,-24} {ms[ms.Count / 2],8:F3} ({ms[0]:F3}-{ms[^1]:F3})          {bytes[bytes.Count / 2],10}");
+                    Console.WriteLine($"{mode,-12} {Median(rows, r => r.FirstMs),10:F3} ({rows.Min(r => r.FirstMs):F3}-{rows.Max(r => r.FirstMs):F3})"
+                        + $" {Median(rows, r => r.FirstBytes),12:F0} {Median(rows, r => r.SecondMs),11:F3} {Median(rows, r => r.SecondBytes),10:F0}");
                 }
             }
         }
@@ -78,13 +75,40 @@ public static class SaveFirstWrite
         return 0;
     }
 
-    /// <summary>One fresh process: load the save in <paramref name="dir"/>, change it, and time the first write.</summary>
-    public static int RunOne(string mode, string dir)
+    private static double Median(List<Row> rows, Func<Row, double> of)
     {
+        var values = rows.Select(of).Order().ToList();
+        return values[values.Count / 2];
+    }
+
+    /// <summary>One fresh process: load the save in <paramref name="dir"/>, change it, and time the first write.</summary>
+    public static int RunOne(string mode, string dir, bool listJit = false)
+    {
+        using JitLog? jit = listJit ? new JitLog() : null;
         using var host = Start(dir, out SaveManager save);
+        // In play the first checkpoint comes seconds after the load at the earliest (a stage's end, or a
+        // change and its delay); the title's frames run meanwhile.
+        Thread.Sleep(500);
+        var buffer = new RecordJsonBuffer();
+        buffer.Reserve(1 << 20);
+        jit?.Mark("first write");
+        var first = Write(mode, save, buffer);
+        jit?.Mark("flush");
+        save.Flush();
+        jit?.Mark("second write");
+        var second = Write(mode, save, buffer);
+        jit?.Mark("end");
+        save.Flush();
+        jit?.Print([]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ROW {first.Ms:F4} {first.Bytes} {second.Ms:F4} {second.Bytes}"));
+        return 0;
+    }
+
+    private static (double Ms, long Bytes) Write(string mode, SaveManager save, RecordJsonBuffer buffer)
+    {
         save.Game.Coin++;
         save.Save();
-        var buffer = new RecordJsonBuffer();
+        buffer.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         switch (mode)
@@ -101,10 +125,7 @@ public static class SaveFirstWrite
         }
 
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        save.Flush();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ROW {ms:F4} {bytes}"));
-        return 0;
+        return (ms, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // A long-played record on disk, as a later start finds it.
@@ -148,7 +169,7 @@ public static class SaveFirstWrite
         }
     }
 
-    private static (double Ms, long Bytes)? RunChild(string program, string mode, string dir)
+    private static Row? RunChild(string program, string mode, string dir)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add("save-first-one");
@@ -160,12 +181,16 @@ public static class SaveFirstWrite
         foreach (string line in output.Split('\n'))
         {
             string[] parts = line.Trim().Split(' ');
-            if (parts.Length == 3 && parts[0] == "ROW")
+            if (parts.Length == 5 && parts[0] == "ROW")
             {
-                return (double.Parse(parts[1], CultureInfo.InvariantCulture), long.Parse(parts[2], CultureInfo.InvariantCulture));
+                return new Row(Ms(parts[1]), long.Parse(parts[2], CultureInfo.InvariantCulture), Ms(parts[3]), long.Parse(parts[4], CultureInfo.InvariantCulture));
             }
         }
 
         return null;
+
+        static double Ms(string s) => double.Parse(s, CultureInfo.InvariantCulture);
     }
+
+    private sealed record Row(double FirstMs, long FirstBytes, double SecondMs, long SecondBytes);
 }

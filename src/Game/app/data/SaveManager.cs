@@ -67,7 +67,13 @@ public partial class SaveManager : SaveSystem
         }
     }
 
-    protected override void LoadJson(string json) => Replace(RecordJson.Read<SaveData>(json));
+    protected override void LoadJson(string json)
+    {
+        Replace(RecordJson.Read<SaveData>(json));
+        // A worker writes a copy of the loaded record once, so that the first checkpoint in play meets writer
+        // code that is already bound and paged in. The copy is its own: the worker never sees the live record.
+        ThreadPool.UnsafeQueueUserWorkItem(static text => SaveDataJson.Write(RecordJson.Read<SaveData>(text), new RecordJsonBuffer(text.Length)), json, preferLocal: false);
+    }
 
     protected override void WriteRecord(SaveDataBase data, RecordJsonBuffer into)
     {

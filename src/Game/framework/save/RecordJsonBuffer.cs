@@ -25,6 +25,13 @@ public sealed class RecordJsonBuffer
 
     public void Clear() => Length = 0;
 
+    /// <summary>Grows the array to hold at least <paramref name="capacity"/> bytes, so later writes need not.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_bytes.Length < capacity)
+            Array.Resize(ref _bytes, capacity);
+    }
+
     /// <summary>Text that is already JSON (keys, brackets, commas).</summary>
     public void WriteRaw(ReadOnlySpan<byte> ascii)
     {

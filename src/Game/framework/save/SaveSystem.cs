@@ -252,6 +252,10 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         try
         {
             LoadJson(json);
+            // The buffers a checkpoint writes into are made here, while loading, with room for the record to grow.
+            int room = json.Length + json.Length / 4 + 1024;
+            _json.Reserve(room);
+            Writer.Reserve(room);
             return true;
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException or NotSupportedException)

@@ -53,6 +53,18 @@ public sealed class SaveWriter : IThreadPoolWorkItem
             ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
+    /// <summary>Makes room for a text of <paramref name="length"/> bytes ahead of the first hand-over.</summary>
+    public void Reserve(int length)
+    {
+        lock (_gate)
+        {
+            if (_pending.Length < length)
+                _pending = new byte[length];
+            if (!_running && _working.Length < length)
+                _working = new byte[length];
+        }
+    }
+
     /// <summary>Blocks until every text handed over has been written or has failed.</summary>
     public void WaitIdle()
     {
