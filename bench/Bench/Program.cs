@@ -24,6 +24,12 @@ if (args.Length > 1 && args[0] == "stage-allocs")
     return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Allocations);
 }
 
+// "stage-sites N [--alone]": which callbacks allocate in the stage's frames after its first second (every byte).
+if (args.Length > 1 && args[0] == "stage-sites")
+{
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Sites);
+}
+
 // "stage-jit N [--alone]": which methods the JIT compiles during the stage's load and its first frames.
 if (args.Length > 1 && args[0] == "stage-jit")
 {

@@ -13,7 +13,8 @@ namespace Bench;
 /// against the budgets the game is held to. Each stage runs twice: in the build <c>./run.sh</c> ships
 /// (published ReadyToRun) and in the plain build (everything compiled by the JIT). A stage is entered
 /// from the title, as a player enters it; with <c>--alone</c> it is the first scene of the process, as on
-/// the very first start (its load then also makes every manager).
+/// the very first start (its load then also makes every manager). The profile ends where the stage
+/// hands over to another scene (a stage whose clear opens the next part of the story).
 /// </summary>
 public static class StageFrameProfile
 {
@@ -30,6 +31,7 @@ public static class StageFrameProfile
     private const int MaxFrames = 60 * 40;
     private const int FramesAfterInput = 120;
     private const int JitFrames = 5;
+    private const int TopSites = 8;
 
     /// <summary>Runs every stage (or the ones named) each in its own process, in both builds, and prints a table per build.</summary>
     public static int Run(IReadOnlyList<string> args)
@@ -64,6 +66,7 @@ public static class StageFrameProfile
             Console.WriteLine($"budgets: no frame over {MaxFrameMs:F0} ms after the first {FramesExemptFromMax}, p99.9 under {P999Ms:F0} ms, "
                 + $"0 B per frame after the first {WarmUpFrames} frames, load under {MaxLoadMs:F0} ms");
             Console.WriteLine(alone ? "each stage is the first scene of its process" : $"each stage is entered from the title (after {TitleFrames} title frames)");
+            var allocating = new SortedSet<int>();
             foreach (var (title, program) in builds)
             {
                 Console.WriteLine();
@@ -72,7 +75,7 @@ public static class StageFrameProfile
                 int failed = 0;
                 foreach (int no in stages)
                 {
-                    string? line = RunChild(program, no, alone);
+                    string? line = RunChild(program, no, alone, "stage-frames-one", "ROW ").FirstOrDefault();
                     if (line is null)
                     {
                         Console.WriteLine($"{no,5}  (the run failed)");
@@ -85,9 +88,29 @@ public static class StageFrameProfile
                     {
                         failed++;
                     }
+
+                    if (LateBytes(line) > 0)
+                    {
+                        allocating.Add(no);
+                    }
                 }
 
                 Console.WriteLine($"{stages.Count - failed} of {stages.Count} stages within every budget");
+            }
+
+            // Where the bytes after the first second come from: the same in both builds, so counted once.
+            if (allocating.Count > 0)
+            {
+                Console.WriteLine();
+                Console.WriteLine($"top allocating callbacks after the first {WarmUpFrames} frames (every byte, by receiver and callback), per stage that allocated:");
+                foreach (int no in allocating)
+                {
+                    Console.WriteLine($"stage {no}:");
+                    foreach (string site in RunChild(Environment.ProcessPath!, no, alone, "stage-sites", "SITE "))
+                    {
+                        Console.WriteLine("  " + site);
+                    }
+                }
             }
         }
         finally
@@ -104,7 +127,8 @@ public static class StageFrameProfile
         return 0;
     }
 
-    private static string? RunChild(string program, int no, bool alone)
+    // The lines of a child run that start with the prefix, without it.
+    private static List<string> RunChild(string program, int no, bool alone, string command, string prefix)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(program) == "dotnet")
@@ -112,7 +136,7 @@ public static class StageFrameProfile
             psi.ArgumentList.Add(typeof(StageFrameProfile).Assembly.Location);
         }
 
-        psi.ArgumentList.Add("stage-frames-one");
+        psi.ArgumentList.Add(command);
         psi.ArgumentList.Add(no.ToString(CultureInfo.InvariantCulture));
         if (alone)
         {
@@ -122,17 +146,27 @@ public static class StageFrameProfile
         using var process = Process.Start(psi)!;
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        string? result = null;
+        var lines = new List<string>();
         foreach (string l in output.Split('\n'))
         {
-            if (l.StartsWith("ROW ", StringComparison.Ordinal))
+            if (l.StartsWith(prefix, StringComparison.Ordinal))
             {
-                result = l[4..].TrimEnd();
+                lines.Add(l[prefix.Length..].TrimEnd());
             }
         }
 
-        return result;
+        // A row is the child's last word on its stage.
+        if (prefix == "ROW " && lines.Count > 1)
+        {
+            lines.RemoveRange(0, lines.Count - 1);
+        }
+
+        return lines;
     }
+
+    // The "B/frame(1s+)" column of a row.
+    private static long LateBytes(string row) =>
+        long.Parse(row.Split(' ', StringSplitOptions.RemoveEmptyEntries)[10], CultureInfo.InvariantCulture);
 
     /// <summary>What a single run also records.</summary>
     public enum Extra
@@ -144,12 +178,15 @@ public static class StageFrameProfile
 
         /// <summary>Which methods the JIT compiles during the load and each of the first frames.</summary>
         Jit,
+
+        /// <summary>Which callbacks allocate in the frames after the first second (every byte, by receiver and callback).</summary>
+        Sites,
     }
 
     /// <summary>One stage in this process: prints a single "ROW ..." line.</summary>
     public static int RunOne(int no, bool alone, Extra extra = Extra.None)
     {
-        using var ticks = extra == Extra.Allocations ? new AllocationTicks() : null;
+        using var ticks = extra is Extra.Allocations or Extra.Sites ? new AllocationTicks() : null;
         using var jit = extra == Extra.Jit ? new JitLog() : null;
         string dataDir = Path.Combine(Path.GetTempPath(), "orvex-bench-frames-" + Guid.NewGuid().ToString("N"));
         Log.WriteToConsole = false;
@@ -171,7 +208,7 @@ public static class StageFrameProfile
 
             jit?.Mark("load");
             long t0 = Stopwatch.GetTimestamp();
-            host.LoadScene("Stage" + no);
+            var stage = host.LoadScene("Stage" + no);
             loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             int after = 0;
             for (int i = 0; i < MaxFrames && after < FramesAfterInput && !host.Runtime.QuitRequested; i++)
@@ -181,11 +218,26 @@ public static class StageFrameProfile
                     jit.Mark(i < JitFrames ? "frame " + i : "later");
                 }
 
+                if (extra == Extra.Sites && i == WarmUpFrames)
+                {
+                    AllocationSites.Clear();
+                    AllocationSites.Enabled = true;
+                }
+
+                long counting = AllocationSites.Overhead;
                 long a = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
                 host.Step();
-                times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - a);
+                double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - a - (AllocationSites.Overhead - counting);
+                if (!stage.IsLoaded)
+                {
+                    // The stage has handed over to another scene: that load is no stage frame.
+                    break;
+                }
+
+                times.Add(ms);
+                bytes.Add(allocated);
                 after = input.IsExhausted ? after + 1 : 0;
                 if (ticks is not null)
                 {
@@ -193,7 +245,12 @@ public static class StageFrameProfile
                 }
             }
 
-            if (ticks is not null)
+            if (ticks is not null && extra == Extra.Sites)
+            {
+                ticks.Enabled = false;
+                ticks.Print(15);
+            }
+            else if (ticks is not null)
             {
                 // Long enough for the sampled ticks to show every steady allocation.
                 for (int i = 0; i < 20_000; i++)
@@ -207,6 +264,12 @@ public static class StageFrameProfile
         }
 
         jit?.Print(times);
+        if (extra == Extra.Sites)
+        {
+            AllocationSites.Enabled = false;
+            PrintSites(bytes);
+        }
+
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -217,6 +280,32 @@ public static class StageFrameProfile
 
         Console.WriteLine("ROW " + Row(no, loadMs, times, bytes));
         return 0;
+    }
+
+    /// <summary>The callbacks that allocated after the first second, most bytes first, and what no callback accounts for.</summary>
+    private static void PrintSites(List<long> bytes)
+    {
+        long late = 0;
+        for (int i = WarmUpFrames; i < bytes.Count; i++)
+        {
+            late += bytes[i];
+        }
+
+        long named = 0;
+        foreach (var site in AllocationSites.Top(int.MaxValue))
+        {
+            named += site.Bytes;
+        }
+
+        foreach (var site in AllocationSites.Top(TopSites))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"SITE {site.Bytes,9:N0} B {site.Calls,6} calls  {site.Name}"));
+        }
+
+        if (late - named > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"SITE {late - named,9:N0} B {"",6}        outside every counted callback"));
+        }
     }
 
     private static string Row(int no, double loadMs, List<double> times, List<long> bytes)

@@ -19,17 +19,19 @@ internal sealed class ComponentLifecycle
     private readonly Queue<Component> _startQueue = new();
     private readonly List<SceneObject> _pendingObjectDestroys = [];
     private readonly List<Component> _pendingComponentDestroys = [];
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
     private bool _listsNeedCompaction;
 
     public ComponentLifecycle(Runtime runtime) => _runtime = runtime;
 
     internal IReadOnlyList<Component> OverlayList => _overlayList;
 
-    public void CallFrame() => CallList(_frameList, static c => c.OnFrame());
+    public void CallFrame() => CallList(_frameList, static c => c.OnFrame(), "OnFrame");
 
-    public void CallLateFrame() => CallList(_lateList, static c => c.OnLateFrame());
+    public void CallLateFrame() => CallList(_lateList, static c => c.OnLateFrame(), "OnLateFrame");
 
-    public void CallPhysicsStep() => CallList(_stepList, static c => c.OnPhysicsStep());
+    public void CallPhysicsStep() => CallList(_stepList, static c => c.OnPhysicsStep(), "OnPhysicsStep");
 
     public void DrawOverlays(Rendering.IRenderBackend render)
     {
@@ -49,7 +51,7 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    private static void CallList(List<Component> list, Action<Component> call)
+    private static void CallList(List<Component> list, Action<Component> call, string what)
     {
         // Components enabled during this pass join next frame, after their first-frame callback.
         var count = list.Count;
@@ -61,6 +63,7 @@ internal sealed class ComponentLifecycle
                 continue;
             }
 
+            var mark = AllocationSites.Enter();
             try
             {
                 call(c);
@@ -69,6 +72,8 @@ internal sealed class ComponentLifecycle
             {
                 Log.Exception(e, c.ToString());
             }
+
+            AllocationSites.Exit(mark, c, what);
         }
     }
 
@@ -91,6 +96,7 @@ internal sealed class ComponentLifecycle
             c.Phase = c.Phase == ComponentPhase.Enabled ? ComponentPhase.Running : ComponentPhase.Disabled;
             if (c.TypeInfo.HasFirstFrame)
             {
+                var mark = AllocationSites.Enter();
                 try
                 {
                     c.OnFirstFrame();
@@ -99,6 +105,8 @@ internal sealed class ComponentLifecycle
                 {
                     Log.Exception(e, c.ToString());
                 }
+
+                AllocationSites.Exit(mark, c, "OnFirstFrame");
             }
         }
     }
@@ -125,7 +133,7 @@ internal sealed class ComponentLifecycle
     /// <summary>Brings the activity of an object and its subtree up to date, running created/enabled/disabled callbacks.</summary>
     public void RefreshActivity(SceneObject root)
     {
-        var changed = new List<SceneObject>();
+        var changed = Rent(_objectLists);
         var parentActive = root.Parent?.ActiveInHierarchy ?? (root.Scene?.IsLive ?? false);
         Collect(root, parentActive, changed);
         foreach (var o in changed)
@@ -135,10 +143,12 @@ internal sealed class ComponentLifecycle
                 continue;
             }
 
+            // A copy: callbacks may add or remove components of the object.
+            var components = Rent(_componentLists);
+            components.AddRange(o.ComponentList);
             if (o.ActiveInHierarchy)
             {
                 // The object may have been turned off again by an earlier callback of this pass.
-                var components = o.ComponentList.ToArray();
                 foreach (var c in components)
                 {
                     if (!o.ActiveInHierarchy)
@@ -151,12 +161,26 @@ internal sealed class ComponentLifecycle
             }
             else
             {
-                foreach (var c in o.ComponentList.ToArray())
+                foreach (var c in components)
                 {
                     Deactivate(c);
                 }
             }
+
+            Return(_componentLists, components);
         }
+
+        Return(_objectLists, changed);
+    }
+
+    // Copies walked while callbacks run, reused: activations nest (an enabled callback may activate
+    // another object), so each walk takes its own list from the stack and gives it back after.
+    private static List<T> Rent<T>(Stack<List<T>> lists) => lists.Count > 0 ? lists.Pop() : [];
+
+    private static void Return<T>(Stack<List<T>> lists, List<T> list)
+    {
+        list.Clear();
+        lists.Push(list);
     }
 
     private static void Collect(SceneObject o, bool parentActive, List<SceneObject> changed)
@@ -189,6 +213,7 @@ internal sealed class ComponentLifecycle
         if (c.Phase == ComponentPhase.Attached)
         {
             c.Phase = ComponentPhase.Created;
+            var mark = AllocationSites.Enter();
             try
             {
                 c.OnCreated();
@@ -197,6 +222,8 @@ internal sealed class ComponentLifecycle
             {
                 Log.Exception(e, c.ToString());
             }
+
+            AllocationSites.Exit(mark, c, "OnCreated");
         }
 
         if (c.Enabled && c.Phase is (ComponentPhase.Created or ComponentPhase.Disabled) && c.Object.ActiveInHierarchy)
@@ -239,6 +266,7 @@ internal sealed class ComponentLifecycle
             _startQueue.Enqueue(c);
         }
 
+        var mark = AllocationSites.Enter();
         try
         {
             c.OnEnabled();
@@ -247,6 +275,8 @@ internal sealed class ComponentLifecycle
         {
             Log.Exception(e, c.ToString());
         }
+
+        AllocationSites.Exit(mark, c, "OnEnabled");
     }
 
     private void Deactivate(Component c)
@@ -264,6 +294,7 @@ internal sealed class ComponentLifecycle
         }
 
         _runtime.Routines.StopAll(c);
+        var mark = AllocationSites.Enter();
         try
         {
             c.OnDisabled();
@@ -272,6 +303,8 @@ internal sealed class ComponentLifecycle
         {
             Log.Exception(e, c.ToString());
         }
+
+        AllocationSites.Exit(mark, c, "OnDisabled");
     }
 
     public void OnEnabledChanged(Component c)
@@ -320,19 +353,24 @@ internal sealed class ComponentLifecycle
         // Destroyed callbacks may ask for more destroys; those run in this same pass.
         while (_pendingObjectDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
         {
-            var objects = _pendingObjectDestroys.ToArray();
+            var objects = Rent(_objectLists);
+            objects.AddRange(_pendingObjectDestroys);
             _pendingObjectDestroys.Clear();
             foreach (var o in objects)
             {
                 DestroyNow(o);
             }
 
-            var components = _pendingComponentDestroys.ToArray();
+            Return(_objectLists, objects);
+            var components = Rent(_componentLists);
+            components.AddRange(_pendingComponentDestroys);
             _pendingComponentDestroys.Clear();
             foreach (var c in components)
             {
                 DestroyComponentNow(c);
             }
+
+            Return(_componentLists, components);
         }
     }
 
@@ -357,17 +395,30 @@ internal sealed class ComponentLifecycle
 
     private void DestroySubtree(SceneObject o)
     {
-        foreach (var s in _runtime.Systems)
+        var systems = _runtime.Systems;
+        for (var i = 0; i < systems.Count; i++)
         {
-            Runtime.Guard(() => s.OnObjectDestroyed(o), s);
+            var s = systems[i];
+            try
+            {
+                s.OnObjectDestroyed(o);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, s.ToString() ?? "system");
+            }
         }
 
-        foreach (var child in o.ChildList.ToArray())
+        var children = Rent(_objectLists);
+        children.AddRange(o.ChildList);
+        foreach (var child in children)
         {
             DestroySubtree(child);
         }
 
-        var components = o.ComponentList.ToArray();
+        Return(_objectLists, children);
+        var components = Rent(_componentLists);
+        components.AddRange(o.ComponentList);
         foreach (var c in components)
         {
             Finish(c);
@@ -380,6 +431,7 @@ internal sealed class ComponentLifecycle
             c.DisposeAll();
         }
 
+        Return(_componentLists, components);
         o.DisposeAll();
     }
 

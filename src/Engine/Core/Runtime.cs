@@ -135,12 +135,13 @@ public sealed class Runtime : IDisposable
         }
 
         Context.Runtime = this;
+        var loop = AllocationSites.Enter();
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameDelta);
         Clock.BeginFrame(unscaledDelta);
         MainThread.Drain();
         Input.InputState.BeginFrame(InputSource.Poll(Clock.FrameCount));
 
-        EachSystem(0, static (s, _) => s.OnFrameStart());
+        EachSystem(0, static (s, _) => s.OnFrameStart(), "OnFrameStart");
 
         Lifecycle.RunStarts();
 
@@ -154,7 +155,7 @@ public sealed class Runtime : IDisposable
             Clock.BeginPhysicsStep();
             Lifecycle.CallPhysicsStep();
             Reactive.EngineFrameProviders.PhysicsStepProvider.Run();
-            EachSystem(0, static (s, _) => s.OnPhysicsStep(Clock.FixedDeltaTime));
+            EachSystem(0, static (s, _) => s.OnPhysicsStep(Clock.FixedDeltaTime), "OnPhysicsStep");
 
             Routines.ResumePhysicsStep();
             Lifecycle.RunStarts();
@@ -171,21 +172,24 @@ public sealed class Runtime : IDisposable
         Reactive.EngineFrameProviders.FrameProvider.Run();
         Timers.Run();
         Routines.ResumeFrame();
-        EachSystem(0, static (s, _) => s.OnFrame());
+        EachSystem(0, static (s, _) => s.OnFrame(), "OnFrame");
 
         Lifecycle.CallLateFrame();
         Reactive.EngineFrameProviders.LateProvider.Run();
-        EachSystem(0, static (s, _) => s.OnLateFrame());
+        EachSystem(0, static (s, _) => s.OnLateFrame(), "OnLateFrame");
 
         DrawFrame();
 
         Routines.ResumeEndOfFrame();
         Lifecycle.ProcessDestroys();
+        var scenes = AllocationSites.Enter();
         Scenes.ProcessPending();
+        AllocationSites.Exit(scenes, Scenes, "scene changes");
         Lifecycle.ProcessDestroys();
-        EachSystem(0, static (s, _) => s.OnEndOfFrame());
+        EachSystem(0, static (s, _) => s.OnEndOfFrame(), "OnEndOfFrame");
 
         Lifecycle.CompactLists();
+        AllocationSites.Exit(loop, this, "Tick (the loop itself)");
     }
 
     private void DrawFrame()
@@ -197,7 +201,7 @@ public sealed class Runtime : IDisposable
 
         Render.BeginFrame();
         RenderPipeline.DrawCameras(this);
-        EachSystem(Render, static (s, render) => s.OnRender(render));
+        EachSystem(Render, static (s, render) => s.OnRender(render), "OnRender");
 
         Lifecycle.DrawOverlays(Render);
 
@@ -206,10 +210,11 @@ public sealed class Runtime : IDisposable
 
     // Called several times a frame: the static callbacks and the state argument keep it free of
     // per-call delegates and closures.
-    private void EachSystem<T>(T state, Action<IEngineSystem, T> call)
+    private void EachSystem<T>(T state, Action<IEngineSystem, T> call, string what)
     {
         foreach (var s in _systems)
         {
+            var mark = AllocationSites.Enter();
             try
             {
                 call(s, state);
@@ -218,6 +223,8 @@ public sealed class Runtime : IDisposable
             {
                 Log.Exception(e, s.ToString() ?? "system");
             }
+
+            AllocationSites.Exit(mark, s, what);
         }
     }
 

@@ -11,9 +11,15 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class ContactBook
 {
+    private static readonly string[] CallNames =
+        ["OnCollisionBegin", "OnTriggerBegin", "OnCollisionStay", "OnTriggerStay", "OnCollisionEnd", "OnTriggerEnd"];
+
     private readonly Dictionary<PairKey, Pair> _pairs = [];
     private readonly List<Pair> _ended = [];
     private readonly List<Pair> _added = [];
+
+    // Pairs that ended, with their point lists, taken again by pairs that begin.
+    private readonly Stack<Pair> _spares = new();
     private List<Pair> _current = [];
     private List<Pair> _next = [];
     private int _stamp;
@@ -108,6 +114,13 @@ internal sealed class ContactBook
             Deliver(p, Phase.End);
         }
 
+        // After every end is delivered: a handler of one may begin a pair (a spare) or end another.
+        foreach (var p in _ended)
+        {
+            p.Release();
+            _spares.Push(p);
+        }
+
         foreach (var p in _current)
         {
             if (p.IsNew)
@@ -158,7 +171,8 @@ internal sealed class ContactBook
         var key = new PairKey(a.Id, b.Id, trigger);
         if (!_pairs.TryGetValue(key, out var pair))
         {
-            pair = new Pair(key, a, b);
+            pair = _spares.Count > 0 ? _spares.Pop() : new Pair();
+            pair.Take(key, a, b);
             _pairs.Add(key, pair);
             _added.Add(pair);
         }
@@ -228,17 +242,18 @@ internal sealed class ContactBook
             // Stays come every step while a pair touches; the side's report is reused for them. Begins
             // and ends stay fresh objects, so a handler that keeps one of those sees it unchanged.
             ref var kept = ref sign < 0 ? ref p.StayA : ref p.StayB;
-            kept ??= new ContactReport(self, body, other, otherBody, trigger, []);
+            kept ??= new ContactReport(self, body, other, otherBody, trigger, ContactPoints.None);
             kept.RefillForStay(body, otherBody, p.Points, p.PointsVersion, sign);
             DeliverTo(targets, trigger, phase, kept);
             return;
         }
 
-        // Triggers and ends have no points: they share the one empty array.
-        ContactPoint[] points = phase == Phase.End || p.Points.Count == 0 ? [] : new ContactPoint[p.Points.Count];
-        for (var i = 0; i < points.Length; i++)
+        // Triggers and ends have no points: they share the one empty list.
+        var points = ContactPoints.None;
+        if (phase != Phase.End && p.Points.Count > 0)
         {
-            points[i] = p.Points[i] with { Normal = p.Points[i].Normal * sign };
+            points = new ContactPoints(p.Points.Count);
+            points.Fill(p.Points, sign);
         }
 
         DeliverTo(targets, trigger, phase, new ContactReport(self, body, other, otherBody, trigger, points));
@@ -253,6 +268,7 @@ internal sealed class ContactBook
                 continue;
             }
 
+            var mark = AllocationSites.Enter();
             try
             {
                 if (trigger)
@@ -268,6 +284,8 @@ internal sealed class ContactBook
             {
                 Log.Exception(e, t.Owner.ToString());
             }
+
+            AllocationSites.Exit(mark, t.Owner, CallNames[((int)phase * 2) + (trigger ? 1 : 0)]);
         }
     }
 
@@ -306,13 +324,13 @@ internal sealed class ContactBook
         }
     }
 
-    private sealed class Pair(PairKey key, Collider a, Collider b)
+    private sealed class Pair
     {
-        public PairKey Key { get; } = key;
+        public PairKey Key { get; private set; }
 
-        public Collider A { get; } = a;
+        public Collider A { get; private set; } = null!;
 
-        public Collider B { get; } = b;
+        public Collider B { get; private set; } = null!;
 
         public Body? BodyA { get; set; }
 
@@ -343,5 +361,36 @@ internal sealed class ContactBook
         public Body? StaysBodyA;
 
         public Body? StaysBodyB;
+
+        public void Take(PairKey key, Collider a, Collider b)
+        {
+            Key = key;
+            A = a;
+            B = b;
+            Stamp = 0;
+            IsNew = true;
+        }
+
+        // A spare holds on to nothing of the pair it was. Its stay reports stay with whoever kept
+        // them, as the pair left them (their points copied now, before the list serves another pair).
+        public void Release()
+        {
+            StayA?.Settle();
+            StayB?.Settle();
+            StayA = null;
+            StayB = null;
+            A = null!;
+            B = null!;
+            BodyA = null;
+            BodyB = null;
+            Points.Clear();
+            PointsVersion++;
+            StaysA = [];
+            StaysB = [];
+            StaysVersionA = -1;
+            StaysVersionB = -1;
+            StaysBodyA = null;
+            StaysBodyB = null;
+        }
     }
 }

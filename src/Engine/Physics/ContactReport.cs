@@ -7,13 +7,13 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class ContactReport
 {
-    private IReadOnlyList<ContactPoint> _contacts;
+    private ContactPoints _contacts;
     private List<ContactPoint>? _pointsFrom;
     private int _pointsVersion;
     private float _sign;
     private bool _pointsPending;
 
-    internal ContactReport(Collider collider, Body? body, Collider other, Body? otherBody, bool isTrigger, ContactPoint[] contacts)
+    internal ContactReport(Collider collider, Body? body, Collider other, Body? otherBody, bool isTrigger, ContactPoints contacts)
     {
         Collider = collider;
         Body = body;
@@ -43,7 +43,7 @@ public sealed class ContactReport
     public bool IsTrigger { get; }
 
     /// <summary>Contact points of a collision, normals pointing from the other body toward the receiver; empty for triggers and ends.</summary>
-    public IReadOnlyList<ContactPoint> Contacts
+    public ContactPoints Contacts
     {
         get
         {
@@ -80,17 +80,17 @@ public sealed class ContactReport
         }
 
         _pointsPending = false;
-        if (_contacts is not List<ContactPoint> own)
+        if (_pointsFrom!.Count == 0 && _contacts.Count == 0)
         {
-            own = new List<ContactPoint>(_pointsFrom!.Count);
-            _contacts = own;
+            return;
         }
 
-        own.Clear();
-        foreach (var p in _pointsFrom!)
+        if (ReferenceEquals(_contacts, ContactPoints.None))
         {
-            own.Add(p with { Normal = p.Normal * _sign });
+            _contacts = new ContactPoints(_pointsFrom.Count);
         }
+
+        _contacts.Fill(_pointsFrom, _sign);
     }
 
     public bool CompareTag(string tag) => OtherTag == tag;

@@ -72,12 +72,21 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public void OnPhysicsStep(float step)
     {
+        // Each part on its own line of the allocation sites: the world step's own garbage is Aether's.
+        var mark = AllocationSites.Enter();
         Sync();
+        AllocationSites.Exit(mark, this, "Sync (fixture rebuilds)");
+        mark = AllocationSites.Enter();
         PreStep(step);
         _world.Step(step);
         PostStep();
+        AllocationSites.Exit(mark, this, "Step (Aether)");
+        mark = AllocationSites.Enter();
         _contacts.Collect();
+        AllocationSites.Exit(mark, this, "CollectContacts");
+        mark = AllocationSites.Enter();
         _book.Deliver();
+        AllocationSites.Exit(mark, this, "DeliverContacts");
     }
 
     public void OnRender(IRenderBackend backend)

@@ -35,6 +35,7 @@ public sealed class LoopFrameProvider : FrameProvider
             }
 
             bool keep;
+            var mark = AllocationSites.Enter();
             try
             {
                 keep = item.MoveNext(frame);
@@ -44,6 +45,8 @@ public sealed class LoopFrameProvider : FrameProvider
                 Log.Exception(e, "frame stream");
                 keep = false;
             }
+
+            AllocationSites.Exit(mark, item, "MoveNext");
 
             if (!keep)
             {

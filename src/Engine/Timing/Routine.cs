@@ -79,6 +79,7 @@ public sealed class Routine
         {
             var top = _stack.Peek();
             bool moved;
+            var mark = AllocationSites.Enter();
             try
             {
                 moved = top.MoveNext();
@@ -88,6 +89,10 @@ public sealed class Routine
                 Log.Exception(e, $"routine of {Owner}");
                 Stop();
                 return;
+            }
+            finally
+            {
+                AllocationSites.Exit(mark, top, "MoveNext");
             }
 
             if (!IsRunning)

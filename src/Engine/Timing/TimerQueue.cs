@@ -5,6 +5,9 @@ internal sealed class TimerQueue
 {
     private readonly List<LoopTimer> _timers = [];
 
+    // The timers of the pass, copied: a firing timer may add or cancel timers. Kept between frames.
+    private readonly List<LoopTimer> _due = [];
+
     public LoopTimer Add(bool realTime, double due, double period, Action fire)
     {
         var t = new LoopTimer(this, realTime, due, period, fire);
@@ -19,7 +22,10 @@ internal sealed class TimerQueue
             return;
         }
 
-        foreach (var t in _timers.ToArray())
+        // A timer that fires may run the queue again (a nested frame); it walks a copy of its own.
+        var due = _due.Count == 0 ? _due : new List<LoopTimer>(_timers.Count);
+        due.AddRange(_timers);
+        foreach (var t in due)
         {
             if (t.Cancelled)
             {
@@ -45,6 +51,7 @@ internal sealed class TimerQueue
                 t.Cancelled = true;
             }
 
+            var mark = AllocationSites.Enter();
             try
             {
                 t.Fire();
@@ -53,8 +60,11 @@ internal sealed class TimerQueue
             {
                 Log.Exception(e, "timer");
             }
+
+            AllocationSites.Exit(mark, t.Fire.Target, "timer");
         }
 
+        due.Clear();
         _timers.RemoveAll(static t => t.Cancelled);
     }
 

@@ -11,6 +11,9 @@ public static class GameObjectExtension
 
     private static readonly ContextValue<int> DepthSlot = new();
 
+    [ThreadStatic]
+    private static Stack<List<IReceiveMessage>>? _spareLists;
+
     private static int _depth
     {
         get => DepthSlot.Value;
@@ -66,16 +69,21 @@ public static class GameObjectExtension
         if (!go.ActiveInHierarchy || go.IsDestroyed)
             return false;
 
-        // A snapshot: a receiver may add or remove components of its own object.
-        var receivers = new List<IReceiveMessage>();
-        foreach (Component c in go.Components)
+        // A snapshot: a receiver may add or remove components of its own object. Firings nest, so
+        // each takes its own list from the thread's spares and gives it back.
+        Stack<List<IReceiveMessage>> spares = _spareLists ??= new Stack<List<IReceiveMessage>>();
+        List<IReceiveMessage> receivers = spares.Count > 0 ? spares.Pop() : new List<IReceiveMessage>();
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is IReceiveMessage r && c.IsActiveAndEnabled)
                 receivers.Add(r);
         }
 
         foreach (IReceiveMessage r in receivers)
         {
+            long mark = AllocationSites.Enter();
             try
             {
                 r.OnReceive();
@@ -84,8 +92,13 @@ public static class GameObjectExtension
             {
                 Log.Exception(e, $"event receiver {r}");
             }
+
+            AllocationSites.Exit(mark, r, "OnReceive");
         }
 
-        return receivers.Count > 0;
+        bool any = receivers.Count > 0;
+        receivers.Clear();
+        spares.Push(receivers);
+        return any;
     }
 }

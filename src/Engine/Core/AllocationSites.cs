@@ -1,0 +1,110 @@
+namespace Engine;
+
+/// <summary>
+/// Bytes allocated on the frame thread by each callback the runtime makes (components' frame, step
+/// and life-cycle callbacks, systems, routines, timers, frame streams, contact listeners), counted
+/// per receiver type and callback while <see cref="Enabled"/> is on: benches turn it on to name who
+/// allocates in a frame. A callback's bytes leave out what the callbacks it makes allocate, so each
+/// byte is counted once, at the innermost callback that made it. Off, a callback costs one test.
+/// </summary>
+public static class AllocationSites
+{
+    private const int MaxDepth = 64;
+
+    // Bytes of finished inner callbacks, per open callback; what the table itself allocates is
+    // counted there too, so that no callback is charged for the counting.
+    private static readonly long[] Inner = new long[MaxDepth];
+    private static readonly Dictionary<(Type Who, string What), Site> Sites = new(256);
+    private static int _depth;
+    private static int _thread;
+
+    /// <summary>Turns the counting on or off (for the calling thread, the frame thread).</summary>
+    public static bool Enabled
+    {
+        get => _thread != 0;
+        set
+        {
+            _thread = value ? Environment.CurrentManagedThreadId : 0;
+            _depth = 0;
+        }
+    }
+
+    /// <summary>What the counting itself allocated on the frame thread since it was last cleared: take it off a frame's bytes.</summary>
+    public static long Overhead { get; private set; }
+
+    /// <summary>The sites that allocated, most bytes first.</summary>
+    public static List<AllocationSite> Top(int count)
+    {
+        var all = new List<AllocationSite>(Sites.Count);
+        foreach (var ((who, what), site) in Sites)
+        {
+            all.Add(new AllocationSite(Describe(who) + "." + what, site.Bytes, site.Calls));
+        }
+
+        all.Sort(static (a, b) => b.Bytes.CompareTo(a.Bytes));
+        return all.Count > count ? all.GetRange(0, count) : all;
+    }
+
+    public static void Clear()
+    {
+        Sites.Clear();
+        Overhead = 0;
+    }
+
+    /// <summary>Opens a callback: the returned mark goes to <see cref="Exit"/> after it (negative while off).</summary>
+    public static long Enter()
+    {
+        if (_thread == 0 || _thread != Environment.CurrentManagedThreadId || _depth >= MaxDepth)
+        {
+            return -1;
+        }
+
+        Inner[_depth++] = 0;
+        return GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Closes the callback <paramref name="mark"/> opened, made on <paramref name="who"/>.</summary>
+    public static void Exit(long mark, object? who, string what)
+    {
+        if (mark < 0 || _depth == 0)
+        {
+            return;
+        }
+
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var total = now - mark;
+        var own = total - Inner[--_depth];
+        if (own > 0)
+        {
+            var key = (who?.GetType() ?? typeof(void), what);
+            if (!Sites.TryGetValue(key, out var site))
+            {
+                Sites[key] = site = new Site();
+            }
+
+            site.Bytes += own;
+            site.Calls++;
+        }
+
+        var counting = GC.GetAllocatedBytesForCurrentThread() - now;
+        Overhead += counting;
+        if (_depth > 0)
+        {
+            Inner[_depth - 1] += total + counting;
+        }
+    }
+
+    // "Outer+<Method>d__3" for a routine, "Outer+<>c__DisplayClass2_0" for a closure: the outer type names the place.
+    private static string Describe(Type t)
+    {
+        var name = t.FullName ?? t.Name;
+        var dot = name.LastIndexOf('.', name.IndexOf('+') is var plus and >= 0 ? plus : name.Length - 1);
+        return dot >= 0 ? name[(dot + 1)..] : name;
+    }
+
+    private sealed class Site
+    {
+        public long Bytes;
+        public int Calls;
+    }
+}
