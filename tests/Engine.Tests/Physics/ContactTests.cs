@@ -57,6 +57,57 @@ public sealed class ContactTests : IDisposable
         Assert.DoesNotContain(boxLog.Of("collision-stay"), r => ReferenceEquals(r, begin) || ReferenceEquals(r, end));
     }
 
+    [Fact]
+    public void A_pair_that_begins_after_another_ended_reports_its_own_colliders_and_leaves_the_kept_reports_of_the_first_as_they_were()
+    {
+        var first = PhysicsScene.At("First", new Vector2(0, 0));
+        first.Add(new BoxCollider { Size = new Vector2(2, 2), IsTrigger = true });
+        var second = PhysicsScene.At("Second", new Vector2(10, 0));
+        var secondBox = second.Add(new BoxCollider { Size = new Vector2(2, 2), IsTrigger = true });
+        var (mover, _, _) = s.Box("Mover", new Vector2(0.5f, 0), gravityScale: 0);
+        var log = mover.Add(new ContactLog());
+        s.Steps(4);
+        var firstReports = log.Events.Select(e => e.Report).ToList();
+
+        // The first pair ends; the second begins from what the first left behind.
+        mover.Transform.Position = new Vector3(10.5f, 0, 0);
+        s.Steps(4);
+
+        Assert.All(firstReports, r => Assert.Equal(first, r.Other));
+        var afterMove = log.Events.Skip(firstReports.Count).ToList();
+        Assert.Equal(["trigger-end", "trigger-begin", "trigger-stay", "trigger-stay", "trigger-stay"], afterMove.Select(e => e.Kind));
+        Assert.Equal(first, afterMove[0].Report.Other);
+        Assert.All(afterMove.Skip(1), e => Assert.Equal(secondBox, e.Report.OtherCollider));
+        Assert.DoesNotContain(afterMove, e => firstReports.Contains(e.Report));
+    }
+
+    [Fact]
+    public void Walking_the_points_of_every_stay_allocates_nothing()
+    {
+        s.Ground();
+        var (box, body, _) = s.Box("Box", new Vector2(0, 1.02f));
+        var log = box.Add(new ContactLog());
+        var walked = 0;
+        long bytes = 0;
+        log.OnEvent = (kind, report) =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var p in report.Contacts)
+            {
+                walked += p.Normal.Y > 0.5f ? 1 : 0;
+            }
+
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        };
+
+        // Sliding, so that every step reports fresh points.
+        body.Velocity = new Vector2(1, 0);
+        s.Steps(20);
+
+        Assert.True(walked > 20);
+        Assert.Equal(0, bytes);
+    }
+
     public enum Leave
     {
         MoveOut,
