@@ -11,32 +11,45 @@ public static class AllocationSites
 {
     private const int MaxDepth = 64;
 
+    // Each thread counts its own callbacks (the frame thread, in practice); the tables are made on first use.
+    [ThreadStatic]
+    private static bool _enabled;
+
+    [ThreadStatic]
+    private static int _depth;
+
+    [ThreadStatic]
+    private static long _overhead;
+
     // Bytes of finished inner callbacks, per open callback; what the table itself allocates is
     // counted there too, so that no callback is charged for the counting.
-    private static readonly long[] Inner = new long[MaxDepth];
-    private static readonly Dictionary<(Type Who, string What), Site> Sites = new(256);
-    private static int _depth;
-    private static int _thread;
+    [ThreadStatic]
+    private static long[]? _inner;
 
-    /// <summary>Turns the counting on or off (for the calling thread, the frame thread).</summary>
+    [ThreadStatic]
+    private static Dictionary<(Type Who, string What), Site>? _sites;
+
+    /// <summary>Turns the counting on or off for the calling thread (the frame thread).</summary>
     public static bool Enabled
     {
-        get => _thread != 0;
+        get => _enabled;
         set
         {
-            _thread = value ? Environment.CurrentManagedThreadId : 0;
+            _enabled = value;
             _depth = 0;
+            _inner ??= new long[MaxDepth];
+            _sites ??= new Dictionary<(Type Who, string What), Site>(256);
         }
     }
 
-    /// <summary>What the counting itself allocated on the frame thread since it was last cleared: take it off a frame's bytes.</summary>
-    public static long Overhead { get; private set; }
+    /// <summary>What the counting itself allocated on this thread since it was last cleared: take it off a frame's bytes.</summary>
+    public static long Overhead => _overhead;
 
     /// <summary>The sites that allocated, most bytes first.</summary>
     public static List<AllocationSite> Top(int count)
     {
-        var all = new List<AllocationSite>(Sites.Count);
-        foreach (var ((who, what), site) in Sites)
+        var all = new List<AllocationSite>();
+        foreach (var ((who, what), site) in _sites ?? [])
         {
             all.Add(new AllocationSite(Describe(who) + "." + what, site.Bytes, site.Calls));
         }
@@ -47,19 +60,19 @@ public static class AllocationSites
 
     public static void Clear()
     {
-        Sites.Clear();
-        Overhead = 0;
+        _sites?.Clear();
+        _overhead = 0;
     }
 
     /// <summary>Opens a callback: the returned mark goes to <see cref="Exit"/> after it (negative while off).</summary>
     public static long Enter()
     {
-        if (_thread == 0 || _thread != Environment.CurrentManagedThreadId || _depth >= MaxDepth)
+        if (!_enabled || _depth >= MaxDepth)
         {
             return -1;
         }
 
-        Inner[_depth++] = 0;
+        _inner![_depth++] = 0;
         return GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -73,13 +86,14 @@ public static class AllocationSites
 
         var now = GC.GetAllocatedBytesForCurrentThread();
         var total = now - mark;
-        var own = total - Inner[--_depth];
+        var own = total - _inner![--_depth];
         if (own > 0)
         {
             var key = (who?.GetType() ?? typeof(void), what);
-            if (!Sites.TryGetValue(key, out var site))
+            var sites = _sites!;
+            if (!sites.TryGetValue(key, out var site))
             {
-                Sites[key] = site = new Site();
+                sites[key] = site = new Site();
             }
 
             site.Bytes += own;
@@ -87,10 +101,10 @@ public static class AllocationSites
         }
 
         var counting = GC.GetAllocatedBytesForCurrentThread() - now;
-        Overhead += counting;
+        _overhead += counting;
         if (_depth > 0)
         {
-            Inner[_depth - 1] += total + counting;
+            _inner![_depth - 1] += total + counting;
         }
     }
 
