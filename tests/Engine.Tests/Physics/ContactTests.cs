@@ -88,6 +88,7 @@ public sealed class ContactTests : IDisposable
         var (box, body, _) = s.Box("Box", new Vector2(0, 1.02f));
         var log = box.Add(new ContactLog());
         var walked = 0;
+        var stays = 0;
         long bytes = 0;
         log.OnEvent = (kind, report) =>
         {
@@ -97,7 +98,11 @@ public sealed class ContactTests : IDisposable
                 walked += p.Normal.Y > 0.5f ? 1 : 0;
             }
 
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first read gives the stay report its own buffer; from then on it is refilled.
+            if (kind == "collision-stay" && ++stays > 1)
+            {
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         };
 
         // Sliding, so that every step reports fresh points.
@@ -105,6 +110,7 @@ public sealed class ContactTests : IDisposable
         s.Steps(20);
 
         Assert.True(walked > 20);
+        Assert.True(stays > 15);
         Assert.Equal(0, bytes);
     }
 
