@@ -6,7 +6,7 @@ if (args.Length > 0 && args[0] == "startup")
     return Bench.StartupComparison.Run();
 }
 
-// "stage-frames [--alone] [--jit-only] [N...]" profiles every shipped stage's frames from its first frame,
+// "stage-frames [--alone] [--jit-only] [--no-rehearsal] [N...]" profiles every shipped stage's frames from its first frame,
 // each in a fresh process, in the ReadyToRun build ./run.sh ships and in the plain JIT build.
 if (args.Length > 0 && args[0] == "stage-frames")
 {
@@ -15,25 +15,25 @@ if (args.Length > 0 && args[0] == "stage-frames")
 
 if (args.Length > 1 && args[0] == "stage-frames-one")
 {
-    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"));
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), !args.Contains("--no-rehearsal"));
 }
 
 // "stage-allocs N [--alone]": which types the stage's frames allocate after its first second (sampled).
 if (args.Length > 1 && args[0] == "stage-allocs")
 {
-    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Allocations);
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), !args.Contains("--no-rehearsal"), Bench.StageFrameProfile.Extra.Allocations);
 }
 
 // "stage-sites N [--alone]": which callbacks allocate in the stage's frames after its first second (every byte).
 if (args.Length > 1 && args[0] == "stage-sites")
 {
-    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Sites);
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), !args.Contains("--no-rehearsal"), Bench.StageFrameProfile.Extra.Sites);
 }
 
 // "stage-jit N [--alone]": which methods the JIT compiles during the stage's load and its first frames.
 if (args.Length > 1 && args[0] == "stage-jit")
 {
-    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), Bench.StageFrameProfile.Extra.Jit);
+    return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), !args.Contains("--no-rehearsal"), Bench.StageFrameProfile.Extra.Jit);
 }
 
 // "stage-spikes N [--alone] [--over MS] [--from FRAME] [--repeat N [--warm-with M]]": each slow frame of a stage's replay with what the JIT, the GC and the game did in it.

@@ -27,6 +27,12 @@ public static class StageFrameProfile
     /// <summary>Frames the title runs before the stage is loaded over it.</summary>
     public const int TitleFrames = 120;
 
+    /// <summary>
+    /// How long the title may still stand after its frames while the stages are rehearsed: about the
+    /// quickest a player gets from the title to a stage (a level button, the level's page, a stage button).
+    /// </summary>
+    public static readonly TimeSpan TitleWait = TimeSpan.FromSeconds(2);
+
     // A replay that has not finished by then is stuck; the frames after its input stay in the profile.
     private const int MaxFrames = 60 * 40;
     private const int FramesAfterInput = 120;
@@ -38,6 +44,7 @@ public static class StageFrameProfile
     {
         bool alone = args.Contains("--alone");
         bool jitOnly = args.Contains("--jit-only");
+        bool noRehearsal = args.Contains("--no-rehearsal");
         var only = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         var stages = new List<int>();
@@ -65,17 +72,18 @@ public static class StageFrameProfile
             builds.Add(("JIT only (the plain build)", Environment.ProcessPath!));
             Console.WriteLine($"budgets: no frame over {MaxFrameMs:F0} ms after the first {FramesExemptFromMax}, p99.9 under {P999Ms:F0} ms, "
                 + $"0 B per frame after the first {WarmUpFrames} frames, load under {MaxLoadMs:F0} ms");
-            Console.WriteLine(alone ? "each stage is the first scene of its process" : $"each stage is entered from the title (after {TitleFrames} title frames)");
+            Console.WriteLine(alone ? "each stage is the first scene of its process"
+                : $"each stage is entered from the title (after {TitleFrames} title frames{(noRehearsal ? ", with no rehearsal" : $" and the stages' rehearsal, for at most {TitleWait.TotalSeconds:F0} s more")})");
             var allocating = new SortedSet<int>();
             foreach (var (title, program) in builds)
             {
                 Console.WriteLine();
                 Console.WriteLine(title + ":");
-                Console.WriteLine("stage  frames   load ms   mean ms    p99 ms  p99.9 ms    max ms  max@frame  >4ms(10+)  B/frame(all)  B/frame(1s+)  alloc frames(1s+)  verdict");
+                Console.WriteLine("stage  frames   load ms   mean ms    p99 ms  p99.9 ms    max ms  max@frame  >4ms(10+)  B/frame(all)  B/frame(1s+)  alloc frames(1s+)  rehearsal  verdict");
                 int failed = 0;
                 foreach (int no in stages)
                 {
-                    string? line = RunChild(program, no, alone, "stage-frames-one", "ROW ").FirstOrDefault();
+                    string? line = RunChild(program, no, alone, noRehearsal, "stage-frames-one", "ROW ").FirstOrDefault();
                     if (line is null)
                     {
                         Console.WriteLine($"{no,5}  (the run failed)");
@@ -106,7 +114,7 @@ public static class StageFrameProfile
                 foreach (int no in allocating)
                 {
                     Console.WriteLine($"stage {no}:");
-                    foreach (string site in RunChild(Environment.ProcessPath!, no, alone, "stage-sites", "SITE "))
+                    foreach (string site in RunChild(Environment.ProcessPath!, no, alone, noRehearsal, "stage-sites", "SITE "))
                     {
                         Console.WriteLine("  " + site);
                     }
@@ -128,7 +136,7 @@ public static class StageFrameProfile
     }
 
     // The lines of a child run that start with the prefix, without it.
-    private static List<string> RunChild(string program, int no, bool alone, string command, string prefix)
+    private static List<string> RunChild(string program, int no, bool alone, bool noRehearsal, string command, string prefix)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(program) == "dotnet")
@@ -141,6 +149,11 @@ public static class StageFrameProfile
         if (alone)
         {
             psi.ArgumentList.Add("--alone");
+        }
+
+        if (noRehearsal)
+        {
+            psi.ArgumentList.Add("--no-rehearsal");
         }
 
         using var process = Process.Start(psi)!;
@@ -184,7 +197,7 @@ public static class StageFrameProfile
     }
 
     /// <summary>One stage in this process: prints a single "ROW ..." line.</summary>
-    public static int RunOne(int no, bool alone, Extra extra = Extra.None)
+    public static int RunOne(int no, bool alone, bool rehearse, Extra extra = Extra.None)
     {
         using var ticks = extra is Extra.Allocations or Extra.Sites ? new AllocationTicks() : null;
         using var jit = extra == Extra.Jit ? new JitLog() : null;
@@ -195,6 +208,10 @@ public static class StageFrameProfile
         var input = ScriptedInput.Parse(File.ReadAllText(Path.Combine(content, "replays", $"Stage{no}.solution.txt")), alone ? 0 : TitleFrames);
         var options = new EngineOptions { ContentRoot = content, DataDir = dataDir, Language = "en", TargetFrameRate = 60, Seed = 1 };
         options.ComponentAssemblies.Add(OrvexGame.GameAssembly.Assembly);
+
+        // As the desktop program runs: the title rehearses the stages in the background.
+        options.RehearseScenes = rehearse;
+        string rehearsal = "-";
         var times = new List<double>(MaxFrames);
         var bytes = new List<long>(MaxFrames);
         double loadMs;
@@ -204,6 +221,15 @@ public static class StageFrameProfile
             {
                 host.LoadScene("Top");
                 host.RunFrames(TitleFrames);
+                if (host.Runtime.Rehearsal is { } r)
+                {
+                    r.Wait(TitleWait);
+                    rehearsal = string.Create(CultureInfo.InvariantCulture, $"{r.StepsPlayed}/{r.StepCount} {r.Elapsed.TotalMilliseconds:F0}ms");
+                    if (r.Failure is not null)
+                    {
+                        Console.WriteLine("the rehearsal failed: " + r.Failure);
+                    }
+                }
             }
 
             jit?.Mark("load");
@@ -278,7 +304,7 @@ public static class StageFrameProfile
         {
         }
 
-        Console.WriteLine("ROW " + Row(no, loadMs, times, bytes));
+        Console.WriteLine("ROW " + Row(no, loadMs, times, bytes, rehearsal));
         return 0;
     }
 
@@ -308,7 +334,7 @@ public static class StageFrameProfile
         }
     }
 
-    private static string Row(int no, double loadMs, List<double> times, List<long> bytes)
+    private static string Row(int no, double loadMs, List<double> times, List<long> bytes, string rehearsal)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
@@ -345,7 +371,7 @@ public static class StageFrameProfile
         int late = Math.Max(1, bytes.Count - WarmUpFrames);
         bool ok = over == 0 && p999 < P999Ms && lateBytes == 0 && loadMs < MaxLoadMs;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{no,5}  {times.Count,6}  {loadMs,8:F1}  {mean,8:F3}  {p99,8:F3}  {p999,8:F3}  {sorted[^1],8:F2}  {maxAt,9}  {over,9}  {allBytes / times.Count,12}  {lateBytes / late,12}  {lateFrames,17}  {(ok ? "ok" : "OVER")}");
+            $"{no,5}  {times.Count,6}  {loadMs,8:F1}  {mean,8:F3}  {p99,8:F3}  {p999,8:F3}  {sorted[^1],8:F2}  {maxAt,9}  {over,9}  {allBytes / times.Count,12}  {lateBytes / late,12}  {lateFrames,17}  {rehearsal,9}  {(ok ? "ok" : "OVER")}");
     }
 
     private static double Percentile(double[] sorted, double q)

@@ -29,6 +29,8 @@ public static class Program
 
         var options = new EngineOptions { ProductName = "orvex" };
         options.ComponentAssemblies.Add(GameAssembly.Assembly);
+        // The title plays the stages' openings in the background, so that the one picked starts at once.
+        options.RehearseScenes = true;
         line.ApplyTo(options);
         // Each launch draws other random numbers (fillers, roulette, bonus slots, voices) unless --seed fixes them.
         options.Seed ??= Rand.ClockSeed();

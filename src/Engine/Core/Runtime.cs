@@ -96,6 +96,9 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public event Action? ShuttingDown;
 
+    /// <summary>The scenes being played in the background to warm their code, if any (<see cref="Hosting.SceneRehearsal"/>).</summary>
+    public Hosting.SceneRehearsal? Rehearsal { get; internal set; }
+
     /// <summary>Set by <see cref="Platform.Quit"/>; hosts stop their loop.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -263,6 +266,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        Rehearsal?.Stop(Hosting.SceneRehearsal.StopWait);
         var shuttingDown = ShuttingDown;
         ShuttingDown = null;
         if (shuttingDown is not null)

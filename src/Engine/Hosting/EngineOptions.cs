@@ -34,6 +34,13 @@ public sealed class EngineOptions
     /// </summary>
     public TimeSpan WarmCodeOnLoad { get; set; } = TimeSpan.Zero;
 
+    /// <summary>
+    /// Whether the game may play scenes in the background to warm their code before the player enters them
+    /// (<see cref="SceneRehearsal"/>). The desktop program turns it on; tests leave it off, so that a test
+    /// runs nothing beside its own frames.
+    /// </summary>
+    public bool RehearseScenes { get; set; }
+
     /// <summary>Whether the network counts as reachable (tests turn it off).</summary>
     public bool NetworkReachable { get; set; } = true;
 

@@ -67,6 +67,17 @@ public sealed class SceneDirector
     /// <summary>Loads a scene at once (hosts and tests; the game loads through <see cref="Load"/>).</summary>
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        // The real entry of a scene being rehearsed needs the cores more than the rehearsal does.
+        if (_runtime.Rehearsal is { } rehearsal)
+        {
+            if (!rehearsal.IsFinished && rehearsal.Plays(name))
+            {
+                rehearsal.Stop(Hosting.SceneRehearsal.StopWait);
+            }
+
+            rehearsal.ReportFailure();
+        }
+
         var file = "scenes/" + name + ".json";
         if (!_runtime.Catalogue.TryGetText("scenes/" + name, out var text))
         {

@@ -9,7 +9,8 @@ public sealed class StageHost : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "orvex-stage-" + Guid.NewGuid().ToString("N"));
 
-    public StageHost(ScriptedInput? input = null, bool emptyScene = true)
+    /// <param name="rehearse">Lets the title rehearse the stages in the background, as the desktop program does.</param>
+    public StageHost(ScriptedInput? input = null, bool emptyScene = true, bool rehearse = false)
     {
         Log.WriteToConsole = false;
         var options = new EngineOptions
@@ -19,6 +20,7 @@ public sealed class StageHost : IDisposable
             Language = "en",
             TargetFrameRate = 60,
             Seed = 1,
+            RehearseScenes = rehearse,
         };
         options.ComponentAssemblies.Add(GameAssembly.Assembly);
         Host = new HeadlessHost(options, input);
@@ -29,6 +31,8 @@ public sealed class StageHost : IDisposable
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public HeadlessHost Host { get; }
+
+    public string DataDir => _dataDir;
 
     public static SceneObject Make(string name, SceneObject? parent = null, bool active = true)
     {
