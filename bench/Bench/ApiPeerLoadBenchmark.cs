@@ -14,6 +14,8 @@ namespace Bench;
 /// ticket totals that do not add up. The goal at 200 clients: at least twice the 4,200-5,200 requests/s
 /// of the single-gate store, and p99 under 50 ms. Run with:
 /// dotnet run -c Release --project bench/Bench -- --filter '*ApiPeerLoad*'
+/// or, quicker and with a verdict per row against the goals (one warm-up round, then the measured rounds):
+/// dotnet run -c Release --project bench/Bench -- api-load [--rounds N] [clients...]
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class ApiPeerLoadBenchmark
@@ -65,8 +67,126 @@ public class ApiPeerLoadBenchmark
         }
     }
 
+    /// <summary>Old figures of the single-gate store at 200 clients, which the goal doubles.</summary>
+    private const double OldRequestsPerSecond = 4_200;
+    private const double P99GoalMs = 50;
+
+    /// <summary>
+    /// The "api-load" mode: each client count on a fresh peer, a warm-up round, then the measured rounds,
+    /// and a table of the medians with the goals beside them.
+    /// </summary>
+    public static int Run(string[] args)
+    {
+        var rounds = 3;
+        var counts = new List<int>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--rounds" && i + 1 < args.Length)
+            {
+                rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                counts.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+            }
+        }
+
+        if (counts.Count == 0)
+        {
+            counts.AddRange([10, 50, 200, 500]);
+        }
+
+        var rows = new List<(int Clients, RoundFigures Figures)>();
+        var failed = false;
+        foreach (var clients in counts)
+        {
+            var bench = new ApiPeerLoadBenchmark { Clients = clients };
+            bench.Setup();
+            try
+            {
+                bench.Measure();
+                var measured = Enumerable.Range(0, rounds).Select(_ => bench.Measure()).ToList();
+                failed |= measured.Any(m => m.Errors > 0 || m.Mismatched > 0);
+                rows.Add((clients, new RoundFigures(
+                    Median(measured.Select(m => m.RequestsPerSecond)),
+                    Median(measured.Select(m => m.P50)),
+                    Median(measured.Select(m => m.P99)),
+                    measured.Max(m => m.Max),
+                    Median(measured.Select(m => m.CpuPerRequest)),
+                    measured.Sum(m => m.Errors),
+                    measured.Sum(m => m.Mismatched))));
+            }
+            finally
+            {
+                bench.Cleanup();
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// api load, medians of {rounds} rounds, {Environment.ProcessorCount} cores, load average {LoadAverage()}"));
+        Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | errors | verdict |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        double? previous = null;
+        foreach (var (clients, f) in rows)
+        {
+            var verdict = new List<string>();
+            if (f.Errors > 0 || f.Mismatched > 0)
+            {
+                verdict.Add("ERRORS");
+            }
+
+            if (previous is { } before && clients <= Environment.ProcessorCount * 16 && f.RequestsPerSecond < before * 0.9)
+            {
+                verdict.Add("falls with clients");
+            }
+
+            if (clients == 200)
+            {
+                verdict.Add(f.RequestsPerSecond >= 2 * OldRequestsPerSecond
+                    ? string.Create(CultureInfo.InvariantCulture, $"{f.RequestsPerSecond / OldRequestsPerSecond:F1}x old (goal 2x)")
+                    : string.Create(CultureInfo.InvariantCulture, $"OVER: {f.RequestsPerSecond / OldRequestsPerSecond:F1}x old (goal 2x)"));
+                verdict.Add(f.P99 < P99GoalMs ? "p99 ok (goal < 50 ms)" : "OVER: p99 (goal < 50 ms)");
+            }
+
+            previous = f.RequestsPerSecond;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {clients} | {f.RequestsPerSecond:F0} | {f.P50:F1} | {f.P99:F1} | {f.Max:F1} | {f.CpuPerRequest:F2} | {f.Errors + f.Mismatched} | {(verdict.Count == 0 ? "ok" : string.Join("; ", verdict))} |"));
+        }
+
+        return failed ? 1 : 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
     [Benchmark]
     public double MixedRequests()
+    {
+        var figures = Measure();
+        if (figures.Errors > 0 || figures.Mismatched > 0)
+        {
+            throw new InvalidOperationException($"load run failed: {figures.Errors} errors, {figures.Mismatched} users with wrong ticket totals");
+        }
+
+        return figures.RequestsPerSecond;
+    }
+
+    private RoundFigures Measure()
     {
         var run = Interlocked.Increment(ref _run);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -83,12 +203,7 @@ public class ApiPeerLoadBenchmark
         var cpuPerRequest = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / latencies.Length;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request (clients included), errors {errors}, users whose totals differ {mismatched}"));
-        if (errors > 0 || mismatched > 0)
-        {
-            throw new InvalidOperationException($"load run failed: {errors} errors, {mismatched} users with wrong ticket totals");
-        }
-
-        return rps;
+        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, errors, mismatched);
     }
 
     // What the replies kept for retries take: their stored bytes per reply, beside what the same replies took
@@ -210,6 +325,8 @@ public class ApiPeerLoadBenchmark
             && last is not null;
         return new ClientReport(latencies, errors, addsUp);
     }
+
+    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, int Errors, int Mismatched);
 
     private sealed record ClientReport(List<double> Latencies, int Errors, bool TotalsAddUp);
 }

@@ -59,6 +59,12 @@ if (args.Length > 2 && args[0] == "save-first-one")
     return Bench.SaveFirstWrite.RunOne(args[1], args[2], args.Contains("--jit"));
 }
 
+// "api-load [--rounds N] [clients...]": the peer under the game's request mix, with a verdict against the goals.
+if (args.Length > 0 && args[0] == "api-load")
+{
+    return Bench.ApiPeerLoadBenchmark.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 
