@@ -335,21 +335,34 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     private static int Counted(long value, string what) =>
         value <= int.MaxValue ? (int)value : throw new PeerRefusal("count_limit", "the " + what + " count is at its limit");
 
+    // Two passes over the pool rather than a filtered copy of it: a draw runs on the store's one writer.
     private Prize Pick(HashSet<string> gone)
     {
-        var candidates = pool.Prizes.Where(p => p.Weight > 0 && !gone.Contains(p.Code)).ToList();
-        var total = candidates.Sum(p => (long)p.Weight);
-        var roll = RandomNumberGenerator.GetInt32((int)Math.Min(total, int.MaxValue));
-        foreach (var prize in candidates)
+        var total = 0L;
+        Prize? last = null;
+        foreach (var prize in pool.Prizes)
         {
-            roll -= prize.Weight;
-            if (roll < 0)
+            if (prize.Weight > 0 && !gone.Contains(prize.Code))
             {
-                return prize;
+                total += prize.Weight;
+                last = prize;
             }
         }
 
-        return candidates[^1];
+        var roll = RandomNumberGenerator.GetInt32((int)Math.Min(total, int.MaxValue));
+        foreach (var prize in pool.Prizes)
+        {
+            if (prize.Weight > 0 && !gone.Contains(prize.Code))
+            {
+                roll -= prize.Weight;
+                if (roll < 0)
+                {
+                    return prize;
+                }
+            }
+        }
+
+        return last!;
     }
 
     private static HashSet<string> SoldOut(SqliteConnection c, SqliteTransaction t)

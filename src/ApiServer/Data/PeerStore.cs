@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
 namespace ApiServer.Data;
@@ -11,7 +12,9 @@ namespace ApiServer.Data;
 /// kept, each set up once: reads take one from a pool and run beside the writer thanks to the write-ahead
 /// log; writes queue for one writer connection, which runs whatever has queued up in one transaction (each
 /// request inside a savepoint of its own, so a refusal undoes only its own work) and answers every request
-/// of the group only after the group's commit, so that no reply is sent before its effect is kept.
+/// of the group only after the group's commit, so that no reply is sent before its effect is kept. The
+/// writer does only what needs it: replies become text and are packed for retries on the thread pool, and
+/// a checkpoint thread copies the log back into the database beside it.
 /// </summary>
 internal sealed class PeerStore : IDisposable
 {
@@ -22,18 +25,33 @@ internal sealed class PeerStore : IDisposable
     /// <summary>The most requests one commit takes; a longer queue waits for the next.</summary>
     private const int MaxGroup = 64;
 
+    /// <summary>The least time between two checkpoints: the log grows by a few megabytes at most meanwhile.</summary>
+    private static readonly TimeSpan CheckpointPause = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Frames of log (4 KB each) past which the writer finishes a checkpoint so that the log starts over.</summary>
+    public const long LongLog = 4096;
+
     private readonly string _connectionString;
     private readonly TimeProvider _clock;
     private readonly ConcurrentBag<SqliteConnection> _readers = [];
     private readonly BlockingCollection<WriteJob> _writes = new(new ConcurrentQueue<WriteJob>());
     private readonly SqliteConnection _writer;
     private readonly Thread _writeLoop;
+    private readonly Thread _checkpointLoop;
+    private readonly AutoResetEvent _committed = new(false);
+    private readonly ManualResetEvent _closed = new(false);
+    private readonly long _longLog;
+    private volatile bool _finishCheckpoint;
     private readonly List<WriteJob> _group = new(MaxGroup);
+
+    /// <summary>The replies the running group stores when it commits, by user and key (the writer's only).</summary>
+    private readonly Dictionary<(long User, string Key), PendingReplay> _pendingReplays = [];
     private long _lastPurge;
 
-    public PeerStore(string path, PrizePool pool, TimeProvider clock)
+    public PeerStore(string path, PrizePool pool, TimeProvider clock, long longLog = LongLog)
     {
         _clock = clock;
+        _longLog = longLog;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
@@ -50,10 +68,16 @@ internal sealed class PeerStore : IDisposable
         }.ToString();
         _writer = Open();
         CreateSchema(pool);
-        // A thread of its own that blocks while idle: a loop on the thread pool would queue behind the
+        // The writer never copies the log back into the database itself: that copy and its two fsyncs
+        // held up every request queued behind the commit that crossed the log's threshold. A checkpoint
+        // thread does it beside the writer instead; a commit is as durable as before either way.
+        Execute(_writer, null, "PRAGMA wal_autocheckpoint = 0");
+        // Threads of their own that block while idle: a loop on the thread pool would queue behind the
         // requests it is meant to serve.
         _writeLoop = new Thread(WriteLoop) { IsBackground = true, Name = "peer store writer" };
         _writeLoop.Start();
+        _checkpointLoop = new Thread(CheckpointLoop) { IsBackground = true, Name = "peer store checkpoint" };
+        _checkpointLoop.Start();
     }
 
     public long NowSeconds => _clock.GetUtcNow().ToUnixTimeSeconds();
@@ -101,50 +125,50 @@ internal sealed class PeerStore : IDisposable
     /// <summary>
     /// Runs a mutating operation at most once per (user, key) within 24 hours: the first reply
     /// is stored in the same transaction as the effect and later calls get it back. A key reused
-    /// for a different request is refused.
+    /// for a different request is refused. The reply's text is made off the writer.
     /// </summary>
-    public Task<string> WriteOnceAsync(long userId, string? key, string fingerprint,
-        Func<SqliteConnection, SqliteTransaction, string> work, CancellationToken cancel)
+    public async Task<string> WriteOnceAsync(long userId, string? key, string fingerprint,
+        Func<SqliteConnection, SqliteTransaction, JsonObject> work, CancellationToken cancel)
     {
-        return WriteAsync((connection, transaction) =>
+        if (key is null)
         {
-            if (key is null)
+            var reply = await WriteAsync(work, cancel).ConfigureAwait(false);
+            return reply.ToJsonString();
+        }
+
+        var keyBytes = ReplayKey(key);
+        var print = ReplayPrint(fingerprint);
+        var outcome = await WriteAsync<object>((connection, transaction) =>
+        {
+            // A retry queued in the same group as its first try finds the reply its group is about to store.
+            var slot = (userId, Convert.ToHexString(keyBytes));
+            if (_pendingReplays.TryGetValue(slot, out var pending))
             {
-                return work(connection, transaction);
+                return pending.Print.AsSpan().SequenceEqual(print)
+                    ? pending
+                    : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
             }
 
-            var now = NowSeconds;
-            var keyBytes = ReplayKey(key);
-            var print = ReplayPrint(fingerprint);
             using (var find = Command(connection, transaction,
                 "SELECT fingerprint, body FROM replays WHERE user_id = $user AND key = $key AND created_at > $since"))
             {
                 find.Parameters.AddWithValue("$user", userId);
                 find.Parameters.AddWithValue("$key", keyBytes);
-                find.Parameters.AddWithValue("$since", now - (long)ReplyLifetime.TotalSeconds);
+                find.Parameters.AddWithValue("$since", NowSeconds - (long)ReplyLifetime.TotalSeconds);
                 using var reader = find.ExecuteReader();
                 if (reader.Read())
                 {
-                    if (!((byte[])reader.GetValue(0)).AsSpan().SequenceEqual(print))
-                    {
-                        throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
-                    }
-
-                    return ReplayBody.Unpack((byte[])reader.GetValue(1));
+                    return ((byte[])reader.GetValue(0)).AsSpan().SequenceEqual(print)
+                        ? (byte[])reader.GetValue(1)
+                        : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
                 }
             }
 
-            var body = work(connection, transaction);
-            using var store = Command(connection, transaction,
-                "INSERT OR REPLACE INTO replays(user_id, key, fingerprint, body, created_at) VALUES($user, $key, $fp, $body, $now)");
-            store.Parameters.AddWithValue("$user", userId);
-            store.Parameters.AddWithValue("$key", keyBytes);
-            store.Parameters.AddWithValue("$fp", print);
-            store.Parameters.AddWithValue("$body", ReplayBody.Pack(body));
-            store.Parameters.AddWithValue("$now", now);
-            store.ExecuteNonQuery();
-            return body;
-        }, cancel);
+            var made = new PendingReplay(userId, keyBytes, print, work(connection, transaction));
+            _pendingReplays.Add(slot, made);
+            return made;
+        }, cancel).ConfigureAwait(false);
+        return outcome is PendingReplay kept ? kept.Body : ReplayBody.Unpack((byte[])outcome);
     }
 
     public static UserRow? FindUser(SqliteConnection connection, SqliteTransaction? transaction, long id)
@@ -208,6 +232,8 @@ internal sealed class PeerStore : IDisposable
         {
             _writes.CompleteAdding();
             _writeLoop.Join();
+            _closed.Set();
+            _checkpointLoop.Join();
         }
 
         _writer.Dispose();
@@ -215,6 +241,9 @@ internal sealed class PeerStore : IDisposable
         {
             reader.Dispose();
         }
+
+        _committed.Dispose();
+        _closed.Dispose();
     }
 
     // A GUID key (what the game sends) is kept as its 16 bytes; any other key as its text.
@@ -245,6 +274,7 @@ internal sealed class PeerStore : IDisposable
                 RunGroup();
             }
 
+            FinishCheckpoint();
             PurgeReplays();
         }
     }
@@ -258,22 +288,26 @@ internal sealed class PeerStore : IDisposable
             using var transaction = _writer.BeginTransaction();
             for (var i = 0; i < _group.Count; i++)
             {
-                transaction.Save("job");
+                // The savepoint statements are kept prepared like every other: parsing them anew for every
+                // request was a fair share of the writer's time.
+                Execute(_writer, transaction, "SAVEPOINT job");
                 try
                 {
                     results[i] = _group[i].Work(_writer, transaction);
-                    transaction.Release("job");
+                    Execute(_writer, transaction, "RELEASE job");
                 }
                 catch (Exception e)
                 {
                     // A refusal (or a fault) of one request undoes that request only.
-                    transaction.Rollback("job");
-                    transaction.Release("job");
+                    Execute(_writer, transaction, "ROLLBACK TO job");
+                    Execute(_writer, transaction, "RELEASE job");
                     failures[i] = e;
                 }
             }
 
+            StorePendingReplays(transaction);
             transaction.Commit();
+            _committed.Set();
         }
         catch (Exception e)
         {
@@ -284,6 +318,10 @@ internal sealed class PeerStore : IDisposable
             }
 
             return;
+        }
+        finally
+        {
+            _pendingReplays.Clear();
         }
 
         for (var i = 0; i < _group.Count; i++)
@@ -296,6 +334,74 @@ internal sealed class PeerStore : IDisposable
             {
                 _group[i].Done.TrySetResult(results[i]);
             }
+        }
+    }
+
+    private void CheckpointLoop()
+    {
+        using var connection = Open();
+        WaitHandle[] wake = [_committed, _closed];
+        while (WaitHandle.WaitAny(wake) == 0)
+        {
+            try
+            {
+                // Passive: copies what no reader still needs and never waits for the writer or a reader.
+                using var checkpoint = Command(connection, null, "PRAGMA wal_checkpoint(PASSIVE)");
+                using var result = checkpoint.ExecuteReader();
+                if (result.Read() && result.GetInt64(1) >= _longLog)
+                {
+                    _finishCheckpoint = true;
+                }
+            }
+            catch (SqliteException)
+            {
+                // Tried again after the next commit.
+            }
+
+            if (_closed.WaitOne(CheckpointPause))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The log starts again from its beginning only when a write begins with every frame of it copied and no
+    /// reader left in it, which a checkpoint beside a busy writer and busy readers never sees: once the log is
+    /// long, the writer copies the few frames left itself between two groups, waiting for the readers still
+    /// in the log (their reads are short), so that its next group starts the log over.
+    /// </summary>
+    private void FinishCheckpoint()
+    {
+        if (!_finishCheckpoint)
+        {
+            return;
+        }
+
+        _finishCheckpoint = false;
+        try
+        {
+            Execute(_writer, null, "PRAGMA wal_checkpoint(RESTART)");
+        }
+        catch (SqliteException)
+        {
+            // The background checkpoint asks again.
+        }
+    }
+
+    private void StorePendingReplays(SqliteTransaction transaction)
+    {
+        var now = NowSeconds;
+        foreach (var pending in _pendingReplays.Values)
+        {
+            using var store = Command(_writer, transaction,
+                "INSERT OR REPLACE INTO replays(user_id, key, fingerprint, body, created_at) VALUES($user, $key, $fp, $body, $now)");
+            store.Parameters.AddWithValue("$user", pending.UserId);
+            store.Parameters.AddWithValue("$key", pending.Key);
+            store.Parameters.AddWithValue("$fp", pending.Print);
+            store.Parameters.AddWithValue("$body", pending.Packed);
+            store.Parameters.AddWithValue("$now", now);
+            store.ExecuteNonQuery();
         }
     }
 

@@ -1,0 +1,101 @@
+using System.Text.Json.Nodes;
+using ApiServer.Data;
+
+namespace ApiServer.Tests;
+
+public sealed class PeerStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvex-checkpoint-" + Guid.NewGuid().ToString("N"));
+
+    public PeerStoreTests() => Directory.CreateDirectory(_folder);
+
+    [Fact]
+    public async Task Retries_queued_in_the_same_commit_as_their_first_try_run_once_and_hear_its_reply()
+    {
+        using var store = new PeerStore(Path.Combine(_folder, "api.db"), PrizePool.Load(TestPools.Write(_folder)), TimeProvider.System);
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        // Holds the writer until every copy has queued, so that they all share the next commit.
+        var holding = store.WriteAsync((_, _) =>
+        {
+            started.Set();
+            gate.Wait();
+            return 0;
+        }, CancellationToken.None);
+        started.Wait();
+
+        var runs = 0;
+        var print = new string('A', 64);
+        var copies = Enumerable.Range(0, 5).Select(_ => store.WriteOnceAsync(7, "the-key", print, (_, _) =>
+        {
+            runs++;
+            return new JsonObject { ["status"] = "ok", ["run"] = runs };
+        }, CancellationToken.None)).ToList();
+        var reused = store.WriteOnceAsync(7, "the-key", new string('B', 64), (_, _) => new JsonObject(), CancellationToken.None);
+        gate.Set();
+        await holding;
+        var replies = await Task.WhenAll(copies);
+
+        Assert.Equal(1, runs);
+        Assert.All(replies, r => Assert.Equal("""{"status":"ok","run":1}""", r));
+        Assert.Equal("idempotency_key_reused", (await Assert.ThrowsAsync<PeerRefusal>(() => reused)).Code);
+        Assert.Equal("""{"status":"ok","run":1}""", await store.WriteOnceAsync(7, "the-key", print, (_, _) => new JsonObject(), CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task The_log_starts_over_while_writes_and_reads_never_pause()
+    {
+        var path = Path.Combine(_folder, "api.db");
+        var store = new PeerStore(path, PrizePool.Load(TestPools.Write(_folder)), TimeProvider.System, longLog: 64);
+        try
+        {
+            using var stop = new CancellationTokenSource();
+            var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    store.Read(c =>
+                    {
+                        using var count = PeerStore.Command(c, null, "SELECT COUNT(*) FROM stock");
+                        return count.ExecuteScalar();
+                    });
+                }
+            })).ToList();
+            // Rows in random key order, so that every commit adds frames for many pages: some 20 MB of log
+            // if it were never started over.
+            var writers = Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
+            {
+                for (var i = 0; i < 300; i++)
+                {
+                    await store.WriteAsync((c, t) =>
+                    {
+                        using var insert = PeerStore.Command(c, t, "INSERT INTO stock(code, remaining) VALUES($code, 1)");
+                        insert.Parameters.AddWithValue("$code", Guid.NewGuid().ToString("N") + new string('x', 200));
+                        return insert.ExecuteNonQuery();
+                    }, CancellationToken.None);
+                }
+            })).ToList();
+            await Task.WhenAll(writers);
+            var log = new FileInfo(path + "-wal").Length;
+            await stop.CancelAsync();
+            await Task.WhenAll(readers);
+
+            Assert.InRange(log, 0, 8 << 20);
+        }
+        finally
+        {
+            store.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
