@@ -95,23 +95,26 @@ public sealed class ContentCatalogue
     }
 
     public T? Load<T>(string? id)
-        where T : Asset
+        where T : Asset => Load(typeof(T), id) as T;
+
+    /// <summary>The asset of a type named at run time (scene data), as <see cref="Load{T}"/> loads it.</summary>
+    internal Asset? Load(Type type, string? id)
     {
         if (string.IsNullOrEmpty(id))
         {
             return null;
         }
 
-        var cacheKey = typeof(T).Name + ":" + id;
+        var cacheKey = type.Name + ":" + id;
         if (_cache.TryGetValue(cacheKey, out var cached))
         {
-            return cached as T;
+            return type.IsInstanceOfType(cached) ? cached : null;
         }
 
         Asset? asset;
         try
         {
-            asset = Create(typeof(T), id);
+            asset = Create(type, id);
         }
         catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -125,7 +128,7 @@ public sealed class ContentCatalogue
             _cache[cacheKey] = asset;
         }
 
-        return asset as T;
+        return type.IsInstanceOfType(asset) ? asset : null;
     }
 
     /// <summary>An asset by resource path ("Hint/Stage3" is the id "resources/Hint/Stage3").</summary>

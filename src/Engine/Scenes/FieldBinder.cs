@@ -169,11 +169,7 @@ internal static class FieldBinder
         }
     }
 
-    internal static Asset? LoadAsset(ContentCatalogue catalogue, Type type, string id)
-    {
-        var load = typeof(ContentCatalogue).GetMethod(nameof(ContentCatalogue.Load))!.MakeGenericMethod(type);
-        return (Asset?)load.Invoke(catalogue, [id]);
-    }
+    internal static Asset? LoadAsset(ContentCatalogue catalogue, Type type, string id) => catalogue.Load(type, id);
 
     private static List<object?> Items(JsonNode node, Type element, IdScope scope)
     {

@@ -10,6 +10,10 @@ public sealed class SceneDirector
     private static readonly int WarmWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
     private readonly Runtime _runtime;
     private readonly List<Scene> _loaded = [];
+
+    // Each scene file's data as last parsed, with the text it came from: building only reads it, so a scene
+    // loaded again (a stage restarted, the title shown again) skips the parse, in the middle of a frame.
+    private readonly Dictionary<string, (string Text, System.Text.Json.Nodes.JsonNode Parsed)> _parsed = new(StringComparer.Ordinal);
     private readonly List<(SceneLoadOperation Op, bool Unload)> _pending = [];
 
     internal SceneDirector(Runtime runtime)
@@ -95,7 +99,13 @@ public sealed class SceneDirector
     {
         // Parse and build before unloading anything, so a broken file leaves the current scenes alone.
         var scene = new Scene(name);
-        var parsed = SceneBuilder.Parse(file, text);
+        if (!_parsed.TryGetValue(file, out var known) || known.Text != text)
+        {
+            known = (text, SceneBuilder.Parse(file, text));
+            _parsed[file] = known;
+        }
+
+        var parsed = known.Parsed;
         var warm = StartWarming(parsed);
         new SceneBuilder(_runtime, file).BuildScene(parsed, scene);
         if (mode == LoadSceneMode.Single)

@@ -38,6 +38,23 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void A_scene_loaded_again_is_built_afresh_and_from_the_file_as_it_is_then()
+    {
+        using var t = new TestHost(new() { ["scenes/Level.json"] = Level });
+        var first = Assert.Single(t.Runtime.Scenes.LoadNow("Level").RootObjects);
+        first.GetComponent<Recorder>()!._Label = "changed in play";
+
+        var again = Assert.Single(t.Runtime.Scenes.LoadNow("Level").RootObjects);
+        Assert.NotSame(first, again);
+        Assert.Equal("root", again.GetComponent<Recorder>()!._Label);
+        Assert.Same(again.Find("Child"), again.GetComponent<Recorder>()!._Peer!.Object);
+
+        File.WriteAllText(Path.Combine(t.ContentDir, "scenes", "Level.json"), Level.Replace("\"_Number\": 7", "\"_Number\": 8", StringComparison.Ordinal));
+        var edited = Assert.Single(t.Runtime.Scenes.LoadNow("Level").RootObjects);
+        Assert.Equal(8, edited.Find("Child")!.GetComponent<Recorder>()!._Number);
+    }
+
+    [Fact]
     public void Whole_scene_is_built_before_any_created_callback_runs()
     {
         Recorder.Journal.Clear();
