@@ -12,18 +12,43 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _stopRequested;
     private int _appliedVSync;
 
-    public DesktopHost(EngineOptions options, string title)
+    /// <summary>
+    /// Opens the window and, beside it on a worker thread, makes the runtime and runs <paramref name="prepare"/> (the
+    /// host's own systems, the first scene's load): opening the window is mostly waiting on the display and its
+    /// drivers, so the first frame waits for the slower of the two instead of their sum. Nothing may draw in
+    /// <paramref name="prepare"/>; what it throws comes out of here, with the window closed again.
+    /// </summary>
+    public DesktopHost(EngineOptions options, string title, Action<Runtime>? prepare = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _render = new RaylibRenderBackend();
+        Runtime? made = null;
+        var making = Task.Run(() =>
+        {
+            made = new Runtime(options, _render, new RaylibInputSource(_render));
+            made.Audio = new RaylibAudioBackend();
+            prepare?.Invoke(made);
+        });
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, title);
         Raylib.SetWindowMinSize(180, 320);
 
         // Escape does not quit: a key pressed by habit mid-stage must not close the game; the close button does.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _render = new RaylibRenderBackend();
-        Runtime = new Runtime(options, _render, new RaylibInputSource(_render));
-        Runtime.Audio = new RaylibAudioBackend();
+        _render.DrawOnThisThread();
+        try
+        {
+            making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            made?.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        Runtime = made!;
         Platform.UrlOpener = OpenWithBrowser;
     }
 

@@ -20,6 +20,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private int _width = 540;
     private int _height = 960;
     private bool _presented;
+    private int _drawingThread = -1;
+    private FontCache? _measuringOnly;
+    private readonly Lock _measuringLock = new();
     private readonly List<Task<Image>> _decoding = [];
 
     public bool IsDrawing => true;
@@ -116,7 +119,24 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         Raylib.DrawTextEx(f, text, topLeft, size, Spacing(size), ToRaylib(color));
     }
 
-    public Vector2 MeasureText(FontAsset? font, string text, float size) => Measure(_fonts, font, text, size);
+    public Vector2 MeasureText(FontAsset? font, string text, float size)
+    {
+        if (Environment.CurrentManagedThreadId == _drawingThread)
+        {
+            return Measure(_fonts, font, text, size);
+        }
+
+        // Off the drawing thread (a scene loading beside the opening window) no atlas may be uploaded: the same
+        // faces loaded without one measure alike.
+        lock (_measuringLock)
+        {
+            _measuringOnly ??= new FontCache(gpu: false);
+            return Measure(_measuringOnly, font, text, size);
+        }
+    }
+
+    /// <summary>Names the calling thread as the one that draws, once the window exists.</summary>
+    public void DrawOnThisThread() => _drawingThread = Environment.CurrentManagedThreadId;
 
     internal static Vector2 Measure(FontCache fonts, FontAsset? font, string text, float size)
     {
@@ -215,6 +235,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         DisposeEffects();
         DisposeMeshes();
         _fonts.Dispose();
+        _measuringOnly?.Dispose();
         Task<Image>[] undrawn;
         lock (_decoding)
         {

@@ -5,6 +5,7 @@ using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
+using OrvexGame.App;
 using OrvexGame.App.Network;
 
 namespace OrvexGame.Desktop;
@@ -36,6 +37,11 @@ public static class Program
         options.Seed ??= Rand.ClockSeed();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"random seed {options.Seed}"));
         var scene = line.Scene ?? StartScene;
+        if (!line.Headless)
+        {
+            // The window takes a while to open; the first scene's reading starts beside it.
+            StartupWarmUp.Begin(options.ContentRoot ?? EngineOptions.DefaultContentRoot(), options.DataDir ?? EngineOptions.DefaultDataDir(options.ProductName));
+        }
 
         Task<PeerHost>? peer = null;
         var stop = new ManualResetEventSlim();
@@ -64,14 +70,17 @@ public static class Program
                 return 0;
             }
 
-            using var host = new DesktopHost(options, "Orvex");
+            // The first scene loads beside the opening window.
+            using var host = new DesktopHost(options, "Orvex", runtime =>
+            {
+                runtime.AddSystem(new SceneStartLog());
+                runtime.Scenes.LoadNow(scene);
+            });
             window = host;
             if (stop.IsSet)
                 host.RequestStop();
             host.FirstFrameDrawn += serverStart.Set;
             host.KeyActions[Key.F1] = () => PhysicsDebug.Enabled = !PhysicsDebug.Enabled;
-            host.Runtime.AddSystem(new SceneStartLog());
-            host.Runtime.Scenes.LoadNow(scene);
             host.Run(line.Frames, line.Screenshot);
             serverStart.Set();
             SaveOnExit();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -12,6 +13,10 @@ namespace Engine.Content;
 public sealed class ContentCatalogue
 {
     private static readonly string[] MetaSuffixes = [".meta"];
+
+    // Listings started ahead of the catalogue that takes them (a host starting up), by full root path.
+    private static readonly ConcurrentDictionary<string, Task<Listing>> Ahead = new(StringComparer.Ordinal);
+
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
 
     // Side files ("name.meta.json") are not assets of their own, but their text is read with their asset.
@@ -28,22 +33,9 @@ public sealed class ContentCatalogue
             return;
         }
 
-        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
-        {
-            var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
-            var id = StripExtension(rel);
-            if (MetaSuffixes.Any(s => id.EndsWith(s, StringComparison.Ordinal)))
-            {
-                _metaFiles[id] = file;
-                continue;
-            }
-
-            // A picture wins over a data file of the same id.
-            if (!_files.TryGetValue(id, out var existing) || !existing.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                _files[id] = file;
-            }
-        }
+        var listing = Ahead.TryRemove(Root, out var ahead) ? ahead.GetAwaiter().GetResult() : List(Root);
+        _files = listing.Files;
+        _metaFiles = listing.MetaFiles;
 
         if (TryGetText("project/addressables", out var map))
         {
@@ -65,6 +57,44 @@ public sealed class ContentCatalogue
     }
 
     public string Root { get; }
+
+    /// <summary>
+    /// Starts listing a content folder on the thread pool; the next catalogue made for it takes the listing
+    /// instead of walking the folder itself. A host calls this first thing, before work the listing can run beside.
+    /// </summary>
+    public static void ListAhead(string root)
+    {
+        var full = Path.GetFullPath(root);
+        Ahead.TryAdd(full, Task.Run(() => List(full)));
+    }
+
+    private static Listing List(string root)
+    {
+        var listing = new Listing();
+        if (!Directory.Exists(root))
+        {
+            return listing;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
+            var id = StripExtension(rel);
+            if (MetaSuffixes.Any(s => id.EndsWith(s, StringComparison.Ordinal)))
+            {
+                listing.MetaFiles[id] = file;
+                continue;
+            }
+
+            // A picture wins over a data file of the same id.
+            if (!listing.Files.TryGetValue(id, out var existing) || !existing.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                listing.Files[id] = file;
+            }
+        }
+
+        return listing;
+    }
 
     /// <summary>Told of every texture asset made (the runtime passes them to its render backend).</summary>
     public Action<Texture>? TextureMade { get; set; }
@@ -327,5 +357,13 @@ public sealed class ContentCatalogue
         var slash = rel.LastIndexOf('/');
         var dot = rel.LastIndexOf('.');
         return dot > slash + 0 && dot > 0 ? rel[..dot] : rel;
+    }
+
+    private sealed class Listing
+    {
+        public Dictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+
+        // Side files ("name.meta.json") are not assets of their own, but their text is read with their asset.
+        public Dictionary<string, string> MetaFiles { get; } = new(StringComparer.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Engine;
@@ -13,16 +14,37 @@ public sealed class ComponentRegistry
 
     public IReadOnlyCollection<string> Kinds => _byName.Keys;
 
+    // An assembly's kinds never change, and finding them loads every type it holds: each assembly is searched
+    // once per process, by the first runtime or by a host that asked for it ahead.
+    private static readonly ConcurrentDictionary<Assembly, Lazy<(Type Type, string Name)[]>> Declared = new();
+
     public void RegisterAssembly(Assembly assembly)
     {
+        foreach (var (type, name) in KindsOf(assembly))
+        {
+            Register(type, name);
+        }
+    }
+
+    /// <summary>Starts searching an assembly for its kinds on the thread pool, for a runtime made later.</summary>
+    public static void SearchAhead(Assembly assembly) => Task.Run(() => KindsOf(assembly));
+
+    private static (Type Type, string Name)[] KindsOf(Assembly assembly) =>
+        Declared.GetOrAdd(assembly, a => new Lazy<(Type, string)[]>(() => Search(a))).Value;
+
+    private static (Type Type, string Name)[] Search(Assembly assembly)
+    {
+        var found = new List<(Type, string)>();
         foreach (var type in assembly.GetTypes())
         {
             var attr = type.GetCustomAttribute<ComponentKindAttribute>(inherit: false);
             if (attr is not null)
             {
-                Register(type, attr.Name ?? type.Name);
+                found.Add((type, attr.Name ?? type.Name));
             }
         }
+
+        return [.. found];
     }
 
     public void Register<T>(string? name = null)

@@ -35,6 +35,19 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_start_scene_in_a_window_is_refused_with_a_message_and_the_program_ends()
+    {
+        var display = VirtualScreen.Get(out var reason);
+        Assert.True(display is not null, reason);
+
+        var (code, output) = ProgramRunner.Run(display, TimeSpan.FromSeconds(60), "--data-dir", Path.Combine(_dir, "data"), "--scene", "NoSuchScene", "--frames", "5");
+
+        Assert.True(code == 1, output);
+        Assert.Contains("orvex: ", output, StringComparison.Ordinal);
+        Assert.Contains("NoSuchScene", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_click_whose_press_and_release_come_within_one_frame_presses_the_button()
     {
         var display = VirtualScreen.Get(out var reason);
