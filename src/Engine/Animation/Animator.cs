@@ -13,7 +13,12 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     private readonly Subject<AnimatorStateInfo> _stateUpdated = new();
+    private readonly List<Component> _receivers = [];
     private AnimatorController? _controller;
+
+    // No leading underscore: those would make them scene fields.
+    private bool firing;
+    private AnimatorController? receiversLookedUpFor;
     private AnimatorState? _state;
     private float _stateTime;
     private float _previousTime;
@@ -119,6 +124,31 @@ public sealed class Animator : Component
     {
         _state = null;
         AnimatorSystem.Instance.Register(this);
+        LookUpEventReceivers();
+    }
+
+    // The message tables of the object's components, which its clips' events call, are read from
+    // their types once: here, while the scene loads, instead of at the first event in play.
+    private void LookUpEventReceivers()
+    {
+        if (_controller is null || ReferenceEquals(receiversLookedUpFor, _controller))
+        {
+            return;
+        }
+
+        receiversLookedUpFor = _controller;
+        foreach (var state in _controller.States)
+        {
+            if (state.Events.Count > 0)
+            {
+                foreach (var c in Object.ComponentList)
+                {
+                    MessageTable.For(c.GetType());
+                }
+
+                return;
+            }
+        }
     }
 
     protected internal override void OnDisabled() => AnimatorSystem.Instance.Unregister(this);
@@ -313,7 +343,12 @@ public sealed class Animator : Component
     private void Fire(AnimationEvent e)
     {
         var handled = false;
-        foreach (var c in Object.Components.ToArray())
+
+        // A copy, since a receiver may add or remove components; kept, unless a receiver fires this animator again.
+        var receivers = firing ? [] : _receivers;
+        firing = true;
+        receivers.AddRange(Object.ComponentList);
+        foreach (var c in receivers)
         {
             var table = MessageTable.For(c.GetType());
             if (table.Has(e.Function))
@@ -322,6 +357,9 @@ public sealed class Animator : Component
                 handled = true;
             }
         }
+
+        receivers.Clear();
+        firing = !ReferenceEquals(receivers, _receivers);
 
         if (!handled)
         {

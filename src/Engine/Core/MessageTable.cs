@@ -7,7 +7,7 @@ namespace Engine;
 public sealed class MessageTable
 {
     private static readonly ConcurrentDictionary<Type, MessageTable> Cache = new();
-    private readonly Dictionary<string, MethodInfo> _methods = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _methods = new(StringComparer.Ordinal);
 
     private MessageTable(Type type)
     {
@@ -21,7 +21,8 @@ public sealed class MessageTable
                     continue;
                 }
 
-                _methods.TryAdd(attr.Name ?? m.Name, m);
+                var ps = m.GetParameters();
+                _methods.TryAdd(attr.Name ?? m.Name, new Entry(ps.Length == 0 ? null : ps[0].ParameterType, MethodInvoker.Create(m)));
             }
         }
     }
@@ -41,31 +42,31 @@ public sealed class MessageTable
             return false;
         }
 
-        var ps = m.GetParameters();
-        object?[] args;
-        if (ps.Length == 0)
+        if (m.Parameter is { } type && argument is not null && !type.IsInstanceOfType(argument))
         {
-            args = [];
-        }
-        else if (argument is null || ps[0].ParameterType.IsInstanceOfType(argument))
-        {
-            args = [argument];
-        }
-        else
-        {
-            Log.Warning($"message '{name}' of {target.GetType().Name} takes {ps[0].ParameterType.Name}, not {argument.GetType().Name}");
+            Log.Warning($"message '{name}' of {target.GetType().Name} takes {type.Name}, not {argument.GetType().Name}");
             return false;
         }
 
+        // The invoker passes the argument without an array per call (a missing one as the parameter's default).
         try
         {
-            m.Invoke(target, args);
+            if (m.Parameter is null)
+            {
+                m.Invoker.Invoke(target);
+            }
+            else
+            {
+                m.Invoker.Invoke(target, argument);
+            }
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Log.Exception(e.InnerException ?? e, $"message '{name}' of {target}");
+            Log.Exception(e, $"message '{name}' of {target}");
         }
 
         return true;
     }
+
+    private sealed record Entry(Type? Parameter, MethodInvoker Invoker);
 }

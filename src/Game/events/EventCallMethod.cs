@@ -57,8 +57,8 @@ public sealed class EventCallMethod : Component, IReceiveMessage
                 return;
             object? argument = _Argument switch
             {
-                ArgumentKind.Bool => _Bool,
-                ArgumentKind.Int => _Int,
+                ArgumentKind.Bool => Boxed.Of(_Bool),
+                ArgumentKind.Int => Boxed.Of(_Int),
                 ArgumentKind.Float => _Float,
                 ArgumentKind.String => _String,
                 _ => null,

@@ -31,16 +31,31 @@ public sealed class EventSendMessage : Component, IReceiveMessage
                 continue;
             foreach (SceneObject go in EventTargets.Present(s._TargetList))
             {
-                if (go.Components.Any(c => type.IsInstanceOfType(c) && ComponentClassNames.CanEnable(c)))
+                if (Carries(go, type))
                     Call(go, s._MethodName, s.Argument());
             }
         }
     }
 
+    private static bool Carries(SceneObject go, System.Type type)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (type.IsInstanceOfType(components[i]) && ComponentClassNames.CanEnable(components[i]))
+                return true;
+        }
+
+        return false;
+    }
+
     private void Call(SceneObject go, string method, object? argument)
     {
         bool reached = false;
-        foreach (Component c in go.Components.ToArray())
+
+        // A copy: a receiver may add or remove components of the object.
+        Component[] receivers = [.. go.Components];
+        foreach (Component c in receivers)
         {
             if (c.IsDestroyed)
                 continue;
@@ -68,8 +83,8 @@ public sealed class EventSendMessage : Component, IReceiveMessage
 
         public object? Argument() => _Parameter switch
         {
-            Parameter.BOOL => _BoolValue,
-            Parameter.INT => _IntValue,
+            Parameter.BOOL => Boxed.Of(_BoolValue),
+            Parameter.INT => Boxed.Of(_IntValue),
             Parameter.FLOAT => _FloatValue,
             Parameter.STRING => _StringValue,
             _ => null,

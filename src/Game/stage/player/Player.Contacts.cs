@@ -123,7 +123,7 @@ public sealed partial class Player
         _carry = Observable.EveryUpdate().Subscribe(_ =>
         {
             // Only Move is carried: a clear, a machine ride, a mushroom or any other state ends the carry.
-            if (_Update != (System.Action)UpdateMove)
+            if (_Update != (moveUpdate ??= UpdateMove))
             {
                 StopCarry();
                 return;

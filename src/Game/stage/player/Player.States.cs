@@ -69,7 +69,7 @@ public sealed partial class Player
     // ---- Move ----
     private void InitMove()
     {
-        _Update = UpdateMove;
+        _Update = moveUpdate ??= UpdateMove;
         if (!_watchingSprites)
         {
             _watchingSprites = true;

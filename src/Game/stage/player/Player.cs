@@ -88,6 +88,10 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     private CameraFollow? _CameraFollow;
     private System.Action _Update = Utility.Utility.Nothing;
     private System.Action _UpdateFixed = Utility.Utility.Nothing;
+
+    // The move state's delegate, made once: the carry compares against it every frame. No leading
+    // underscore, which would make it a scene field.
+    private System.Action? moveUpdate;
     private System.Action _FinishedAction = Utility.Utility.Nothing;
     private System.Action _DeadAction = Utility.Utility.Nothing;
     private System.Action _Revive = Utility.Utility.Nothing;
