@@ -61,7 +61,7 @@ public sealed class PeerStoreTests : IDisposable
                     });
                 }
             })).ToList();
-            // Rows in random key order, so that every commit adds frames for many pages: some 20 MB of log
+            // Rows in random key order, so that every commit adds frames for many pages: some 40 MB of log
             // if it were never started over.
             var writers = Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
             {
@@ -76,11 +76,17 @@ public sealed class PeerStoreTests : IDisposable
                 }
             })).ToList();
             await Task.WhenAll(writers);
-            var log = new FileInfo(path + "-wal").Length;
             await stop.CancelAsync();
             await Task.WhenAll(readers);
 
-            Assert.InRange(log, 0, 8 << 20);
+            // The log's header counts the times it started over from its beginning.
+            var header = new byte[16];
+            using (var log = new FileStream(path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                log.ReadExactly(header);
+            }
+
+            Assert.InRange(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(12)), 3u, uint.MaxValue);
         }
         finally
         {
