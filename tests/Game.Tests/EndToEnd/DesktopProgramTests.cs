@@ -99,6 +99,9 @@ public sealed class DesktopProgramTests : IDisposable
             Assert.Equal(0, game.ExitCode);
         }
 
+        // The launch count is saved soon, off the frame: the quit must have put it on disk too.
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
+        Assert.Equal(1, (int)prefs[BrenixAdManager.LaunchCountKey]!);
         using var again = new OrvexGame.Tests.StagePopups.PopupStage(1, data);
         Assert.Equal(OrvexGame.Core.SaveLoadOutcome.Loaded, again.Save.LoadOutcome);
         Assert.True(again.Save.Config.IsOpning);
