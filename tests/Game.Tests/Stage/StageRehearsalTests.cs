@@ -35,6 +35,8 @@ public sealed class StageRehearsalTests
         host.Frames(10);
         var rehearsal = host.Host.Runtime.Rehearsal;
         Assert.NotNull(rehearsal);
+        // The title's preferences are written off the frame; they are on disk before the folder is compared.
+        Prefs.Save();
         var before = Snapshot(host.DataDir);
 
         Assert.True(rehearsal.Wait(WholeRehearsal), $"the rehearsal did not end in {WholeRehearsal}");
