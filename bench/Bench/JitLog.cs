@@ -12,6 +12,10 @@ public sealed class JitLog : EventListener
     private readonly List<(DateTime At, string Method)> _methods = [];
     private readonly List<(DateTime At, string Name)> _phases = [(DateTime.MinValue, "start-up")];
 
+    /// <summary>Set before the listener is made (the event source is enabled in the constructor): also note allocation ticks.</summary>
+    [ThreadStatic]
+    public static bool Allocations;
+
     /// <summary>Names the phase that starts now.</summary>
     public void Mark(string phase)
     {
@@ -79,13 +83,25 @@ public sealed class JitLog : EventListener
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime")
         {
-            // The JIT keyword: a method-load event for every method compiled.
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+            // The JIT keyword: a method-load event for every method compiled; with allocations, the GC keyword's
+            // allocation ticks (one about every 100 KB allocated) too.
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)(Allocations ? 0x11 : 0x10));
         }
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
+        if (e.EventName == "GCAllocationTick_V4" && e.Payload is not null)
+        {
+            int t = e.PayloadNames!.IndexOf("TypeName");
+            lock (_methods)
+            {
+                _methods.Add((e.TimeStamp.ToUniversalTime(), "[allocated] " + (t >= 0 ? e.Payload[t]?.ToString() : "?")));
+            }
+
+            return;
+        }
+
         if (e.EventName is null || !e.EventName.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) || e.Payload is null)
         {
             return;

@@ -28,7 +28,9 @@ public static class SlowFrames
 
         // With --warm-with M the earlier passes play stage M instead: how far one stage's play warms another's.
         int warmWith = (int)Option(args, "--warm-with", no);
+        JitLog.Allocations = true;
         using var jit = new JitLog();
+        JitLog.Allocations = false;
         string dataDir = Path.Combine(Path.GetTempPath(), "orvex-bench-spikes-" + Guid.NewGuid().ToString("N"));
         Log.WriteToConsole = false;
         string content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -66,6 +68,9 @@ public static class SlowFrames
                 rows.Add(new Row(i, ms, before, now, logged.Count == 0 ? "" : string.Join(" | ", logged)));
                 after = input.IsExhausted ? after + 1 : 0;
             }
+
+            // What the host's shut-down and the folder's removal compile is no frame's.
+            jit.Mark("after the frames");
 
         }
 

@@ -12,7 +12,7 @@ public sealed class InputSnapshot
     /// <summary>Wheel movement this frame (positive: away from the user).</summary>
     public float Wheel { get; set; }
 
-    public HashSet<Key> KeysHeld { get; } = [];
+    public KeySet KeysHeld { get; } = new();
 
     /// <summary>The characters typed since the previous snapshot, in order (as the keyboard layout makes them).</summary>
     public string TypedText { get; set; } = "";
@@ -22,7 +22,7 @@ public sealed class InputSnapshot
     /// between two frames shows here though <see cref="PointerHeld"/> never changed. Empty when the source knows
     /// only the held state; the change of that state is the transition then.
     /// </summary>
-    public List<PointerTransition> PointerTransitions { get; } = [];
+    public PointerTransitionList PointerTransitions { get; } = new();
 
     public InputSnapshot Clone()
     {
@@ -38,11 +38,7 @@ public sealed class InputSnapshot
         PointerPosition = other.PointerPosition;
         Wheel = other.Wheel;
         TypedText = other.TypedText;
-        KeysHeld.Clear();
-        foreach (var k in other.KeysHeld)
-        {
-            KeysHeld.Add(k);
-        }
+        KeysHeld.CopyFrom(other.KeysHeld);
 
         PointerTransitions.Clear();
         PointerTransitions.AddRange(other.PointerTransitions);

@@ -12,7 +12,7 @@ internal static class InputState
     public static InputSnapshot Previous => Slot.Value.Previous;
 
     /// <summary>This frame's presses and releases of the pointer, in order.</summary>
-    public static IReadOnlyList<PointerTransition> Transitions => Slot.Value.Transitions;
+    public static PointerTransitionList Transitions => Slot.Value.Transitions;
 
     /// <summary>Takes this frame's state; the snapshot is copied, so a source may hand the same one every frame.</summary>
     public static void BeginFrame(InputSnapshot source)
@@ -39,6 +39,6 @@ internal static class InputState
     {
         public InputSnapshot Current = new();
         public InputSnapshot Previous = new();
-        public readonly List<PointerTransition> Transitions = [];
+        public readonly PointerTransitionList Transitions = new();
     }
 }

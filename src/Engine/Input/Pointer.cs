@@ -14,7 +14,7 @@ public static class Pointer
     public static bool Released => HasTransition(down: false);
 
     /// <summary>This frame's presses and releases, in order.</summary>
-    public static IReadOnlyList<PointerTransition> Transitions => InputState.Transitions;
+    public static PointerTransitionList Transitions => InputState.Transitions;
 
     public static Vector2 Position => InputState.Current.PointerPosition;
 

@@ -74,8 +74,51 @@ public static class Physics2D
     /// <summary>The nearest collider along a ray, or null. A collider that contains the origin is hit at distance 0.</summary>
     public static RaycastHit? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {
-        var all = RaycastAll(origin, direction, distance, layerMask);
-        return all.Count > 0 ? all[0] : null;
+        // The first of what RaycastAll would list, kept as the hits come: no table of hits and no sort. A touch
+        // asks this on every press, and the collections over hits have no ahead-of-time code (each first use
+        // compiled them in the middle of play).
+        var world = Ready();
+        if (world is null)
+        {
+            return null;
+        }
+
+        var dirLength = direction.Length();
+        var dir = dirLength > 1e-9f ? direction / dirLength : Vector2.Zero;
+        RaycastHit? best = null;
+        foreach (var c in OverlapPoint(origin, layerMask))
+        {
+            Keep(ref best, new RaycastHit(c, origin, -dir, 0));
+        }
+
+        var length = float.IsFinite(distance) ? Math.Clamp(distance, 0, MaxRayDistance) : MaxRayDistance;
+        if (dir != Vector2.Zero && length > 0)
+        {
+            var none = new List<Collider>();
+            world.Native.RayCast(
+                (f, point, normal, fraction) =>
+                {
+                    if (Accept(f, layerMask, none) is { } c)
+                    {
+                        Keep(ref best, new RaycastHit(c, point.ToNumerics(), normal.ToNumerics(), fraction * length));
+                    }
+
+                    return 1;
+                },
+                origin.ToAether(),
+                (origin + (dir * length)).ToAether());
+        }
+
+        return best;
+    }
+
+    // Nearest first, then the older collider; of two hits on one collider at one distance the first stays, as in RaycastAll.
+    private static void Keep(ref RaycastHit? best, RaycastHit hit)
+    {
+        if (best is not { } b || hit.Distance < b.Distance || (hit.Distance == b.Distance && hit.Collider.Id < b.Collider.Id))
+        {
+            best = hit;
+        }
     }
 
     /// <summary>Every collider along a ray, nearest first (one hit per collider).</summary>

@@ -96,6 +96,28 @@ public sealed class QueryTests : IDisposable
         Assert.Equal([under, beyond], Physics2D.RaycastAll(new Vector2(0.3f, 0.3f), Vector2.UnitX).Select(h => h.Collider));
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.3f, 0f, 0f)]
+    [InlineData(0.3f, 0.3f, 1f, 0f)]
+    [InlineData(-3f, 0f, 1f, 0f)]
+    [InlineData(-3f, 0.1f, 1f, 0f)]
+    [InlineData(8f, 0f, -1f, 0f)]
+    [InlineData(0f, 5f, 0f, -1f)]
+    [InlineData(0f, 5f, 0f, 1f)]
+    public void The_nearest_hit_is_the_first_of_every_hit(float x, float y, float dx, float dy)
+    {
+        // Two squares on top of each other (a tie at every distance), one beside them, and one holding the others.
+        Square("Low", Vector2.Zero, 2);
+        Square("Twin", Vector2.Zero, 2);
+        Square("Beside", new Vector2(4, 0), 1);
+        Square("Around", new Vector2(0, 0), 6);
+        Square("Small", new Vector2(0, 0.1f), 0.5f);
+
+        var all = Physics2D.RaycastAll(new Vector2(x, y), new Vector2(dx, dy));
+
+        Assert.Equal(all.Count > 0 ? all[0] : null, Physics2D.Raycast(new Vector2(x, y), new Vector2(dx, dy)));
+    }
+
     [Fact]
     public void A_collider_scaled_and_turned_with_its_object_is_queried_where_it_is_drawn()
     {
