@@ -79,7 +79,7 @@ public static class StageFrameProfile
             {
                 Console.WriteLine();
                 Console.WriteLine(title + ":");
-                Console.WriteLine("stage  frames   load ms   mean ms    p99 ms  p99.9 ms    max ms  max@frame  >4ms(10+)  B/frame(all)  B/frame(1s+)  alloc frames(1s+)  rehearsal  verdict");
+                Console.WriteLine("stage  frames   load ms   mean ms    p99 ms  p99.9 ms    max ms  max@frame  >4ms(10+)  B/frame(all)  B/frame(1s+)  alloc frames(1s+)  max(0-10)  GCs  rehearsal  verdict");
                 int failed = 0;
                 foreach (int no in stages)
                 {
@@ -215,6 +215,7 @@ public static class StageFrameProfile
         var times = new List<double>(MaxFrames);
         var bytes = new List<long>(MaxFrames);
         double loadMs;
+        int collections;
         using (var host = new HeadlessHost(options, input))
         {
             if (!alone)
@@ -236,6 +237,7 @@ public static class StageFrameProfile
             long t0 = Stopwatch.GetTimestamp();
             var stage = host.LoadScene("Stage" + no);
             loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            int collectionsBefore = GC.CollectionCount(0);
             int after = 0;
             for (int i = 0; i < MaxFrames && after < FramesAfterInput && !host.Runtime.QuitRequested; i++)
             {
@@ -271,6 +273,7 @@ public static class StageFrameProfile
                 }
             }
 
+            collections = GC.CollectionCount(0) - collectionsBefore;
             if (ticks is not null && extra == Extra.Sites)
             {
                 ticks.Enabled = false;
@@ -304,7 +307,7 @@ public static class StageFrameProfile
         {
         }
 
-        Console.WriteLine("ROW " + Row(no, loadMs, times, bytes, rehearsal));
+        Console.WriteLine("ROW " + Row(no, loadMs, times, bytes, collections, rehearsal));
         return 0;
     }
 
@@ -334,7 +337,7 @@ public static class StageFrameProfile
         }
     }
 
-    private static string Row(int no, double loadMs, List<double> times, List<long> bytes, string rehearsal)
+    private static string Row(int no, double loadMs, List<double> times, List<long> bytes, int collections, string rehearsal)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
@@ -371,7 +374,7 @@ public static class StageFrameProfile
         int late = Math.Max(1, bytes.Count - WarmUpFrames);
         bool ok = over == 0 && p999 < P999Ms && lateBytes == 0 && loadMs < MaxLoadMs;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{no,5}  {times.Count,6}  {loadMs,8:F1}  {mean,8:F3}  {p99,8:F3}  {p999,8:F3}  {sorted[^1],8:F2}  {maxAt,9}  {over,9}  {allBytes / times.Count,12}  {lateBytes / late,12}  {lateFrames,17}  {rehearsal,9}  {(ok ? "ok" : "OVER")}");
+            $"{no,5}  {times.Count,6}  {loadMs,8:F1}  {mean,8:F3}  {p99,8:F3}  {p999,8:F3}  {sorted[^1],8:F2}  {maxAt,9}  {over,9}  {allBytes / times.Count,12}  {lateBytes / late,12}  {lateFrames,17}  {times.Take(FramesExemptFromMax + 1).Max(),9:F2}  {collections,3}  {rehearsal,9}  {(ok ? "ok" : "OVER")}");
     }
 
     private static double Percentile(double[] sorted, double q)

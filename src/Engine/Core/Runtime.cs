@@ -266,7 +266,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Rehearsal?.Stop(Hosting.SceneRehearsal.StopWait);
+        Rehearsal?.Stop(Hosting.SceneRehearsal.ShutdownWait);
         var shuttingDown = ShuttingDown;
         ShuttingDown = null;
         if (shuttingDown is not null)

@@ -13,12 +13,12 @@ namespace Engine.Hosting;
 /// (in a folder of its own, removed afterwards), no server to talk to, no sound and no drawing. The runtime that
 /// started it runs frame for frame as it would without it. It ends when the last step is played, when
 /// the starting runtime loads one of the scenes it plays (the real entry needs the cores more than a
-/// rehearsal of it), or when that runtime shuts down.
+/// rehearsal of it; the load does not wait for the rehearsal's frame under way), or when that runtime shuts down.
 /// </remarks>
 public sealed class SceneRehearsal
 {
-    /// <summary>How long a load of a rehearsed scene waits for the rehearsal to stand still.</summary>
-    public static readonly TimeSpan StopWait = TimeSpan.FromMilliseconds(50);
+    /// <summary>How long a shut-down waits for a rehearsal to end (and remove its data folder).</summary>
+    public static readonly TimeSpan ShutdownWait = TimeSpan.FromMilliseconds(500);
 
     private readonly Step[] _steps;
     private readonly int _first;
@@ -101,7 +101,7 @@ public sealed class SceneRehearsal
             return null;
         }
 
-        main.Rehearsal?.Stop(StopWait);
+        main.Rehearsal?.Stop(TimeSpan.Zero);
         var rehearsal = new SceneRehearsal(main, steps, Math.Max(0, from));
         main.Rehearsal = rehearsal;
         Log.Info($"rehearsing {rehearsal.StepCount} scene runs in the background");
@@ -113,7 +113,7 @@ public sealed class SceneRehearsal
     /// <summary>Whether it plays <paramref name="scene"/>.</summary>
     public bool Plays(string scene) => _scenes.Contains(scene);
 
-    /// <summary>Asks it to stop after the frame it is in; waits up to <paramref name="wait"/> for that. True once stopped.</summary>
+    /// <summary>Asks it to stop after the frame it is in; waits up to <paramref name="wait"/> for that. True once it ended.</summary>
     public bool Stop(TimeSpan wait)
     {
         _stop = true;

@@ -76,7 +76,7 @@ public sealed class SceneDirector
         {
             if (!rehearsal.IsFinished && rehearsal.Plays(name))
             {
-                rehearsal.Stop(Hosting.SceneRehearsal.StopWait);
+                rehearsal.Stop(TimeSpan.Zero);
             }
 
             rehearsal.ReportFailure();

@@ -7,7 +7,8 @@ namespace OrvexGame.App.Scene;
 /// <summary>
 /// While the title shows, plays the stages in the background with their replays (<see cref="SceneRehearsal"/>),
 /// so that the stage the player then picks starts without stopping to compile and load the code it runs:
-/// first every stage's opening, then each solution and trap replay to its end (clears, deaths, popups). A
+/// first the whole solutions of <see cref="_WholeFirst"/> (one replay that meets most paths warms most stages),
+/// then every stage's opening, then each solution and trap replay to its end (clears, deaths, popups). A
 /// rehearsal cut short by a stage entry goes on from where it stopped the next time the title shows.
 /// </summary>
 [ComponentKind]
@@ -21,6 +22,9 @@ public sealed class StageRehearsal : Component
 
     /// <summary>Frames played after a replay's last input: what its clear or death brings.</summary>
     public int _AfterReplayFrames = 180;
+
+    /// <summary>Stages whose whole solution replay is played first: replays that meet many paths (a key held, a drag, a death, a popup, a restart, a clear).</summary>
+    public List<int> _WholeFirst = [];
 
     private int _shown;
 
@@ -41,10 +45,11 @@ public sealed class StageRehearsal : Component
 
     private List<SceneRehearsal.Step> Steps(Runtime runtime)
     {
+        var first = new List<SceneRehearsal.Step>();
         var openings = new List<SceneRehearsal.Step>();
         var wholes = new List<SceneRehearsal.Step>();
         if (DataManager.Instance?.DataStage is not { } table)
-            return openings;
+            return first;
         var replays = runtime.Catalogue.IdsUnder("replays").ToList();
         foreach (var entry in table.Order)
         {
@@ -56,11 +61,12 @@ public sealed class StageRehearsal : Component
             foreach (var id in replays)
             {
                 if (id.StartsWith($"replays/{scene}.", StringComparison.Ordinal))
-                    wholes.Add(new SceneRehearsal.Step(scene, _AfterReplayFrames, id, WholeReplay: true));
+                    (id == solution && _WholeFirst.Contains(entry.StageNo) ? first : wholes).Add(new SceneRehearsal.Step(scene, _AfterReplayFrames, id, WholeReplay: true));
             }
         }
 
-        openings.AddRange(wholes);
-        return openings;
+        first.AddRange(openings);
+        first.AddRange(wholes);
+        return first;
     }
 }
