@@ -35,8 +35,9 @@ public sealed class StageRehearsalTests
         host.Frames(10);
         var rehearsal = host.Host.Runtime.Rehearsal;
         Assert.NotNull(rehearsal);
-        // The title's preferences are written off the frame; they are on disk before the folder is compared.
+        // What the player's own run has still on its way to the disk gets there first.
         Prefs.Save();
+        App.Manager.SaveManager.Instance?.Flush();
         var before = Snapshot(host.DataDir);
 
         Assert.True(rehearsal.Wait(WholeRehearsal), $"the rehearsal did not end in {WholeRehearsal}");
