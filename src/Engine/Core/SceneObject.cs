@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -19,7 +21,7 @@ public sealed class SceneObject
     private int _layer;
     private int _componentsVersion;
     private bool _isDestroyed;
-    private static int _anyComponentsVersion;
+    private static readonly ContextLocal<StrongBox<int>> AnyChanges = new(static () => new StrongBox<int>());
 
     /// <summary>Creates an object at the root of the active scene (live at once).</summary>
     public SceneObject(string name = "Object")
@@ -90,7 +92,7 @@ public sealed class SceneObject
         internal set
         {
             _isDestroyed = value;
-            Interlocked.Increment(ref _anyComponentsVersion);
+            AnyChanges.Value.Value++;
         }
     }
 
@@ -116,15 +118,15 @@ public sealed class SceneObject
         set
         {
             _componentsVersion = value;
-            Interlocked.Increment(ref _anyComponentsVersion);
+            AnyChanges.Value.Value++;
         }
     }
 
     /// <summary>
-    /// Moves on with every object's components version and destruction, in any runtime of the process:
-    /// a cache of many objects' listeners that finds it where it was needs no look at the objects.
+    /// Moves on with every object's components version and destruction in the calling context: a cache
+    /// of many objects' listeners that finds it where it was needs no look at the objects.
     /// </summary>
-    internal static int AnyComponentsVersion => Volatile.Read(ref _anyComponentsVersion);
+    internal static StrongBox<int> ComponentChanges => AnyChanges.Value;
 
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 

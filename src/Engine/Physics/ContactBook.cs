@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -7,7 +8,8 @@ namespace Engine.Physics;
 /// it finds; the difference with the step before gives begin, stay and end. Pairs are keyed by
 /// collider, not by Aether fixture, so a rebuilt shape that still touches goes on as a stay. The
 /// touching pairs are kept in pair order from step to step: a step that begins or ends nothing
-/// delivers them without sorting or walking the whole book again.
+/// delivers them without sorting or walking the whole book again, and a step that also changed no
+/// object's components walks only the pairs that have stay listeners.
 /// </summary>
 internal sealed class ContactBook
 {
@@ -22,8 +24,14 @@ internal sealed class ContactBook
     private readonly Stack<Pair> _spares = new();
     private List<Pair> _current = [];
     private List<Pair> _next = [];
+    private List<int> _stayPairs = [];
+    private bool _stayPairsHold;
+    private int _stayPairsVersion;
     private int _stamp;
     private int _touched;
+    private bool _allKept;
+    private bool _bodiesChanged;
+    private StrongBox<int> _componentChanges = new();
 
     private enum Phase
     {
@@ -38,6 +46,18 @@ internal sealed class ContactBook
     {
         _stamp++;
         _touched = 0;
+        _allKept = false;
+        _bodiesChanged = false;
+    }
+
+    /// <summary>
+    /// Marks every pair of the step before as touching again, as it was, when nothing moved: the step's
+    /// only contact pass (nothing else is touched in it).
+    /// </summary>
+    public void KeepAll()
+    {
+        _allKept = true;
+        _touched = _pairs.Count;
     }
 
     /// <summary>Marks the collisions of the step before whose colliders both rest as touching again, with the points they had.</summary>
@@ -82,13 +102,14 @@ internal sealed class ContactBook
     public bool TouchedThisStep(Collider a, Collider b, bool trigger)
     {
         var key = a.Id < b.Id ? new PairKey(a.Id, b.Id, trigger) : new PairKey(b.Id, a.Id, trigger);
-        return _pairs.TryGetValue(key, out var p) && p.Stamp == _stamp;
+        return _pairs.TryGetValue(key, out var p) && (p.Stamp == _stamp || _allKept);
     }
 
     /// <summary>Ends first (they happened during the step), then begins and stays, each in pair order.</summary>
     public void Deliver()
     {
         // Every pair in the book is either one of the step before's (in order) or new this step.
+        _componentChanges = SceneObject.ComponentChanges;
         _ended.Clear();
         if (_touched < _pairs.Count)
         {
@@ -101,6 +122,9 @@ internal sealed class ContactBook
             (_current, _next) = (_next, _current);
         }
 
+        // A quiet step: the same pairs as at the step before, on the same bodies, and no object changed its components.
+        var quiet = _ended.Count == 0 && _added.Count == 0 && !_bodiesChanged && _stayPairsHold
+            && _stayPairsVersion == _componentChanges.Value;
         if (_added.Count > 0)
         {
             _added.Sort(ByKey);
@@ -121,18 +145,80 @@ internal sealed class ContactBook
             _spares.Push(p);
         }
 
-        foreach (var p in _current)
+        if (quiet)
         {
+            DeliverQuietStays();
+        }
+        else
+        {
+            DeliverAll();
+        }
+    }
+
+    // Every pair in order, noting those with stay listeners for the quiet steps to come.
+    private void DeliverAll()
+    {
+        var current = _current;
+        var stays = _stayPairs;
+        stays.Clear();
+        var version = _componentChanges.Value;
+        for (var i = 0; i < current.Count; i++)
+        {
+            var p = current[i];
             if (p.IsNew)
             {
+                // Its stay listeners are found at its first stay; until then it counts as having some.
                 p.IsNew = false;
                 Deliver(p, Phase.Begin);
+                stays.Add(i);
             }
             else
             {
                 DeliverStay(p);
+                if (p.StaysA.Length > 0 || p.StaysB.Length > 0)
+                {
+                    stays.Add(i);
+                }
             }
         }
+
+        // A handler that changed components may have given a pair already passed a stay listener.
+        _stayPairsHold = ReferenceEquals(current, _current) && version == _componentChanges.Value;
+        _stayPairsVersion = version;
+    }
+
+    private void DeliverQuietStays()
+    {
+        var current = _current;
+        var stays = _stayPairs;
+        var version = _componentChanges.Value;
+        var kept = 0;
+        for (var k = 0; k < stays.Count; k++)
+        {
+            // A pair that turns out to have no stay listener (a new one, say) leaves the list.
+            var i = stays[k];
+            var p = current[i];
+            DeliverStay(p);
+            if (p.StaysA.Length > 0 || p.StaysB.Length > 0)
+            {
+                stays[kept++] = i;
+            }
+
+            if (_componentChanges.Value != version)
+            {
+                // A handler changed some object's components: any pair after this one may have gained a
+                // stay listener, so the rest of the step walks them all.
+                _stayPairsHold = false;
+                for (var j = i + 1; j < current.Count; j++)
+                {
+                    DeliverStay(current[j]);
+                }
+
+                return;
+            }
+        }
+
+        stays.RemoveRange(kept, stays.Count - kept);
     }
 
     public void Clear()
@@ -140,6 +226,8 @@ internal sealed class ContactBook
         // New lists, not cleared ones: a handler that shuts the world down may be inside the delivery walk.
         _pairs.Clear();
         _current = [];
+        _stayPairs = [];
+        _stayPairsHold = false;
         _added.Clear();
     }
 
@@ -187,6 +275,7 @@ internal sealed class ContactBook
             pair.StayB?.Settle();
             pair.Points.Clear();
             pair.PointsVersion++;
+            _bodiesChanged |= pair.BodyA != a.Owner || pair.BodyB != b.Owner;
             pair.BodyA = a.Owner;
             pair.BodyB = b.Owner;
         }
@@ -206,9 +295,9 @@ internal sealed class ContactBook
     private void DeliverStay(Pair p)
     {
         var trigger = p.Key.Trigger;
-        if (p.StaysVersionA != SceneObject.AnyComponentsVersion || p.StaysBodyA != p.BodyA)
+        if (p.StaysVersionA != _componentChanges.Value || p.StaysBodyA != p.BodyA)
         {
-            p.StaysVersionA = SceneObject.AnyComponentsVersion;
+            p.StaysVersionA = _componentChanges.Value;
             p.StaysBodyA = p.BodyA;
             p.StaysA = Targets(p.A, p.BodyA, trigger, stays: true);
         }
@@ -216,9 +305,9 @@ internal sealed class ContactBook
         DeliverSide(p.StaysA, p.A, p.BodyA, p.B, p.BodyB, p, Phase.Stay, sign: -1);
 
         // Side A's handlers may have changed side B's listeners.
-        if (p.StaysVersionB != SceneObject.AnyComponentsVersion || p.StaysBodyB != p.BodyB)
+        if (p.StaysVersionB != _componentChanges.Value || p.StaysBodyB != p.BodyB)
         {
-            p.StaysVersionB = SceneObject.AnyComponentsVersion;
+            p.StaysVersionB = _componentChanges.Value;
             p.StaysBodyB = p.BodyB;
             p.StaysB = Targets(p.B, p.BodyB, trigger, stays: true);
         }

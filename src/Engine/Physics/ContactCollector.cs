@@ -37,6 +37,7 @@ internal sealed class ContactCollector
     private Fixture? _queryFixture;
     private int _stillTriggers;
     private int _restless;
+    private bool _removed;
 
     public ContactCollector(World world, List<Collider> colliders, ContactBook book)
     {
@@ -51,12 +52,21 @@ internal sealed class ContactCollector
     {
         _book.BeginStep();
         NoteMoves();
+        var removed = _removed;
+        _removed = false;
+        if (_restless == 0 && !removed)
+        {
+            // Nothing stood anywhere else over the last two passes: every pair touches as it did, the
+            // trigger overlaps too, and nothing is left to look for.
+            _book.KeepAll();
+            return;
+        }
+
         _book.KeepRestingCollisions();
         Span<Vector2> points = stackalloc Vector2[2];
         // The list is circular behind its head; walked by hand, since its enumerator is an object per walk.
-        // With every collider at rest, every contact was kept above.
         var head = _world.ContactList;
-        for (var contact = _restless == 0 ? head : head.Next; contact != head; contact = contact.Next)
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled)
             {
@@ -105,6 +115,9 @@ internal sealed class ContactCollector
         _queryFixture = null;
         (_overlaps, _found) = (_found, _overlaps);
     }
+
+    /// <summary>A collider left the world: its pairs end at the next pass, though all else may rest.</summary>
+    public void ColliderRemoved() => _removed = true;
 
     /// <summary>Forgets the overlaps kept from the last step (the next one queries every trigger).</summary>
     public void Clear()

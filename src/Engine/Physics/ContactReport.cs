@@ -59,9 +59,23 @@ public sealed class ContactReport
     /// </summary>
     internal void RefillForStay(Body? body, Body? otherBody, List<ContactPoint> points, int pointsVersion, float sign)
     {
-        Body = body;
-        OtherBody = otherBody;
-        OtherTag = OtherCollider.Object.Tag;
+        // Stored only when changed: a resting pair's report stays as it is, without a write barrier per field.
+        if (!ReferenceEquals(Body, body))
+        {
+            Body = body;
+        }
+
+        if (!ReferenceEquals(OtherBody, otherBody))
+        {
+            OtherBody = otherBody;
+        }
+
+        var tag = OtherCollider.Object.Tag;
+        if (!ReferenceEquals(OtherTag, tag))
+        {
+            OtherTag = tag;
+        }
+
         if (pointsVersion != _pointsVersion || !ReferenceEquals(points, _pointsFrom))
         {
             _pointsFrom = points;

@@ -177,6 +177,7 @@ public sealed class PhysicsWorld : IEngineSystem
         c.Registered = false;
         c.Resting = false;
         _colliders.Remove(c);
+        _contacts.ColliderRemoved();
     }
 
     /// <summary>Places a body where its object now stands (a teleport), waking what touches it.</summary>

@@ -13,13 +13,14 @@ public sealed class StayReportTests : IDisposable
     private readonly PhysicsScene s = new();
     private readonly SceneObject ground;
     private readonly ContactLog groundLog;
+    private readonly BoxCollider zone;
     private readonly SceneObject box;
 
     public StayReportTests()
     {
         ground = s.Ground();
         groundLog = ground.Add(new ContactLog());
-        PhysicsScene.At("Zone", new Vector2(0, 1)).Add(new BoxCollider { IsTrigger = true, Size = new Vector2(3, 3) });
+        zone = PhysicsScene.At("Zone", new Vector2(0, 1)).Add(new BoxCollider { IsTrigger = true, Size = new Vector2(3, 3) });
         (box, _, _) = s.Box("Box", new Vector2(0, 1.02f));
         s.Steps(60);
     }
@@ -103,6 +104,40 @@ public sealed class StayReportTests : IDisposable
         }
 
         Assert.Equal(expected, keeper.Last!.Contacts);
+    }
+
+    [Fact]
+    public void A_stay_listener_a_handler_adds_in_a_quiet_step_hears_its_pair_in_that_step()
+    {
+        // The ground's pair comes before the zone's; the box has no trigger listener until the ground's handler adds one.
+        OwnTriggerStay? added = null;
+        groundLog.OnEvent = (_, _) => added ??= box.Add(new OwnTriggerStay());
+
+        s.Steps(1);
+
+        Assert.Equal(1, added!.Stays);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_switched_off_while_everything_rests_ends_its_pairs_at_the_next_step(bool trigger)
+    {
+        var boxLog = box.Add(new ContactLog());
+        s.Steps(2);
+
+        if (trigger)
+        {
+            zone.Enabled = false;
+        }
+        else
+        {
+            box.GetComponent<BoxCollider>()!.Enabled = false;
+        }
+
+        s.Steps(1);
+
+        Assert.Equal(1, (trigger ? boxLog : groundLog).Count(trigger ? "trigger-end" : "collision-end"));
     }
 
     public interface IStayCounter

@@ -18,9 +18,6 @@ public sealed class MutableStaticsTests
         "Engine.EngineContext._anyEntered",
         // Only the order of draws within one run matters, and one Interlocked counter keeps it.
         "Engine.Rendering.Renderer._nextSequence",
-        // Only whether it moved matters: caches of many objects' listeners look at them again when it did,
-        // whichever runtime moved it, so another runtime's changes cost a look and nothing else.
-        "Engine.SceneObject._anyComponentsVersion",
         // A cache of an encoding, the same for everyone.
         "OrvexGame.App.Presenter.TextSetter._shiftJis",
         // Lookup tables, never written after they are built.
