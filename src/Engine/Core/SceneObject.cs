@@ -22,6 +22,8 @@ public sealed class SceneObject
     private int _componentsVersion;
     private bool _isDestroyed;
     private static readonly ContextLocal<StrongBox<int>> AnyChanges = new(static () => new StrongBox<int>());
+    private static readonly ContextLocal<StrongBox<int>> AnyTagChanges = new(static () => new StrongBox<int>());
+    private string _tag = Untagged;
 
     /// <summary>Creates an object at the root of the active scene (live at once).</summary>
     public SceneObject(string name = "Object")
@@ -47,7 +49,18 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>The tag; path-like tags such as "Canvas/Root" are allowed.</summary>
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag != value)
+            {
+                _tag = value;
+                AnyTagChanges.Value.Value++;
+            }
+        }
+    }
 
     /// <summary>The physics layer index (0..31).</summary>
     public int Layer
@@ -127,6 +140,9 @@ public sealed class SceneObject
     /// of many objects' listeners that finds it where it was needs no look at the objects.
     /// </summary>
     internal static StrongBox<int> ComponentChanges => AnyChanges.Value;
+
+    /// <summary>Moves on with every change of an object's tag in the calling context.</summary>
+    internal static StrongBox<int> TagChanges => AnyTagChanges.Value;
 
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 

@@ -32,6 +32,7 @@ internal sealed class ContactBook
     private bool _allKept;
     private bool _bodiesChanged;
     private StrongBox<int> _componentChanges = new();
+    private StrongBox<int> _tagChanges = new();
 
     private enum Phase
     {
@@ -110,6 +111,7 @@ internal sealed class ContactBook
     {
         // Every pair in the book is either one of the step before's (in order) or new this step.
         _componentChanges = SceneObject.ComponentChanges;
+        _tagChanges = SceneObject.TagChanges;
         _ended.Clear();
         if (_touched < _pairs.Count)
         {
@@ -175,7 +177,7 @@ internal sealed class ContactBook
             else
             {
                 DeliverStay(p);
-                if (p.StaysA.Length > 0 || p.StaysB.Length > 0)
+                if (p.SideA.Stays.Length > 0 || p.SideB.Stays.Length > 0)
                 {
                     stays.Add(i);
                 }
@@ -199,7 +201,7 @@ internal sealed class ContactBook
             var i = stays[k];
             var p = current[i];
             DeliverStay(p);
-            if (p.StaysA.Length > 0 || p.StaysB.Length > 0)
+            if (p.SideA.Stays.Length > 0 || p.SideB.Stays.Length > 0)
             {
                 stays[kept++] = i;
             }
@@ -271,8 +273,8 @@ internal sealed class ContactBook
             pair.Stamp = _stamp;
 
             // The stay reports copy the points they were given before these make way for the step's own.
-            pair.StayA?.Settle();
-            pair.StayB?.Settle();
+            pair.SideA.Stay?.Settle();
+            pair.SideB.Stay?.Settle();
             pair.Points.Clear();
             pair.PointsVersion++;
             _bodiesChanged |= pair.BodyA != a.Owner || pair.BodyB != b.Owner;
@@ -294,25 +296,39 @@ internal sealed class ContactBook
     // components: a resting pile whose pairs have no stay listener costs a look at each pair, no more.
     private void DeliverStay(Pair p)
     {
-        var trigger = p.Key.Trigger;
-        if (p.StaysVersionA != _componentChanges.Value || p.StaysBodyA != p.BodyA)
-        {
-            p.StaysVersionA = _componentChanges.Value;
-            p.StaysBodyA = p.BodyA;
-            p.StaysA = Targets(p.A, p.BodyA, trigger, stays: true);
-        }
-
-        DeliverSide(p.StaysA, p.A, p.BodyA, p.B, p.BodyB, p, Phase.Stay, sign: -1);
+        DeliverStay(ref p.SideA, p.A, p.BodyA, p.B, p.BodyB, p, sign: -1);
 
         // Side A's handlers may have changed side B's listeners.
-        if (p.StaysVersionB != _componentChanges.Value || p.StaysBodyB != p.BodyB)
+        DeliverStay(ref p.SideB, p.B, p.BodyB, p.A, p.BodyA, p, sign: 1);
+    }
+
+    private void DeliverStay(ref Side side, Collider self, Body? body, Collider other, Body? otherBody, Pair p, float sign)
+    {
+        var trigger = p.Key.Trigger;
+        if (side.StaysVersion != _componentChanges.Value || side.StaysBody != body)
         {
-            p.StaysVersionB = _componentChanges.Value;
-            p.StaysBodyB = p.BodyB;
-            p.StaysB = Targets(p.B, p.BodyB, trigger, stays: true);
+            side.StaysVersion = _componentChanges.Value;
+            side.StaysBody = body;
+            side.Stays = Targets(self, body, trigger, stays: true);
         }
 
-        DeliverSide(p.StaysB, p.B, p.BodyB, p.A, p.BodyA, p, Phase.Stay, sign: 1);
+        if (side.Stays.Length == 0)
+        {
+            return;
+        }
+
+        // Stays come every step while a pair touches; the side's report is reused for them, and made
+        // again only when the points (and with them the bodies) or some object's tag changed. Begins
+        // and ends stay fresh objects, so a handler that keeps one of those sees it unchanged.
+        var report = side.Stay ??= new ContactReport(self, body, other, otherBody, trigger, ContactPoints.None);
+        if (side.FilledPoints != p.PointsVersion || side.FilledTags != _tagChanges.Value)
+        {
+            side.FilledPoints = p.PointsVersion;
+            side.FilledTags = _tagChanges.Value;
+            report.RefillForStay(body, otherBody, p.Points, sign);
+        }
+
+        DeliverTo(side.Stays, trigger, Phase.Stay, report);
     }
 
     private static ContactTargets.Target[] Targets(Collider self, Body? body, bool trigger, bool stays) =>
@@ -325,18 +341,6 @@ internal sealed class ContactBook
             return;
         }
 
-        var trigger = p.Key.Trigger;
-        if (phase == Phase.Stay)
-        {
-            // Stays come every step while a pair touches; the side's report is reused for them. Begins
-            // and ends stay fresh objects, so a handler that keeps one of those sees it unchanged.
-            ref var kept = ref sign < 0 ? ref p.StayA : ref p.StayB;
-            kept ??= new ContactReport(self, body, other, otherBody, trigger, ContactPoints.None);
-            kept.RefillForStay(body, otherBody, p.Points, p.PointsVersion, sign);
-            DeliverTo(targets, trigger, phase, kept);
-            return;
-        }
-
         // Triggers and ends have no points: they share the one empty list.
         var points = ContactPoints.None;
         if (phase != Phase.End && p.Points.Count > 0)
@@ -345,7 +349,7 @@ internal sealed class ContactBook
             points.Fill(p.Points, sign);
         }
 
-        DeliverTo(targets, trigger, phase, new ContactReport(self, body, other, otherBody, trigger, points));
+        DeliverTo(targets, p.Key.Trigger, phase, new ContactReport(self, body, other, otherBody, p.Key.Trigger, points));
     }
 
     private static void DeliverTo(ContactTargets.Target[] targets, bool trigger, Phase phase, ContactReport report)
@@ -413,6 +417,25 @@ internal sealed class ContactBook
         }
     }
 
+    /// <summary>What one side of a touching pair keeps for its stays.</summary>
+    private struct Side()
+    {
+        /// <summary>The side's stay report, reused from step to step.</summary>
+        public ContactReport? Stay;
+
+        /// <summary>The side's stay listeners, and the components version and body they were found for.</summary>
+        public ContactTargets.Target[] Stays = [];
+
+        public int StaysVersion = -1;
+
+        public Body? StaysBody;
+
+        /// <summary>The points version and tags version the report was last made from.</summary>
+        public int FilledPoints = -1;
+
+        public int FilledTags = -1;
+    }
+
     private sealed class Pair
     {
         public PairKey Key { get; private set; }
@@ -434,22 +457,9 @@ internal sealed class ContactBook
         /// <summary>Counts each refill of the points.</summary>
         public int PointsVersion { get; set; }
 
-        public ContactReport? StayA;
+        public Side SideA = new();
 
-        public ContactReport? StayB;
-
-        // The stay listeners of each side, and the components version and body they were found for.
-        public ContactTargets.Target[] StaysA = [];
-
-        public ContactTargets.Target[] StaysB = [];
-
-        public int StaysVersionA = -1;
-
-        public int StaysVersionB = -1;
-
-        public Body? StaysBodyA;
-
-        public Body? StaysBodyB;
+        public Side SideB = new();
 
         public void Take(PairKey key, Collider a, Collider b)
         {
@@ -464,22 +474,16 @@ internal sealed class ContactBook
         // them, as the pair left them (their points copied now, before the list serves another pair).
         public void Release()
         {
-            StayA?.Settle();
-            StayB?.Settle();
-            StayA = null;
-            StayB = null;
+            SideA.Stay?.Settle();
+            SideB.Stay?.Settle();
+            SideA = new();
+            SideB = new();
             A = null!;
             B = null!;
             BodyA = null;
             BodyB = null;
             Points.Clear();
             PointsVersion++;
-            StaysA = [];
-            StaysB = [];
-            StaysVersionA = -1;
-            StaysVersionB = -1;
-            StaysBodyA = null;
-            StaysBodyB = null;
         }
     }
 }

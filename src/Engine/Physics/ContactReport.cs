@@ -9,7 +9,6 @@ public sealed class ContactReport
 {
     private ContactPoints _contacts;
     private List<ContactPoint>? _pointsFrom;
-    private int _pointsVersion;
     private float _sign;
     private bool _pointsPending;
 
@@ -57,32 +56,14 @@ public sealed class ContactReport
     /// the pair's only when they are read (most stay handlers never read them), into a buffer the
     /// report owns: a touching pair reports every step without allocating.
     /// </summary>
-    internal void RefillForStay(Body? body, Body? otherBody, List<ContactPoint> points, int pointsVersion, float sign)
+    internal void RefillForStay(Body? body, Body? otherBody, List<ContactPoint> points, float sign)
     {
-        // Stored only when changed: a resting pair's report stays as it is, without a write barrier per field.
-        if (!ReferenceEquals(Body, body))
-        {
-            Body = body;
-        }
-
-        if (!ReferenceEquals(OtherBody, otherBody))
-        {
-            OtherBody = otherBody;
-        }
-
-        var tag = OtherCollider.Object.Tag;
-        if (!ReferenceEquals(OtherTag, tag))
-        {
-            OtherTag = tag;
-        }
-
-        if (pointsVersion != _pointsVersion || !ReferenceEquals(points, _pointsFrom))
-        {
-            _pointsFrom = points;
-            _pointsVersion = pointsVersion;
-            _sign = sign;
-            _pointsPending = true;
-        }
+        Body = body;
+        OtherBody = otherBody;
+        OtherTag = OtherCollider.Object.Tag;
+        _pointsFrom = points;
+        _sign = sign;
+        _pointsPending = true;
     }
 
     /// <summary>Takes the copy of the pair's points now: they are about to change.</summary>

@@ -107,6 +107,20 @@ public sealed class StayReportTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_pair_stay_carries_the_other_object_tag_as_it_is_now()
+    {
+        var keeper = box.Add(new StayKeeper());
+        s.Steps(2);
+        Assert.Equal(SceneObject.Untagged, keeper.Last!.OtherTag);
+
+        ground.Tag = "Floor";
+        s.Steps(1);
+
+        Assert.Equal("Floor", keeper.Last!.OtherTag);
+        Assert.True(keeper.Last.CompareTag("Floor"));
+    }
+
+    [Fact]
     public void A_stay_listener_a_handler_adds_in_a_quiet_step_hears_its_pair_in_that_step()
     {
         // The ground's pair comes before the zone's; the box has no trigger listener until the ground's handler adds one.
