@@ -23,7 +23,9 @@ public sealed class SceneObject
     private bool _isDestroyed;
     private static readonly ContextLocal<StrongBox<int>> AnyChanges = new(static () => new StrongBox<int>());
     private static readonly ContextLocal<StrongBox<int>> AnyTagChanges = new(static () => new StrongBox<int>());
+    private static readonly ContextLocal<StrongBox<int>> AnyParentChanges = new(static () => new StrongBox<int>());
     private string _tag = Untagged;
+    private SceneObject? _parent;
 
     /// <summary>Creates an object at the root of the active scene (live at once).</summary>
     public SceneObject(string name = "Object")
@@ -93,7 +95,15 @@ public sealed class SceneObject
 
     public Scene? Scene { get; internal set; }
 
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            AnyParentChanges.Value.Value++;
+        }
+    }
 
     public bool ActiveSelf { get; private set; } = true;
 
@@ -143,6 +153,9 @@ public sealed class SceneObject
 
     /// <summary>Moves on with every change of an object's tag in the calling context.</summary>
     internal static StrongBox<int> TagChanges => AnyTagChanges.Value;
+
+    /// <summary>Moves on with every change of an object's parent in the calling context.</summary>
+    internal static StrongBox<int> ParentChanges => AnyParentChanges.Value;
 
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 

@@ -23,6 +23,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly FixtureBuilder _fixtures;
     private readonly ContactCollector _contacts;
     private readonly List<(int Depth, int Index, Body Body)> writeOrder = [];
+    private int _bodiesVersion;
+    private int _writeOrderBodies = -1;
+    private int _writeOrderParents;
     private bool _attachmentsDirty;
 
     public PhysicsWorld(Runtime runtime)
@@ -124,6 +127,7 @@ public sealed class PhysicsWorld : IEngineSystem
         b.SyncedVersion = t.Version;
         b.FrozenPosition = t.Position2D;
         _bodies.Add(b);
+        _bodiesVersion++;
         _attachmentsDirty = true;
     }
 
@@ -145,6 +149,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _world.Remove(b.Native);
         b.DetachNative();
         _bodies.Remove(b);
+        _bodiesVersion++;
         _attachmentsDirty = true;
     }
 
@@ -311,6 +316,16 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             return false;
         }
+
+        // No body came or went and no object changed its parent: the depths are as they were.
+        var parents = SceneObject.ParentChanges.Value;
+        if (_writeOrderBodies == _bodiesVersion && _writeOrderParents == parents)
+        {
+            return true;
+        }
+
+        _writeOrderBodies = _bodiesVersion;
+        _writeOrderParents = parents;
 
         foreach (var (depth, index, b) in writeOrder)
         {

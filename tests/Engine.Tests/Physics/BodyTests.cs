@@ -210,6 +210,23 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(root.Transform.Position.Y, 2.98f, 3.05f);
     }
 
+    [Fact]
+    public void A_body_put_under_a_falling_body_after_the_first_steps_is_carried_down_with_it()
+    {
+        var (carrier, _, _) = s.Box("Carrier", new Vector2(0, 50));
+        var (rider, _, _) = s.Box("Rider", new Vector2(3, 50), BodyType.Kinematic);
+        s.Steps(5);
+
+        rider.SetParent(carrier, worldPositionStays: true);
+        var carrierFrom = carrier.Transform.Position.Y;
+        var riderFrom = rider.Transform.Position.Y;
+        s.Steps(30);
+
+        var fall = carrierFrom - carrier.Transform.Position.Y;
+        Assert.True(fall > 1, $"fell {fall}");
+        Assert.Equal(fall, riderFrom - rider.Transform.Position.Y, 1);
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(60)]
