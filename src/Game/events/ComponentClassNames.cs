@@ -16,7 +16,7 @@ public static class ComponentClassNames
     /// The declared component type of that name whose home is one of the given places: the engine's own types
     /// (when <paramref name="engine"/>) or one of the namespaces, tried in the order given. An unknown name is logged.
     /// </summary>
-    public static Type? Resolve(string? name, Component node, bool engine, params string[] namespaces)
+    public static Type? Resolve(string? name, Component node, bool engine, params ReadOnlySpan<string> namespaces)
     {
         if (string.IsNullOrEmpty(name))
             return null;
@@ -24,7 +24,7 @@ public static class ComponentClassNames
         {
             if (engine && type.Assembly == typeof(Component).Assembly)
                 return type;
-            if (namespaces.Contains(type.Namespace))
+            if (type.Namespace is { } home && namespaces.Contains(home))
                 return type;
         }
         Log.Warning($"{node.Object.Path}: no component class '{name}' to act on");

@@ -20,6 +20,20 @@ public sealed class EventSendMessage : Component, IReceiveMessage
         STRING = 4,
     }
 
+    // The receivers' message tables are read from their types here, while the scene loads, instead of at the first send.
+    protected override void OnCreated()
+    {
+        foreach (Send s in EventTargets.Present(_SendList))
+        {
+            foreach (SceneObject go in EventTargets.Present(s._TargetList))
+            {
+                IReadOnlyList<Component> components = go.Components;
+                for (int i = 0; i < components.Count; i++)
+                    MessageTable.For(components[i].GetType());
+            }
+        }
+    }
+
     public void OnReceive()
     {
         foreach (Send s in EventTargets.Present(_SendList))

@@ -8,18 +8,8 @@ namespace OrvexGame.App.Action.Event;
 public static class EventTargets
 {
     /// <summary>The live entries of a list, in list order; a missing list gives none.</summary>
-    public static IEnumerable<T> Present<T>(IEnumerable<T?>? list)
-        where T : class
-    {
-        if (list is null)
-            yield break;
-        foreach (T? item in list.ToArray())
-        {
-            if (item is null || IsGone(item))
-                continue;
-            yield return item;
-        }
-    }
+    public static PresentEntries<T> Present<T>(IEnumerable<T?>? list)
+        where T : class => new(list);
 
     /// <summary>The single entry (when present) followed by the present entries of the list.</summary>
     public static IEnumerable<T> OneAndList<T>(T? one, IEnumerable<T?>? list)
@@ -70,7 +60,7 @@ public static class EventTargets
         return false;
     }
 
-    private static bool IsGone(object item) => item switch
+    internal static bool IsGone(object item) => item switch
     {
         SceneObject go => go.IsDestroyed,
         Component c => c.IsDestroyed,
