@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _render = new RaylibRenderBackend();
+        MouseButtonQueue.FindAhead();
         Runtime? made = null;
         var making = Task.Run(() =>
         {

@@ -25,8 +25,15 @@ internal static unsafe class MouseButtonQueue
     private static readonly List<(bool Down, Vector2 Window)> s_events = [];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
     private static bool s_tried;
+    private static Task<nint>? s_finding;
 
     public static bool IsInstalled { get; private set; }
+
+    /// <summary>
+    /// Starts looking for the setter on the thread pool: the lookup reads Raylib's library file and needs no window,
+    /// so it can run while the window opens, and the first frame's install only calls it.
+    /// </summary>
+    public static void FindAhead() => s_finding ??= Task.Run(FindSetter);
 
     /// <summary>Installs the queue once for the open window; false when it cannot be.</summary>
     public static bool TryInstall()
@@ -39,7 +46,7 @@ internal static unsafe class MouseButtonQueue
         s_tried = true;
         try
         {
-            var setter = FindSetter();
+            var setter = s_finding is { } finding ? finding.GetAwaiter().GetResult() : FindSetter();
             var window = (nint)Raylib.GetWindowHandle();
             if (setter == 0 || window == 0)
             {

@@ -53,9 +53,9 @@ public static class Program
         try
         {
             var serverStart = new ManualResetEventSlim();
-            peer = ConnectServer(args, line.DataDir, serverStart);
             if (line.Headless)
             {
+                peer = ConnectServer(args, line.DataDir, serverStart);
                 serverStart.Set();
                 using var headless = new HeadlessHost(options);
                 headless.LoadScene(scene);
@@ -70,9 +70,10 @@ public static class Program
                 return 0;
             }
 
-            // The first scene loads beside the opening window.
+            // The first scene loads beside the opening window, once the game's client knows where its server is.
             using var host = new DesktopHost(options, "Orvex", runtime =>
             {
+                peer = ConnectServer(args, line.DataDir, serverStart);
                 runtime.AddSystem(new SceneStartLog());
                 runtime.Scenes.LoadNow(scene);
             });
