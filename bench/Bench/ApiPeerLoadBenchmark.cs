@@ -113,6 +113,7 @@ public class ApiPeerLoadBenchmark
                     Median(measured.Select(m => m.P99)),
                     measured.Max(m => m.Max),
                     Median(measured.Select(m => m.CpuPerRequest)),
+                    Median(measured.Select(m => m.WriterUsPerRequest)),
                     measured.Sum(m => m.Errors),
                     measured.Sum(m => m.Mismatched))));
             }
@@ -124,8 +125,8 @@ public class ApiPeerLoadBenchmark
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// api load, medians of {rounds} rounds, {Environment.ProcessorCount} cores, load average {LoadAverage()}"));
-        Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | errors | verdict |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | writer us/request | errors | verdict |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         double? previous = null;
         foreach (var (clients, f) in rows)
         {
@@ -150,7 +151,7 @@ public class ApiPeerLoadBenchmark
 
             previous = f.RequestsPerSecond;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {clients} | {f.RequestsPerSecond:F0} | {f.P50:F1} | {f.P99:F1} | {f.Max:F1} | {f.CpuPerRequest:F2} | {f.Errors + f.Mismatched} | {(verdict.Count == 0 ? "ok" : string.Join("; ", verdict))} |"));
+                $"| {clients} | {f.RequestsPerSecond:F0} | {f.P50:F1} | {f.P99:F1} | {f.Max:F1} | {f.CpuPerRequest:F2} | {f.WriterUsPerRequest:F0} | {f.Errors + f.Mismatched} | {(verdict.Count == 0 ? "ok" : string.Join("; ", verdict))} |"));
         }
 
         return failed ? 1 : 0;
@@ -190,6 +191,7 @@ public class ApiPeerLoadBenchmark
     {
         var run = Interlocked.Increment(ref _run);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var writerCpu = WriterNanoseconds();
         var wall = Stopwatch.StartNew();
         var clients = Enumerable.Range(0, Clients).Select(i => Task.Run(() => RunClientAsync(run, i))).ToArray();
         var reports = Task.WhenAll(clients).GetAwaiter().GetResult();
@@ -201,9 +203,12 @@ public class ApiPeerLoadBenchmark
         var p99 = latencies[(int)Math.Ceiling(latencies.Length * 0.99) - 1];
         var rps = latencies.Length / wall.Elapsed.TotalSeconds;
         var cpuPerRequest = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / latencies.Length;
+        var writerAfter = WriterNanoseconds();
+        var writerPerRequest = (writerAfter.OnCpu - writerCpu.OnCpu) / 1000.0 / latencies.Length;
+        var writerQueued = (writerAfter.Waiting - writerCpu.Waiting) / 1e9 / wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request (clients included), errors {errors}, users whose totals differ {mismatched}"));
-        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, errors, mismatched);
+            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request (clients included), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time), errors {errors}, users whose totals differ {mismatched}"));
+        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, errors, mismatched);
     }
 
     // What the replies kept for retries take: their stored bytes per reply, beside what the same replies took
@@ -326,7 +331,37 @@ public class ApiPeerLoadBenchmark
         return new ClientReport(latencies, errors, addsUp);
     }
 
-    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, int Errors, int Mismatched);
+    /// <summary>
+    /// The time the store's one writer thread has spent on a CPU, and runnable but waiting for one (Linux only;
+    /// 0 elsewhere). All writes queue for it, so its time per request bounds the throughput, and unlike wall
+    /// time it barely moves with what else the machine runs; the wait shows how much the machine's load took.
+    /// </summary>
+    private static (long OnCpu, long Waiting) WriterNanoseconds()
+    {
+        long onCpu = 0, waiting = 0;
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "peer store writ")
+                {
+                    var times = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
+                    onCpu += long.Parse(times[0], CultureInfo.InvariantCulture);
+                    waiting += long.Parse(times[1], CultureInfo.InvariantCulture);
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return (onCpu, waiting);
+    }
+
+    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, double WriterUsPerRequest, int Errors, int Mismatched);
 
     private sealed record ClientReport(List<double> Latencies, int Errors, bool TotalsAddUp);
 }

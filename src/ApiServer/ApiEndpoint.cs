@@ -167,29 +167,33 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                     {
                         var after = operations.Tickets(c, t, Fresh(c, t, user), Int(fields, "updates[normal]"),
                             Int(fields, "updates[gold]"), Receipts(fields));
-                        return Reply(after, new JsonObject { ["tickets"] = PeerOperations.TicketList(after) });
+                        return () => Reply(after, new JsonObject { ["tickets"] = PeerOperations.TicketList(after) });
                     }, cancel).ConfigureAwait(false),
                     "post_fetch_capsules" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         RequireGacha(fields);
                         var (after, capsules) = operations.Draw(c, t, Fresh(c, t, user), Int(fields, "times"));
-                        return Reply(after, new JsonObject { ["capsules"] = capsules, ["tickets"] = PeerOperations.TicketList(after) });
+                        return () => Reply(after, new JsonObject
+                        {
+                            ["capsules"] = PeerOperations.CapsuleList(capsules),
+                            ["tickets"] = PeerOperations.TicketList(after),
+                        });
                     }, cancel).ConfigureAwait(false),
                     "post_cancel_present" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         RequireGacha(fields);
                         operations.Decline(c, t, user, Long(fields, "capsule_id"));
-                        return Reply(user, new JsonObject());
+                        return () => Reply(user, new JsonObject());
                     }, cancel).ConfigureAwait(false),
                     "post_loginbonus_count" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         var after = operations.CountLogin(c, t, Fresh(c, t, user));
-                        return Reply(after, new JsonObject { ["login_counts"] = new JsonObject { ["cnt"] = after.LoginCount } });
+                        return () => Reply(after, new JsonObject { ["login_counts"] = new JsonObject { ["cnt"] = after.LoginCount } });
                     }, cancel).ConfigureAwait(false),
                     "post_claim_prize" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         var (after, claim) = _claims.Claim(c, t, Fresh(c, t, user), Int(fields, "campaign_id"), Field(fields, "email"));
-                        return Reply(after, new JsonObject { ["claim"] = claim, ["tickets"] = PeerOperations.TicketList(after) });
+                        return () => Reply(after, new JsonObject { ["claim"] = claim.DeepClone(), ["tickets"] = PeerOperations.TicketList(after) });
                     }, cancel).ConfigureAwait(false),
                     _ => throw new PeerRefusal("unknown_mode", "unknown mode"),
                 };
@@ -283,7 +287,9 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
 
     private static string Ok(UserRow user, JsonObject members) => Reply(user, members).ToJsonString();
 
-    /// <summary>The envelope of a good reply, still as a tree: a write's reply becomes text off the writer.</summary>
+    /// <summary>The envelope of a good reply, as a tree. A write hands the store a function that makes it from
+    /// what the write found, so that the tree is made and written off the writer; that function makes fresh
+    /// nodes on every call, since two threads may make the same reply at once.</summary>
     private static JsonObject Reply(UserRow user, JsonObject members)
     {
         var reply = new JsonObject { ["status"] = "ok", ["user"] = UserObject(user.Id, user.Status) };

@@ -28,10 +28,10 @@ public sealed class PeerStoreTests : IDisposable
         var print = new string('A', 64);
         var copies = Enumerable.Range(0, 5).Select(_ => store.WriteOnceAsync(7, "the-key", print, (_, _) =>
         {
-            runs++;
-            return new JsonObject { ["status"] = "ok", ["run"] = runs };
+            var run = ++runs;
+            return () => new JsonObject { ["status"] = "ok", ["run"] = run };
         }, CancellationToken.None)).ToList();
-        var reused = store.WriteOnceAsync(7, "the-key", new string('B', 64), (_, _) => new JsonObject(), CancellationToken.None);
+        var reused = store.WriteOnceAsync(7, "the-key", new string('B', 64), (_, _) => () => new JsonObject(), CancellationToken.None);
         gate.Set();
         await holding;
         var replies = await Task.WhenAll(copies);
@@ -39,7 +39,7 @@ public sealed class PeerStoreTests : IDisposable
         Assert.Equal(1, runs);
         Assert.All(replies, r => Assert.Equal("""{"status":"ok","run":1}""", r));
         Assert.Equal("idempotency_key_reused", (await Assert.ThrowsAsync<PeerRefusal>(() => reused)).Code);
-        Assert.Equal("""{"status":"ok","run":1}""", await store.WriteOnceAsync(7, "the-key", print, (_, _) => new JsonObject(), CancellationToken.None));
+        Assert.Equal("""{"status":"ok","run":1}""", await store.WriteOnceAsync(7, "the-key", print, (_, _) => () => new JsonObject(), CancellationToken.None));
     }
 
     [Fact]

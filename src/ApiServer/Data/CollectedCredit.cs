@@ -13,6 +13,7 @@ internal sealed class CollectedCredit
     private readonly long _userId;
     private readonly long _now;
     private readonly int _interval;
+    private readonly long _readFrom;
     private long _from;
 
     private CollectedCredit(long userId, long now, int interval, long from)
@@ -21,6 +22,7 @@ internal sealed class CollectedCredit
         _now = now;
         _interval = interval;
         _from = from;
+        _readFrom = from;
     }
 
     public long Allowance => _now <= _from ? 0 : (_now - _from) / _interval;
@@ -46,8 +48,18 @@ internal sealed class CollectedCredit
 
     public void Use(long tickets) => _from += tickets * _interval;
 
+    /// <summary>
+    /// Keeps the moved moment. A credit that used nothing writes nothing: the moment read next time is
+    /// brought up to the burst window again either way, so storing it brought up changes nothing, and a
+    /// read of the tickets stays a read.
+    /// </summary>
     public void Write(SqliteConnection c, SqliteTransaction t)
     {
+        if (_from == _readFrom)
+        {
+            return;
+        }
+
         using var update = PeerStore.Command(c, t, "UPDATE users SET normal_credit_at = $from WHERE id = $id");
         update.Parameters.AddWithValue("$from", _from);
         update.Parameters.AddWithValue("$id", _userId);

@@ -92,7 +92,13 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
 
         var after = user with { Normal = Counted(newNormal, "normal ticket"), Gold = Counted(user.Gold + (long)gold, "gold ticket") };
         credit.Write(c, t);
-        SetCounts(c, t, user.Id, after.Normal, after.Gold, after.Game, after.Medals);
+        // A post that changes nothing (the client reading its counts) writes no row: every row written is a
+        // page more in the commit.
+        if (after != user)
+        {
+            SetCounts(c, t, user.Id, after.Normal, after.Gold, after.Game, after.Medals);
+        }
+
         return after;
     }
 
@@ -124,7 +130,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     }
 
     /// <summary>Draws capsules for gold tickets, one ticket each. Nothing changes when too few are held.</summary>
-    public (UserRow User, JsonArray Capsules) Draw(SqliteConnection c, SqliteTransaction t, UserRow user, int times)
+    public (UserRow User, List<DrawnCapsule> Capsules) Draw(SqliteConnection c, SqliteTransaction t, UserRow user, int times)
     {
         if (times is < 1 or > 10)
         {
@@ -140,7 +146,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         // and one whose last piece went meanwhile is drawn again.
         var gone = SoldOut(c, t);
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
-        var capsules = new JsonArray();
+        var capsules = new List<DrawnCapsule>(times);
         long game = user.Game, medals = user.Medals;
         for (var i = 0; i < times; i++)
         {
@@ -174,7 +180,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
                 capsuleId = (long)insert.ExecuteScalar()!;
             }
 
-            capsules.Add(new JsonObject { ["id"] = capsuleId, ["code"] = prize.Code, ["name"] = prize.Name });
+            capsules.Add(new DrawnCapsule(capsuleId, prize.Code, prize.Name));
         }
 
         // A refusal rolls the whole draw back: no ticket is spent, no capsule or stock change stays.
@@ -303,6 +309,17 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         return list;
     }
 
+    public static JsonArray CapsuleList(IEnumerable<DrawnCapsule> capsules)
+    {
+        var list = new JsonArray();
+        foreach (var capsule in capsules)
+        {
+            list.Add(new JsonObject { ["id"] = capsule.Id, ["code"] = capsule.Code, ["name"] = capsule.Name });
+        }
+
+        return list;
+    }
+
     public static JsonArray TicketList(UserRow user) =>
     [
         new JsonObject { ["id"] = KindNormal, ["kind"] = KindNormal, ["count"] = user.Normal },
@@ -368,6 +385,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     private static HashSet<string> SoldOut(SqliteConnection c, SqliteTransaction t)
     {
         var gone = new HashSet<string>(StringComparer.Ordinal);
+        // Read through the sold-out index, which holds only the rows that ran out: no scan of the whole stock.
         using var command = PeerStore.Command(c, t, "SELECT code FROM stock WHERE remaining <= 0");
         using var reader = command.ExecuteReader();
         while (reader.Read())

@@ -125,15 +125,15 @@ internal sealed class PeerStore : IDisposable
     /// <summary>
     /// Runs a mutating operation at most once per (user, key) within 24 hours: the first reply
     /// is stored in the same transaction as the effect and later calls get it back. A key reused
-    /// for a different request is refused. The reply's text is made off the writer.
+    /// for a different request is refused. The work returns what makes its reply, which runs off the writer.
     /// </summary>
     public async Task<string> WriteOnceAsync(long userId, string? key, string fingerprint,
-        Func<SqliteConnection, SqliteTransaction, JsonObject> work, CancellationToken cancel)
+        Func<SqliteConnection, SqliteTransaction, Func<JsonObject>> work, CancellationToken cancel)
     {
         if (key is null)
         {
             var reply = await WriteAsync(work, cancel).ConfigureAwait(false);
-            return reply.ToJsonString();
+            return reply().ToJsonString();
         }
 
         var keyBytes = ReplayKey(key);
@@ -462,6 +462,7 @@ internal sealed class PeerStore : IDisposable
             CREATE TABLE IF NOT EXISTS stock(
                 code TEXT PRIMARY KEY,
                 remaining INTEGER NOT NULL CHECK(remaining >= 0));
+            CREATE INDEX IF NOT EXISTS stock_sold_out ON stock(code) WHERE remaining <= 0;
             CREATE TABLE IF NOT EXISTS replays(
                 user_id INTEGER NOT NULL,
                 key BLOB NOT NULL,
