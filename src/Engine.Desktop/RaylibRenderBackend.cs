@@ -19,11 +19,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private bool _hasTarget;
     private int _width = 540;
     private int _height = 960;
-    private bool _presented;
     private int _drawingThread = -1;
     private FontCache? _measuringOnly;
     private readonly Lock _measuringLock = new();
-    private readonly List<Task<Image>> _decoding = [];
+    private readonly List<(Texture Texture, Task<Image> Pixels)> _decoding = [];
 
     public bool IsDrawing => true;
 
@@ -60,7 +59,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         // Render textures are stored upside down; a negative source height flips them back.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), Viewport, Vector2.Zero, 0, RColor.White);
         Raylib.EndDrawing();
-        _presented = true;
     }
 
     public void Clear(EColor color) => Raylib.ClearBackground(ToRaylib(color));
@@ -183,13 +181,12 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>
-    /// Until the first frame is on the screen, the pixels of every texture made are decoded on the thread pool
-    /// while the scene goes on loading, and its first draw only uploads them. Later textures are read when first
-    /// drawn: the decoded pixels of one never drawn would only take memory.
+    /// The pixels of every texture made are decoded on the thread pool while the scene goes on loading; the end
+    /// of the load (<see cref="FinishPreparedTextures"/>) or else the first draw only uploads them.
     /// </summary>
     public void PrepareTexture(Texture texture)
     {
-        if (_presented || texture.BackendHandle is not null)
+        if (texture.BackendHandle is not null)
         {
             return;
         }
@@ -198,10 +195,33 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         var decoding = Task.Run(() => Raylib.LoadImage(path));
         lock (_decoding)
         {
-            _decoding.Add(decoding);
+            _decoding.Add((texture, decoding));
         }
 
         texture.BackendHandle = decoding;
+    }
+
+    /// <summary>
+    /// Uploads what the load prepared, on the drawing thread (a load beside the opening window leaves them to the
+    /// first draw): a scene's first frame then draws at once instead of reading and uploading its pictures.
+    /// </summary>
+    public void FinishPreparedTextures()
+    {
+        if (Environment.CurrentManagedThreadId != _drawingThread)
+        {
+            return;
+        }
+
+        (Texture Texture, Task<Image> Pixels)[] prepared;
+        lock (_decoding)
+        {
+            prepared = [.. _decoding];
+        }
+
+        foreach (var (texture, _) in prepared)
+        {
+            TextureOf(texture);
+        }
     }
 
     public bool SaveScreenshot(string path)
@@ -236,14 +256,14 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         DisposeMeshes();
         _fonts.Dispose();
         _measuringOnly?.Dispose();
-        Task<Image>[] undrawn;
+        (Texture Texture, Task<Image> Pixels)[] undrawn;
         lock (_decoding)
         {
             undrawn = [.. _decoding];
             _decoding.Clear();
         }
 
-        foreach (var decoding in undrawn)
+        foreach (var (_, decoding) in undrawn)
         {
             // Pixels decoded for a texture that was never drawn.
             if (decoding.Wait(TimeSpan.FromSeconds(5)) && HasPixels(decoding.Result))
@@ -293,7 +313,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         {
             lock (_decoding)
             {
-                _decoding.Remove(decoding);
+                _decoding.RemoveAll(d => d.Pixels == decoding);
             }
 
             var image = decoding.Result;

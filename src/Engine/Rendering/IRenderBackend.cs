@@ -49,4 +49,12 @@ public interface IRenderBackend : IDisposable
     void PrepareTexture(Texture texture)
     {
     }
+
+    /// <summary>
+    /// Called when a scene load ends, on the loading thread: a backend may finish the textures it was
+    /// preparing (upload them), so that the scene's first frame only draws them.
+    /// </summary>
+    void FinishPreparedTextures()
+    {
+    }
 }

@@ -130,6 +130,7 @@ public sealed class SceneDirector
         }
 
         _runtime.NotifySceneLoaded(scene);
+        _runtime.Render.FinishPreparedTextures();
         FinishWarming(warm);
         return scene;
     }

@@ -33,4 +33,24 @@ public sealed class TexturePreparationTests : IDisposable
         Assert.Same(sprite.Texture, again);
         Assert.Empty(backend.Quads);
     }
+
+    [Fact]
+    public void A_scene_load_ends_by_having_the_backend_finish_the_textures_it_made_before_the_first_frame_draws()
+    {
+        var backend = new RecordingBackend();
+        var options = new EngineOptions { ContentRoot = Path.Combine(_root, "content"), DataDir = Path.Combine(_root, "data") };
+        using var host = new HeadlessHost(options, render: backend);
+
+        host.Runtime.Scenes.LoadFromText("Panel", """
+            { "objects": [
+              { "name": "Camera", "components": [ { "kind": "Camera", "orthographicSize": 5 } ] },
+              { "name": "Panel", "components": [ { "kind": "SpriteRenderer", "sprite": "art/panel" } ] } ] }
+            """);
+
+        Assert.Equal(["prepare panel.png", "finish"], backend.Preparation);
+        Assert.Empty(backend.Quads);
+        host.Step();
+        Assert.Equal(["prepare panel.png", "finish"], backend.Preparation);
+        Assert.NotEmpty(backend.Quads);
+    }
 }

@@ -65,7 +65,16 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
 
     public bool SaveScreenshot(string path) => false;
 
-    public void PrepareTexture(Texture texture) => Prepared.Add(texture);
+    /// <summary>Texture preparation in its order: "prepare FILE" for each texture made, "finish" for each end of a load.</summary>
+    public List<string> Preparation { get; } = [];
+
+    public void PrepareTexture(Texture texture)
+    {
+        Prepared.Add(texture);
+        Preparation.Add("prepare " + Path.GetFileName(texture.FilePath));
+    }
+
+    public void FinishPreparedTextures() => Preparation.Add("finish");
 
     public void Dispose()
     {
