@@ -145,7 +145,7 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
 
             var userId = ParseUserId(Field(fields, "user_id"))
                 ?? throw new PeerRefusal("bad_user_id", "user_id must be a positive decimal number");
-            var user = store.Read(c => PeerStore.CheckToken(c, userId, token) ? PeerStore.FindUser(c, null, userId) : null)
+            var user = store.Read(c => PeerStore.FindUserWithToken(c, userId, token))
                 ?? throw new PeerRefusal("unauthorized", "unknown user or session token");
             if (user.Status is "suspended" or "banned")
             {
@@ -229,9 +229,14 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         {
             var known = store.Read(c =>
             {
-                using var find = PeerStore.Command(c, null, "SELECT id FROM users WHERE token_hash = $h");
+                using var find = PeerStore.Command(c, null,
+                    "SELECT id, status, normal, gold, game, medals, login_count FROM users WHERE token_hash = $h");
                 find.Parameters.AddWithValue("$h", PeerStore.HashToken(token));
-                return find.ExecuteScalar() is long id ? PeerStore.FindUser(c, null, id) : null;
+                using var reader = find.ExecuteReader();
+                return reader.Read()
+                    ? new UserRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
+                        reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6))
+                    : null;
             });
             if (known is not null)
             {

@@ -284,7 +284,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
             }
         }
 
-        var stock = ReadStock(c, null);
+        var gone = SoldOut(c, null);
         var list = new JsonArray();
         var sort = 0;
         foreach (var prize in pool.Prizes)
@@ -302,7 +302,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
                 ["name"] = prize.Name,
                 ["sort"] = sort,
                 ["got_it"] = owned.GetValueOrDefault(prize.Code) > 0,
-                ["empty"] = stock.TryGetValue(prize.Code, out var left) && left <= 0,
+                ["empty"] = gone.Contains(prize.Code),
             });
         }
 
@@ -382,7 +382,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         return last!;
     }
 
-    private static HashSet<string> SoldOut(SqliteConnection c, SqliteTransaction t)
+    private static HashSet<string> SoldOut(SqliteConnection c, SqliteTransaction? t)
     {
         var gone = new HashSet<string>(StringComparer.Ordinal);
         // Read through the sold-out index, which holds only the rows that ran out: no scan of the whole stock.
@@ -401,19 +401,6 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         using var take = PeerStore.Command(c, t, "UPDATE stock SET remaining = remaining - 1 WHERE code = $code AND remaining > 0");
         take.Parameters.AddWithValue("$code", code);
         return take.ExecuteNonQuery() == 1;
-    }
-
-    private static Dictionary<string, int> ReadStock(SqliteConnection c, SqliteTransaction? t)
-    {
-        var stock = new Dictionary<string, int>(StringComparer.Ordinal);
-        using var command = PeerStore.Command(c, t, "SELECT code, remaining FROM stock");
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            stock[reader.GetString(0)] = reader.GetInt32(1);
-        }
-
-        return stock;
     }
 
     private static void AddOwned(SqliteConnection c, SqliteTransaction t, long userId, string code, int delta)

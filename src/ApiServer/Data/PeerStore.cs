@@ -183,22 +183,29 @@ internal sealed class PeerStore : IDisposable
             : null;
     }
 
-    /// <summary>True when the token belongs to the user (compared as hashes, in fixed time).</summary>
-    public static bool CheckToken(SqliteConnection connection, long userId, string? token)
+    /// <summary>
+    /// The user when the token belongs to them (compared as hashes, in fixed time), else null: one statement
+    /// reads the token's hash with the row, since every request of a user asks both.
+    /// </summary>
+    public static UserRow? FindUserWithToken(SqliteConnection connection, long userId, string? token)
     {
         if (string.IsNullOrEmpty(token))
         {
-            return false;
+            return null;
         }
 
-        using var command = Command(connection, null, "SELECT token_hash FROM users WHERE id = $id");
+        using var command = Command(connection, null,
+            "SELECT id, status, normal, gold, game, medals, login_count, token_hash FROM users WHERE id = $id");
         command.Parameters.AddWithValue("$id", userId);
-        if (command.ExecuteScalar() is not string stored)
+        using var reader = command.ExecuteReader();
+        if (!reader.Read() || reader.IsDBNull(7)
+            || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(reader.GetString(7)), Encoding.ASCII.GetBytes(HashToken(token))))
         {
-            return false;
+            return null;
         }
 
-        return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(stored), Encoding.ASCII.GetBytes(HashToken(token)));
+        return new UserRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
+            reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
     }
 
     public static string HashToken(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
