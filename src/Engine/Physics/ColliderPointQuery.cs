@@ -6,14 +6,20 @@ namespace Engine.Physics;
 /// <summary>World objects under the pointer for the UI: the objects of the colliders that contain the point, in query order.</summary>
 public sealed class ColliderPointQuery : IWorldPointQuery
 {
+    // Asked every frame while the pointer is held: the colliders go into a kept list.
+    private readonly List<Collider> _found = [];
+
     public void ObjectsAt(Vector2 world, int layerMask, List<SceneObject> results)
     {
-        foreach (var c in Physics2D.OverlapPoint(world, layerMask))
+        Physics2D.OverlapPoint(world, layerMask, _found);
+        foreach (var c in _found)
         {
             if (!results.Contains(c.Object))
             {
                 results.Add(c.Object);
             }
         }
+
+        _found.Clear();
     }
 }

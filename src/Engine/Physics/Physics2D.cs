@@ -31,30 +31,36 @@ public static class Physics2D
 
     private static readonly ContextValue<bool> HitTriggers = new(() => true);
 
+    // The point query's state and its one callback, per thread: a query makes no closure.
+    [ThreadStatic]
+    private static PointQuery? _pointQuery;
+
     /// <summary>The colliders that contain a world point.</summary>
     public static IReadOnlyList<Collider> OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
+        var found = new List<Collider>();
+        OverlapPoint(point, layerMask, found);
+        return found;
+    }
+
+    /// <summary>The colliders that contain a world point, into a list the caller keeps (cleared first): the pointer asks every frame.</summary>
+    internal static void OverlapPoint(Vector2 point, int layerMask, List<Collider> found)
+    {
+        found.Clear();
         var world = Ready();
         if (world is null)
         {
-            return [];
+            return;
         }
 
-        var p = point.ToAether();
+        var query = _pointQuery ??= new PointQuery();
+        query.Point = point.ToAether();
+        query.LayerMask = layerMask;
+        query.Found = found;
         var aabb = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
-        var found = new List<Collider>();
-        world.Native.QueryAABB(
-            f =>
-            {
-                if (Accept(f, layerMask, found) is { } c && f.TestPoint(ref p))
-                {
-                    found.Add(c);
-                }
-
-                return true;
-            },
-            ref aabb);
-        return Sorted(found);
+        world.Native.QueryAABB(query.Report, ref aabb);
+        query.Found = null;
+        Sorted(found);
     }
 
     /// <summary>The colliders that overlap a box of <paramref name="size"/> around <paramref name="center"/>, turned by <paramref name="angle"/> degrees.</summary>
@@ -217,5 +223,28 @@ public static class Physics2D
     {
         list.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return list;
+    }
+
+    private sealed class PointQuery
+    {
+        public PointQuery() => Report = Consider;
+
+        public AVector2 Point;
+
+        public int LayerMask;
+
+        public List<Collider>? Found;
+
+        public QueryReportFixtureDelegate Report { get; }
+
+        private bool Consider(Fixture f)
+        {
+            if (Accept(f, LayerMask, Found!) is { } c && f.TestPoint(ref Point))
+            {
+                Found!.Add(c);
+            }
+
+            return true;
+        }
     }
 }

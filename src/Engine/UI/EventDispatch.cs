@@ -43,6 +43,7 @@ public static class EventDispatch
                     continue;
                 }
 
+                var mark = AllocationSites.Enter();
                 try
                 {
                     call(h, arg);
@@ -50,6 +51,11 @@ public static class EventDispatch
                 catch (Exception e)
                 {
                     Log.Exception(e, h.ToString() ?? typeof(T).Name);
+                }
+
+                if (mark >= 0)
+                {
+                    AllocationSites.Exit(mark, h, typeof(T).Name);
                 }
             }
 

@@ -104,8 +104,12 @@ public sealed class UiSystem : IEngineSystem
 
     void IEngineSystem.OnFrameStart()
     {
+        var m = AllocationSites.Enter();
         Refresh();
+        AllocationSites.Exit(m, this, "Refresh");
+        m = AllocationSites.Enter();
         _router.ProcessPointer();
+        AllocationSites.Exit(m, this, "ProcessPointer");
     }
 
     void IEngineSystem.OnRender(IRenderBackend backend)

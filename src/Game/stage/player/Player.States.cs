@@ -173,13 +173,21 @@ public sealed partial class Player
             ShowSprite(_JumpSprite);
     }
 
+    // The run frames alternate every 0.1 s of real time from the run's start. One timer serves the
+    // player's life, restarted at each run and stopped when it ends: starting to run allocates nothing.
     private void StartRunLoop()
     {
         ShowSprite(_RunSprite[0]);
-        _RunTween = Observable.Interval(TimeSpan.FromSeconds(0.1), Engine.Reactive.EngineTimeProviders.Real)
-            .Index()
-            .Subscribe(i => ShowSprite(_RunSprite[(i + 1) % 2]))
-            .AddTo(this);
+        runTicks = 0;
+        _RunTween ??= Engine.Reactive.EngineTimeProviders.Real.CreateTimer(
+            static player => ((Player)player!).RunTick(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        ((ITimer)_RunTween).Change(RunFrameTime, RunFrameTime);
+    }
+
+    private void RunTick()
+    {
+        runTicks++;
+        ShowSprite(_RunSprite[runTicks % 2]);
     }
 
     // ---- Clear ----

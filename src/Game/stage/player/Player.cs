@@ -92,6 +92,11 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     // The move state's delegate, made once: the carry compares against it every frame. No leading
     // underscore, which would make it a scene field.
     private System.Action? moveUpdate;
+
+    // The run frames shown since the run began (no leading underscore, for the same reason).
+    private long runTicks;
+
+    private static readonly TimeSpan RunFrameTime = TimeSpan.FromSeconds(0.1);
     private System.Action _FinishedAction = Utility.Utility.Nothing;
     private System.Action _DeadAction = Utility.Utility.Nothing;
     private System.Action _Revive = Utility.Utility.Nothing;
@@ -219,6 +224,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     {
         _StreamClear?.Dispose();
         _StreamDead?.Dispose();
+        _RunTween?.Dispose();
     }
 
     private void SetAction(System.Action act)
@@ -274,11 +280,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
         }
     }
 
-    private void KillRunTween()
-    {
-        _RunTween?.Dispose();
-        _RunTween = null;
-    }
+    private void KillRunTween() => (_RunTween as ITimer)?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
 
     private void KillDeadTween()
     {
