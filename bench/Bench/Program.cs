@@ -36,7 +36,7 @@ if (args.Length > 1 && args[0] == "stage-jit")
     return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), !args.Contains("--no-rehearsal"), Bench.StageFrameProfile.Extra.Jit);
 }
 
-// "stage-spikes N [--alone] [--over MS] [--from FRAME] [--repeat N [--warm-with M]]": each slow frame of a stage's replay with what the JIT, the GC and the game did in it.
+// "stage-spikes N [--alone] [--over MS] [--from FRAME] [--repeat N [--warm-with M]] [--rehearse]": each slow frame of a stage's replay with what the JIT, the GC and the game did in it.
 if (args.Length > 1 && args[0] == "stage-spikes")
 {
     return Bench.SlowFrames.Run(args[1..]);

@@ -11,7 +11,7 @@ namespace Bench;
 /// every slow frame after the first ones: its time, the methods the JIT compiled in it (count, time and
 /// names), the collections and their pause, the bytes it allocated, the objects that came and went and
 /// what the game logged. Run the published build to see what a player's ReadyToRun build does:
-/// <c>stage-spikes N [--alone] [--over MS] [--from FRAME] [--repeat N [--warm-with M]]</c>.
+/// <c>stage-spikes N [--alone] [--over MS] [--from FRAME] [--repeat N [--warm-with M]] [--rehearse]</c>.
 /// </summary>
 public static class SlowFrames
 {
@@ -28,6 +28,10 @@ public static class SlowFrames
 
         // With --warm-with M the earlier passes play stage M instead: how far one stage's play warms another's.
         int warmWith = (int)Option(args, "--warm-with", no);
+
+        // With --rehearse the title rehearses the stages first, as the desktop program's does, and the stage
+        // is entered once that is done (or after as long as the stage-frames profile waits for it).
+        bool rehearse = args.Contains("--rehearse");
         JitLog.Allocations = true;
         using var jit = new JitLog();
         JitLog.Allocations = false;
@@ -46,12 +50,14 @@ public static class SlowFrames
             var input = ScriptedInput.Parse(Replay(stage), alone ? 0 : StageFrameProfile.TitleFrames);
             var options = new EngineOptions { ContentRoot = content, DataDir = dataDir, Language = "en", TargetFrameRate = 60, Seed = 1 };
             options.ComponentAssemblies.Add(OrvexGame.GameAssembly.Assembly);
+            options.RehearseScenes = rehearse;
             using var host = new HeadlessHost(options, input);
             using var listening = Log.Listen((_, text) => logged.Add(text));
             if (!alone)
             {
                 host.LoadScene("Top");
                 host.RunFrames(StageFrameProfile.TitleFrames);
+                host.Runtime.Rehearsal?.Wait(StageFrameProfile.TitleWait);
             }
 
             host.LoadScene("Stage" + stage);
