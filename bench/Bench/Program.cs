@@ -48,6 +48,12 @@ if (args.Length > 0 && args[0] == "frame-costs")
     return Bench.FrameCosts.Run(args[1..]);
 }
 
+// "save-ratio [pairs]": Save against its raw floor in alternating pairs, so both meet the same (shared) disk.
+if (args.Length > 0 && args[0] == "save-ratio")
+{
+    return Bench.SaveRatio.Run(args[1..]);
+}
+
 // "save-first [runs]": the first checkpoint after a start, in fresh processes (frame-thread time and bytes).
 if (args.Length > 0 && args[0] == "save-first")
 {
