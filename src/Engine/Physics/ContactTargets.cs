@@ -45,14 +45,14 @@ internal sealed class ContactTargets(bool trigger)
         _otherDestroyed = other?.IsDestroyed ?? false;
 
         // New arrays, never refills: a handler may add components while an older one is walked.
-        var all = new List<Target>();
-        Add(self, all);
+        var count = Listeners(self, null, 0) + (other is null ? 0 : Listeners(other, null, 0));
+        _all = count == 0 ? [] : new Target[count];
+        var i = Listeners(self, _all, 0);
         if (other is not null)
         {
-            Add(other, all);
+            Listeners(other, _all, i);
         }
 
-        _all = all.Count == 0 ? [] : [.. all];
         var stays = 0;
         foreach (var t in _all)
         {
@@ -66,7 +66,7 @@ internal sealed class ContactTargets(bool trigger)
         }
 
         _stays = stays == 0 ? [] : new Target[stays];
-        var i = 0;
+        i = 0;
         foreach (var t in _all)
         {
             if (StayHandlers.Handles(t.Owner, trigger))
@@ -76,25 +76,28 @@ internal sealed class ContactTargets(bool trigger)
         }
     }
 
-    private void Add(SceneObject obj, List<Target> targets)
+    // Counts the object's listeners, and writes them from index i when given an array.
+    private int Listeners(SceneObject obj, Target[]? targets, int i)
     {
         if (obj.IsDestroyed)
         {
-            return;
+            return i;
         }
 
         foreach (var c in obj.ComponentList)
         {
-            if (c.IsDestroyed)
+            if (!c.IsDestroyed && (trigger ? c is ITriggerListener : c is ICollisionListener))
             {
-                continue;
-            }
+                if (targets is not null)
+                {
+                    targets[i] = new Target(c, c as ICollisionListener, c as ITriggerListener);
+                }
 
-            if (trigger ? c is ITriggerListener : c is ICollisionListener)
-            {
-                targets.Add(new Target(c, c as ICollisionListener, c as ITriggerListener));
+                i++;
             }
         }
+
+        return i;
     }
 
     /// <summary>A listening component, held as its listener types so that a report needs no cast.</summary>
