@@ -181,15 +181,24 @@ public sealed class SceneRehearsal
 
             _elapsed = _clock.Elapsed;
             _clock.Stop();
+            RemoveDataDir();
+            _finished = true;
+        }
+    }
+
+    // A write its save or preferences had under way at the shut-down may still be making a file there.
+    private void RemoveDataDir()
+    {
+        for (var attempt = 0; attempt < 5 && Directory.Exists(_options.DataDir); attempt++)
+        {
             try
             {
                 Directory.Delete(_options.DataDir!, recursive: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                Thread.Sleep(100);
             }
-
-            _finished = true;
         }
     }
 
