@@ -12,6 +12,8 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _stopRequested;
     private int _appliedVSync;
 
+    private static readonly TimeSpan UploadPoll = TimeSpan.FromMilliseconds(2);
+
     /// <summary>
     /// Opens the window and, beside it on a worker thread, makes the runtime and runs <paramref name="prepare"/> (the
     /// host's own systems, the first scene's load): opening the window is mostly waiting on the display and its
@@ -40,6 +42,12 @@ public sealed class DesktopHost : IDisposable
         _render.DrawOnThisThread();
         try
         {
+            // A scene still loading leaves this thread time for the first frame's uploads.
+            while (Task.WaitAny([making], UploadPoll) < 0)
+            {
+                _render.UploadDecoded();
+            }
+
             making.GetAwaiter().GetResult();
         }
         catch

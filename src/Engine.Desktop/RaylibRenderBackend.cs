@@ -195,10 +195,28 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         var decoding = Task.Run(() => Raylib.LoadImage(path));
         lock (_decoding)
         {
+            texture.BackendHandle = decoding;
             _decoding.Add((texture, decoding));
         }
+    }
 
-        texture.BackendHandle = decoding;
+    /// <summary>
+    /// Work of the first frame the drawing thread can do while it waits for the first scene to load: makes the
+    /// drawing target and uploads the textures whose pixels are decoded by now.
+    /// </summary>
+    public void UploadDecoded()
+    {
+        UpdateViewport();
+        (Texture Texture, Task<Image> Pixels)[] ready;
+        lock (_decoding)
+        {
+            ready = [.. _decoding.Where(d => d.Pixels.IsCompleted)];
+        }
+
+        foreach (var (texture, _) in ready)
+        {
+            TextureOf(texture);
+        }
     }
 
     /// <summary>
