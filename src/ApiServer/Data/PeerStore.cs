@@ -31,6 +31,9 @@ internal sealed class PeerStore : IDisposable
     /// <summary>Frames of log (4 KB each) past which the writer finishes a checkpoint so that the log starts over.</summary>
     public const long LongLog = 4096;
 
+    /// <summary>How long the writer waits for readers to leave the log when it starts the log over.</summary>
+    private const int RestartWaitMs = 3;
+
     private readonly string _connectionString;
     private readonly TimeProvider _clock;
     private readonly ConcurrentBag<SqliteConnection> _readers = [];
@@ -388,11 +391,19 @@ internal sealed class PeerStore : IDisposable
         _finishCheckpoint = false;
         try
         {
+            // The wait is kept short: a reader that a busy machine has put aside can hold its place in the log
+            // for long, and every request queued behind the writer would wait with it. A checkpoint that gives
+            // up has still copied what it could; the background checkpoint asks again.
+            Execute(_writer, null, "PRAGMA busy_timeout = " + RestartWaitMs);
             Execute(_writer, null, "PRAGMA wal_checkpoint(RESTART)");
         }
         catch (SqliteException)
         {
-            // The background checkpoint asks again.
+            // As above: asked again.
+        }
+        finally
+        {
+            Execute(_writer, null, "PRAGMA busy_timeout = 30000");
         }
     }
 
