@@ -54,7 +54,7 @@ public sealed class AudioPlayer : Component
 
         voice.Loop = Loop;
         ApplyVolume(AudioSystem.Instance);
-        Guard(voice.Play);
+        Guard(voice, VoiceCall.Play);
     }
 
     /// <summary>Plays a clip once without changing <see cref="Clip"/>.</summary>
@@ -66,11 +66,11 @@ public sealed class AudioPlayer : Component
         Clip = keep;
     }
 
-    public void Stop() => Guard(() => _voice?.Stop());
+    public void Stop() => Guard(_voice, VoiceCall.Stop);
 
-    public void Pause() => Guard(() => _voice?.Pause());
+    public void Pause() => Guard(_voice, VoiceCall.Pause);
 
-    public void Resume() => Guard(() => _voice?.Resume());
+    public void Resume() => Guard(_voice, VoiceCall.Resume);
 
     internal void ApplyVolume(AudioSystem system)
     {
@@ -147,15 +147,35 @@ public sealed class AudioPlayer : Component
     }
 
     // Sound must never break the game: a failing backend call is logged and ignored.
-    private void Guard(Action call)
+    // Sounds start and stop all through play: a call goes to the voice without a delegate made for it.
+    private void Guard(IAudioVoice? voice, VoiceCall call)
     {
+        if (voice is null)
+        {
+            return;
+        }
+
         try
         {
-            call();
+            switch (call)
+            {
+                case VoiceCall.Play: voice.Play(); break;
+                case VoiceCall.Stop: voice.Stop(); break;
+                case VoiceCall.Pause: voice.Pause(); break;
+                default: voice.Resume(); break;
+            }
         }
         catch (Exception e)
         {
             Log.Exception(e, ToString());
         }
+    }
+
+    private enum VoiceCall
+    {
+        Play,
+        Stop,
+        Pause,
+        Resume,
     }
 }

@@ -3,8 +3,8 @@ using Engine.Content;
 namespace Engine.Audio;
 
 /// <summary>
-/// Silence that keeps time: voices play for their clip's length (when known) and record what was
-/// asked of them, so headless runs and tests can see which sounds played.
+/// Silence that keeps time: voices play for their clip's length (when known) and, while
+/// <see cref="RecordsCalls"/> is on, record what was asked of them, so a test can see which sounds played.
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
@@ -12,8 +12,14 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public bool IsAvailable => false;
 
-    /// <summary>"play ID", "stop ID", "pause ID", "resume ID", in call order.</summary>
+    /// <summary>"play ID", "stop ID", "pause ID", "resume ID", in call order, while <see cref="RecordsCalls"/> is on.</summary>
     public List<string> Calls { get; } = [];
+
+    /// <summary>
+    /// Off unless asked for: a headless game plays sounds for as long as it runs, and a line per
+    /// call would be garbage in each frame that plays one and a list that only grows.
+    /// </summary>
+    public bool RecordsCalls { get; set; }
 
     private readonly List<SilentVoice> _advancing = [];
 
@@ -36,6 +42,8 @@ public sealed class NullAudioBackend : IAudioBackend
 
         _advancing.Clear();
     }
+
+    internal bool Recording => RecordsCalls;
 
     internal void Record(string what) => Calls.Add(what);
 

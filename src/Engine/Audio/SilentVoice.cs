@@ -89,5 +89,11 @@ public sealed class SilentVoice : IAudioVoice
         _owner?.Forget(this);
     }
 
-    private void Record(string what) => _owner?.Record($"{what} {_clip?.Id}");
+    private void Record(string what)
+    {
+        if (_owner is { Recording: true } owner)
+        {
+            owner.Record($"{what} {_clip?.Id}");
+        }
+    }
 }

@@ -40,6 +40,47 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void Starting_pausing_and_stopping_a_sound_again_allocates_nothing()
+    {
+        var p = new SceneObject("sound").AddComponent<AudioPlayer>();
+        p.Clip = Clip("jump", 0.5f);
+        p.Play();
+        p.Stop();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            p.Play();
+            p.Pause();
+            p.Resume();
+            p.Stop();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(p.IsPlaying);
+    }
+
+    [Fact]
+    public void The_silent_backend_records_the_calls_only_when_asked_to()
+    {
+        var backend = new NullAudioBackend();
+        _t.Runtime.Audio = backend;
+        var p = new SceneObject("sound").AddComponent<AudioPlayer>();
+        p.Clip = Clip("jump", 0.5f);
+        p.Play();
+        p.Stop();
+        Assert.Empty(backend.Calls);
+
+        backend.RecordsCalls = true;
+        p.Play();
+        p.Pause();
+        p.Resume();
+        p.Stop();
+
+        Assert.Equal(["play " + p.Clip.Id, "pause " + p.Clip.Id, "resume " + p.Clip.Id, "stop " + p.Clip.Id], backend.Calls);
+    }
+
+    [Fact]
     public void A_failing_backend_is_logged_and_never_throws_into_the_game()
     {
         using var log = new LogCapture();
