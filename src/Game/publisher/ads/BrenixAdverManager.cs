@@ -130,7 +130,9 @@ public sealed class BrenixAdverManager : Component
     public static void Receive(BrenixAdverMessage message, string text)
     {
         _ = Instance;
-        Log.Info($"ad sdk {message}: {text}");
+        // The name as a string: formatting the enum inside the interpolation compiled a generic formatter for
+        // this type in the middle of play (the first answer comes a few seconds into a stage).
+        Log.Info($"ad sdk {message.ToString()}: {text}");
         var handler = message switch
         {
             BrenixAdverMessage.setRewardListener_onRewarded => H.onSetRewardListener_onRewarded,
