@@ -71,6 +71,36 @@ public sealed class SaveCheckpointTests : IDisposable
         Assert.Equal(77, CoinOnDisk());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_checkpoint_in_play_does_not_grow_a_buffer_on_the_frame_thread(bool firstStart)
+    {
+        if (!firstStart)
+        {
+            using var earlier = new GameTestHost(_folder.Path);
+            Start(earlier).Flush();
+        }
+        using var host = new GameTestHost(_folder.Path);
+        SaveManager save = Start(host);
+        save.Flush();
+
+        long grown = 0;
+        for (int i = 1; i <= 3; i++)
+        {
+            save.Game.Coin = 1000 + i;
+            save.Save();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            save.Checkpoint();
+            grown += GC.GetAllocatedBytesForCurrentThread() - before;
+            save.Flush();
+        }
+
+        // The record is several kilobytes: a buffer grown to hold it would show here.
+        Assert.True(grown < 1024, $"{grown} B allocated by three checkpoints");
+        Assert.Equal(1003, CoinOnDisk());
+    }
+
     [Fact]
     public void Quitting_writes_what_changed_since_the_last_checkpoint()
     {

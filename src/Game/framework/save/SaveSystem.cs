@@ -245,6 +245,22 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             WriteNow();
         }
         CompletedLoad();
+        ReserveForRecord();
+    }
+
+    // The buffers a checkpoint writes into are made here, while loading, with room for the record to grow.
+    // They are sized from the record as completed, not from the text read: completing it (new stages, new
+    // tables) can make it many times longer than a first start's defaults.
+    private void ReserveForRecord()
+    {
+        if (_AppData is not { } data)
+            return;
+        _json.Clear();
+        WriteRecord(data, _json);
+        int room = SaveWriter.Room(_json.Length);
+        _json.Clear();
+        _json.Reserve(room);
+        Writer.Reserve(room);
     }
 
     private bool TryLoadJson(string json)
@@ -252,10 +268,6 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         try
         {
             LoadJson(json);
-            // The buffers a checkpoint writes into are made here, while loading, with room for the record to grow.
-            int room = json.Length + json.Length / 4 + 1024;
-            _json.Reserve(room);
-            Writer.Reserve(room);
             return true;
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException or NotSupportedException)

@@ -39,7 +39,7 @@ public sealed class SaveWriter : IThreadPoolWorkItem
         {
             int length = json.Length;
             if (_pending.Length < length)
-                _pending = new byte[Math.Max(length, _pending.Length * 2)];
+                _pending = new byte[Room(length)];
             json.CopyTo(_pending);
             _pendingLength = length;
             _hasPending = true;
@@ -64,6 +64,9 @@ public sealed class SaveWriter : IThreadPoolWorkItem
                 _working = new byte[length];
         }
     }
+
+    /// <summary>A buffer size for a text of <paramref name="length"/> bytes, with room for the record to grow.</summary>
+    public static int Room(int length) => length + length / 4 + 1024;
 
     /// <summary>Blocks until every text handed over has been written or has failed.</summary>
     public void WaitIdle()
@@ -112,6 +115,10 @@ public sealed class SaveWriter : IThreadPoolWorkItem
                 (_pending, _working) = (_working, _pending);
                 length = _pendingLength;
                 _hasPending = false;
+                // The next hand-over copies into the other buffer: it gets the room this text needed here, off
+                // the frame thread, so a checkpoint in play does not stop to grow it.
+                if (_pending.Length < _working.Length)
+                    _pending = new byte[_working.Length];
             }
 
             string? hash = null;
