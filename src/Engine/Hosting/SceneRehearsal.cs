@@ -25,6 +25,8 @@ public sealed class SceneRehearsal
     private readonly HashSet<string> _scenes;
     private readonly EngineOptions _options;
     private readonly Thread _thread;
+    private readonly ManualResetEventSlim _launched = new();
+    private volatile bool _started;
     private readonly Stopwatch _clock = new();
     private volatile bool _stop;
     private volatile int _played;
@@ -106,7 +108,9 @@ public sealed class SceneRehearsal
         main.Rehearsal = rehearsal;
         Log.Info($"rehearsing {rehearsal.StepCount} scene runs in the background");
         rehearsal._clock.Start();
-        rehearsal._thread.Start();
+        // Thread.Start blocks its caller until the new thread runs, several milliseconds on a busy machine:
+        // a pool thread pays that, not the frame.
+        ThreadPool.UnsafeQueueUserWorkItem(static r => r.Launch(), rehearsal, preferLocal: false);
         return rehearsal;
     }
 
@@ -117,7 +121,7 @@ public sealed class SceneRehearsal
     public bool Stop(TimeSpan wait)
     {
         _stop = true;
-        return _thread.ThreadState == System.Threading.ThreadState.Unstarted || _thread.Join(wait);
+        return Joined(wait);
     }
 
     /// <summary>Logs, in the calling flow's context, what ended it early, once.</summary>
@@ -130,7 +134,47 @@ public sealed class SceneRehearsal
     }
 
     /// <summary>Waits up to <paramref name="wait"/> for it to finish; true once it did.</summary>
-    public bool Wait(TimeSpan wait) => _thread.Join(wait);
+    public bool Wait(TimeSpan wait) => Joined(wait);
+
+    private void Launch()
+    {
+        try
+        {
+            // Stopped before it got a thread (a stage entry right after the title showed): nothing to play.
+            if (_stop)
+            {
+                _elapsed = _clock.Elapsed;
+                _finished = true;
+                return;
+            }
+
+            _thread.Start();
+            _started = true;
+        }
+        catch (Exception e) when (e is OutOfMemoryException or ThreadStartException)
+        {
+            _failure = e;
+            _finished = true;
+        }
+        finally
+        {
+            _launched.Set();
+        }
+    }
+
+    private bool Joined(TimeSpan wait)
+    {
+        if (wait == Timeout.InfiniteTimeSpan)
+        {
+            _launched.Wait();
+            return !_started || _thread.Join(Timeout.Infinite);
+        }
+        var clock = Stopwatch.StartNew();
+        if (!_launched.Wait(wait))
+            return false;
+        var left = wait - clock.Elapsed;
+        return !_started || _thread.Join(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+    }
 
     private void Run()
     {

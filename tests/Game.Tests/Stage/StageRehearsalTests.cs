@@ -72,6 +72,27 @@ public sealed class StageRehearsalTests
         second.Stop(WholeRehearsal);
     }
 
+    [Fact]
+    public void A_stage_entered_as_the_rehearsal_starts_ends_it_and_leaves_no_data_folder()
+    {
+        using var host = new StageHost(emptyScene: false, rehearse: true);
+        host.Host.LoadScene("Top");
+        SceneRehearsal? rehearsal = null;
+        for (int i = 0; i < 60 && rehearsal is null; i++)
+        {
+            host.Host.Step();
+            rehearsal = host.Host.Runtime.Rehearsal;
+        }
+        Assert.NotNull(rehearsal);
+
+        // The very frame it was started in: its thread may not be running yet.
+        host.Host.LoadScene("Stage1");
+
+        Assert.True(rehearsal.Wait(WholeRehearsal), "the rehearsal did not end after the stage entry");
+        Assert.False(rehearsal.PlayedAll, "the stage entry did not stop the rehearsal");
+        Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(rehearsal.DataDir), WholeRehearsal), "the rehearsal's own data folder was left behind");
+    }
+
     private static T InOwnContext<T>(Func<T> run)
     {
         using (EngineContext.Enter())
