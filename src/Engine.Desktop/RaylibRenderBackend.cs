@@ -207,16 +207,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void UploadDecoded()
     {
         UpdateViewport();
-        (Texture Texture, Task<Image> Pixels)[] ready;
-        lock (_decoding)
-        {
-            ready = [.. _decoding.Where(d => d.Pixels.IsCompleted)];
-        }
-
-        foreach (var (texture, _) in ready)
-        {
-            TextureOf(texture);
-        }
+        UploadPrepared(onlyDecoded: true);
     }
 
     /// <summary>
@@ -225,15 +216,18 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// </summary>
     public void FinishPreparedTextures()
     {
-        if (Environment.CurrentManagedThreadId != _drawingThread)
+        if (Environment.CurrentManagedThreadId == _drawingThread)
         {
-            return;
+            UploadPrepared(onlyDecoded: false);
         }
+    }
 
+    private void UploadPrepared(bool onlyDecoded)
+    {
         (Texture Texture, Task<Image> Pixels)[] prepared;
         lock (_decoding)
         {
-            prepared = [.. _decoding];
+            prepared = onlyDecoded ? [.. _decoding.Where(d => d.Pixels.IsCompleted)] : [.. _decoding];
         }
 
         foreach (var (texture, _) in prepared)

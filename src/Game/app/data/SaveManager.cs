@@ -69,10 +69,9 @@ public partial class SaveManager : SaveSystem
 
     protected override void LoadJson(string json)
     {
+        // The load then writes the completed record once to size the checkpoint buffers, which also runs the
+        // writer's code before the first checkpoint in play.
         Replace(RecordJson.Read<SaveData>(json));
-        // A worker writes a copy of the loaded record once, so that the first checkpoint in play meets writer
-        // code that is already bound and paged in. The copy is its own: the worker never sees the live record.
-        ThreadPool.UnsafeQueueUserWorkItem(static text => SaveDataJson.Write(RecordJson.Read<SaveData>(text), new RecordJsonBuffer(text.Length)), json, preferLocal: false);
     }
 
     protected override void WriteRecord(SaveDataBase data, RecordJsonBuffer into)
