@@ -69,9 +69,11 @@ public partial class SaveManager : SaveSystem
 
     protected override void LoadJson(string json)
     {
-        // The load then writes the completed record once to size the checkpoint buffers, which also runs the
-        // writer's code before the first checkpoint in play.
         Replace(RecordJson.Read<SaveData>(json));
+        // A worker writes a copy of the loaded record once, so that the first checkpoint in play meets writer
+        // code that is already bound and paged in, and a thread pool that has taken a work item before (sizing the
+        // buffers at load writes the record too, but on the loading thread and without a hand-over). The copy is its own: the worker never sees the live record.
+        ThreadPool.UnsafeQueueUserWorkItem(static text => SaveDataJson.Write(RecordJson.Read<SaveData>(text), new RecordJsonBuffer(text.Length)), json, preferLocal: false);
     }
 
     protected override void WriteRecord(SaveDataBase data, RecordJsonBuffer into)
