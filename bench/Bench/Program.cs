@@ -24,9 +24,10 @@ if (args.Length > 1 && args[0] == "stage-allocs")
     return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), !args.Contains("--no-rehearsal"), Bench.StageFrameProfile.Extra.Allocations);
 }
 
-// "stage-sites N [--alone]": which callbacks allocate in the stage's frames after its first second (every byte).
+// "stage-sites N [--alone] [--all]": which callbacks allocate in the stage's frames after its first second (every byte).
 if (args.Length > 1 && args[0] == "stage-sites")
 {
+    Bench.StageFrameProfile.AllSites = args.Contains("--all");
     return Bench.StageFrameProfile.RunOne(StageNo(args[1]), args.Contains("--alone"), !args.Contains("--no-rehearsal"), Bench.StageFrameProfile.Extra.Sites);
 }
 

@@ -181,6 +181,9 @@ public static class StageFrameProfile
     private static long LateBytes(string row) =>
         long.Parse(row.Split(' ', StringSplitOptions.RemoveEmptyEntries)[10], CultureInfo.InvariantCulture);
 
+    /// <summary>Whether a sites run lists every allocating callback rather than the top few.</summary>
+    public static bool AllSites { get; set; }
+
     /// <summary>What a single run also records.</summary>
     public enum Extra
     {
@@ -216,6 +219,8 @@ public static class StageFrameProfile
         var bytes = new List<long>(MaxFrames);
         double loadMs;
         int collections;
+        bool handedOver = false;
+        List<AllocationSite> sites = [];
         using (var host = new HeadlessHost(options, input))
         {
             if (!alone)
@@ -239,6 +244,10 @@ public static class StageFrameProfile
             loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             int collectionsBefore = GC.CollectionCount(0);
             int after = 0;
+
+            // The sites as they stood before the latest frame: a frame that hands over to another scene is
+            // no stage frame, so neither its bytes nor its sites count.
+            List<AllocationSite> sitesBefore = [];
             for (int i = 0; i < MaxFrames && after < FramesAfterInput && !host.Runtime.QuitRequested; i++)
             {
                 if (jit is not null && i <= JitFrames)
@@ -252,6 +261,11 @@ public static class StageFrameProfile
                     AllocationSites.Enabled = true;
                 }
 
+                if (extra == Extra.Sites && i >= WarmUpFrames)
+                {
+                    sitesBefore = AllocationSites.Top(int.MaxValue);
+                }
+
                 long counting = AllocationSites.Overhead;
                 long a = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
@@ -261,6 +275,7 @@ public static class StageFrameProfile
                 if (!stage.IsLoaded)
                 {
                     // The stage has handed over to another scene: that load is no stage frame.
+                    handedOver = true;
                     break;
                 }
 
@@ -274,6 +289,11 @@ public static class StageFrameProfile
             }
 
             collections = GC.CollectionCount(0) - collectionsBefore;
+            if (extra == Extra.Sites)
+            {
+                sites = handedOver ? sitesBefore : AllocationSites.Top(int.MaxValue);
+            }
+
             if (ticks is not null && extra == Extra.Sites)
             {
                 ticks.Enabled = false;
@@ -296,7 +316,7 @@ public static class StageFrameProfile
         if (extra == Extra.Sites)
         {
             AllocationSites.Enabled = false;
-            PrintSites(bytes);
+            PrintSites(bytes, sites);
         }
 
         try
@@ -312,7 +332,7 @@ public static class StageFrameProfile
     }
 
     /// <summary>The callbacks that allocated after the first second, most bytes first, and what no callback accounts for.</summary>
-    private static void PrintSites(List<long> bytes)
+    private static void PrintSites(List<long> bytes, List<AllocationSite> sites)
     {
         long late = 0;
         for (int i = WarmUpFrames; i < bytes.Count; i++)
@@ -321,12 +341,12 @@ public static class StageFrameProfile
         }
 
         long named = 0;
-        foreach (var site in AllocationSites.Top(int.MaxValue))
+        foreach (var site in sites)
         {
             named += site.Bytes;
         }
 
-        foreach (var site in AllocationSites.Top(TopSites))
+        foreach (var site in sites.Take(AllSites ? int.MaxValue : TopSites))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"SITE {site.Bytes,9:N0} B {site.Calls,6} calls  {site.Name}"));
         }

@@ -146,6 +146,7 @@ public sealed class Animator : Component
                     MessageTable.For(c.GetType());
                 }
 
+                _receivers.EnsureCapacity(Object.ComponentList.Count);
                 return;
             }
         }
@@ -165,7 +166,7 @@ public sealed class Animator : Component
             return;
         }
 
-        var declared = _controller!.Parameters.First(p => p.Name == name).Type;
+        var declared = _controller!.ParameterType(name)!.Value;
         static bool Boolish(AnimatorParameterType t) => t is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         if (declared != expected && !(Boolish(declared) && Boolish(expected)))
         {
@@ -212,9 +213,11 @@ public sealed class Animator : Component
                 continue;
             }
 
-            foreach (var c in t.Conditions)
+            var conditions = t.Conditions;
+            for (var ci = 0; ci < conditions.Count; ci++)
             {
-                if (_controller.Parameters.First(p => p.Name == c.Parameter).Type == AnimatorParameterType.Trigger)
+                var c = conditions[ci];
+                if (_controller.ParameterType(c.Parameter) == AnimatorParameterType.Trigger)
                 {
                     _values[c.Parameter] = 0f;
                 }
@@ -347,7 +350,15 @@ public sealed class Animator : Component
         // A copy, since a receiver may add or remove components; kept, unless a receiver fires this animator again.
         var receivers = firing ? [] : _receivers;
         firing = true;
-        receivers.AddRange(Object.ComponentList);
+        // The engine's hidden helpers take no messages.
+        foreach (var c in Object.ComponentList)
+        {
+            if (c is not IHiddenComponent)
+            {
+                receivers.Add(c);
+            }
+        }
+
         foreach (var c in receivers)
         {
             var table = MessageTable.For(c.GetType());

@@ -22,10 +22,15 @@ namespace Engine.Animation;
 public sealed class AnimatorController : Asset
 {
     private readonly Dictionary<string, AnimatorState> _states = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimatorParameterType> _parameterTypes = new(StringComparer.Ordinal);
 
     public AnimatorController(IEnumerable<AnimatorParameter> parameters, IEnumerable<AnimatorState> states, IEnumerable<AnimatorTransition> transitions, string defaultState)
     {
         Parameters = [.. parameters];
+        foreach (var p in Parameters)
+        {
+            _parameterTypes.TryAdd(p.Name, p.Type);
+        }
         foreach (var s in states)
         {
             if (!_states.TryAdd(s.Name, s))
@@ -50,7 +55,7 @@ public sealed class AnimatorController : Asset
 
             foreach (var c in t.Conditions)
             {
-                if (!Parameters.Any(p => p.Name == c.Parameter))
+                if (!_parameterTypes.ContainsKey(c.Parameter))
                 {
                     throw new InvalidDataException($"a transition {t.From ?? "Any"} -> {t.To} tests the unknown parameter '{c.Parameter}'");
                 }
@@ -67,6 +72,10 @@ public sealed class AnimatorController : Asset
     public string DefaultState { get; }
 
     public AnimatorState? State(string name) => _states.GetValueOrDefault(name);
+
+    /// <summary>The declared type of a parameter (the first declaration of its name), or null for an unknown one.</summary>
+    public AnimatorParameterType? ParameterType(string name) =>
+        _parameterTypes.TryGetValue(name, out var type) ? type : null;
 
     /// <summary>Reads a controller file; sprites are loaded through the catalogue.</summary>
     public static AnimatorController Parse(string json, ContentCatalogue catalogue)

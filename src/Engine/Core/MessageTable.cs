@@ -29,7 +29,12 @@ public sealed class MessageTable
 
     public IReadOnlyCollection<string> Names => _methods.Keys;
 
-    public static MessageTable For(Type type) => Cache.GetOrAdd(type, t => new MessageTable(t));
+    private static readonly MessageTable None = new(typeof(object));
+
+    // The engine's hidden helpers (stream triggers added when something first subscribes, often in play)
+    // take no messages: their table is the empty one, with no reflection and nothing cached.
+    public static MessageTable For(Type type) =>
+        typeof(IHiddenComponent).IsAssignableFrom(type) ? None : Cache.GetOrAdd(type, static t => new MessageTable(t));
 
     public bool Has(string name) => _methods.ContainsKey(name);
 

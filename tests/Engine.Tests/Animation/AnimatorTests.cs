@@ -38,8 +38,8 @@ public sealed class AnimatorTests : IDisposable
     {
         var o = new SceneObject("box");
         var catcher = o.AddComponent<EventCatcher>();
-        var a = o.AddComponent<Animator>();
-        a.Controller = Assets.Load<AnimatorController>("animators/Box");
+        // The controller is set before the animator goes live, as a scene load sets it.
+        var a = o.AddComponent(new Animator { Controller = Assets.Load<AnimatorController>("animators/Box") });
         return (a, catcher);
     }
 
@@ -113,6 +113,29 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_triggered_clip_with_events_allocates_nothing_once_warm_even_after_a_helper_joined_its_object()
+    {
+        // One full pass warms the code paths; the measured animator's object then gains a helper component
+        // of a kind no message table has seen, as a stream subscription in play adds one.
+        var (warm, _) = Make();
+        warm.SetTrigger("IsAction");
+        _t.Host.RunFrames(40);
+        var (a, catcher) = Make();
+        _t.Host.Step();
+        a.Object.AddComponent<LateHelper>();
+        catcher.Quiet = true;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.SetTrigger("IsAction");
+        _t.Host.RunFrames(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("Used", a.CurrentStateName);
+        Assert.Equal(2, catcher.Heard);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Unknown_parameters_are_logged_and_ignored()
     {
         using var log = new LogCapture();
@@ -130,4 +153,8 @@ public sealed class AnimatorTests : IDisposable
         Assert.Null(Assets.Load<AnimatorController>("animators/Broken"));
         Assert.True(log.Contains("default state 'Nope'"));
     }
+}
+
+internal sealed class LateHelper : Component, IHiddenComponent
+{
 }

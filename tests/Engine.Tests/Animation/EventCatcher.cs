@@ -4,9 +4,28 @@ public sealed class EventCatcher : Component
 {
     public List<string> Calls { get; } = [];
 
-    [Message]
-    public void OnHit(string what) => Calls.Add("hit " + what);
+    /// <summary>Quiet, it only counts the calls (no text per call).</summary>
+    public bool Quiet { get; set; }
+
+    public int Heard { get; private set; }
 
     [Message]
-    public void OnDone() => Calls.Add("done");
+    public void OnHit(string what)
+    {
+        Heard++;
+        if (!Quiet)
+        {
+            Calls.Add("hit " + what);
+        }
+    }
+
+    [Message]
+    public void OnDone()
+    {
+        Heard++;
+        if (!Quiet)
+        {
+            Calls.Add("done");
+        }
+    }
 }
