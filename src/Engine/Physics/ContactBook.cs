@@ -135,7 +135,6 @@ internal sealed class ContactBook
 
         foreach (var p in _ended)
         {
-            // The points stay as they were: a stay report kept from the step before may still read them.
             _pairs.Remove(p.Key);
             Deliver(p, Phase.End);
         }
@@ -271,10 +270,6 @@ internal sealed class ContactBook
         {
             _touched++;
             pair.Stamp = _stamp;
-
-            // The stay reports copy the points they were given before these make way for the step's own.
-            pair.SideA.Stay?.Settle();
-            pair.SideB.Stay?.Settle();
             pair.Points.Clear();
             pair.PointsVersion++;
             _bodiesChanged |= pair.BodyA != a.Owner || pair.BodyB != b.Owner;
@@ -317,18 +312,17 @@ internal sealed class ContactBook
             return;
         }
 
-        // Stays come every step while a pair touches; the side's report is reused for them, and made
-        // again only when the points (and with them the bodies) or some object's tag changed. Begins
-        // and ends stay fresh objects, so a handler that keeps one of those sees it unchanged.
-        var report = side.Stay ??= new ContactReport(self, body, other, otherBody, trigger, ContactPoints.None);
+        // Stays come every step while a pair touches; the side's report is made again only when the
+        // points (and with them the bodies) or some object's tag changed: a resting pair's stay costs
+        // no copy and no walk to the other object for its tag.
         if (side.FilledPoints != p.PointsVersion || side.FilledTags != _tagChanges.Value)
         {
             side.FilledPoints = p.PointsVersion;
             side.FilledTags = _tagChanges.Value;
-            report.RefillForStay(body, otherBody, p.Points, sign);
+            side.Stay = new ContactReport(self, body, other, otherBody, trigger, ContactPoints.Of(p.Points, sign));
         }
 
-        DeliverTo(side.Stays, trigger, Phase.Stay, report);
+        DeliverTo(side.Stays, trigger, Phase.Stay, in side.Stay);
     }
 
     private static ContactTargets.Target[] Targets(Collider self, Body? body, bool trigger, bool stays) =>
@@ -341,18 +335,13 @@ internal sealed class ContactBook
             return;
         }
 
-        // Triggers and ends have no points: they share the one empty list.
-        var points = ContactPoints.None;
-        if (phase != Phase.End && p.Points.Count > 0)
-        {
-            points = new ContactPoints(p.Points.Count);
-            points.Fill(p.Points, sign);
-        }
-
-        DeliverTo(targets, p.Key.Trigger, phase, new ContactReport(self, body, other, otherBody, p.Key.Trigger, points));
+        // Ends have no points, and triggers never have any.
+        var points = phase == Phase.End ? default : ContactPoints.Of(p.Points, sign);
+        var report = new ContactReport(self, body, other, otherBody, p.Key.Trigger, points);
+        DeliverTo(targets, p.Key.Trigger, phase, in report);
     }
 
-    private static void DeliverTo(ContactTargets.Target[] targets, bool trigger, Phase phase, ContactReport report)
+    private static void DeliverTo(ContactTargets.Target[] targets, bool trigger, Phase phase, in ContactReport report)
     {
         foreach (var t in targets)
         {
@@ -366,11 +355,11 @@ internal sealed class ContactBook
             {
                 if (trigger)
                 {
-                    Call(t.Trigger!, phase, report);
+                    Call(t.Trigger!, phase, in report);
                 }
                 else
                 {
-                    Call(t.Collision!, phase, report);
+                    Call(t.Collision!, phase, in report);
                 }
             }
             catch (Exception e)
@@ -382,7 +371,7 @@ internal sealed class ContactBook
         }
     }
 
-    private static void Call(ITriggerListener l, Phase phase, ContactReport report)
+    private static void Call(ITriggerListener l, Phase phase, in ContactReport report)
     {
         switch (phase)
         {
@@ -392,7 +381,7 @@ internal sealed class ContactBook
         }
     }
 
-    private static void Call(ICollisionListener l, Phase phase, ContactReport report)
+    private static void Call(ICollisionListener l, Phase phase, in ContactReport report)
     {
         switch (phase)
         {
@@ -420,8 +409,8 @@ internal sealed class ContactBook
     /// <summary>What one side of a touching pair keeps for its stays.</summary>
     private struct Side()
     {
-        /// <summary>The side's stay report, reused from step to step.</summary>
-        public ContactReport? Stay;
+        /// <summary>The side's last stay report, delivered again while its points and the tags hold.</summary>
+        public ContactReport Stay;
 
         /// <summary>The side's stay listeners, and the components version and body they were found for.</summary>
         public ContactTargets.Target[] Stays = [];
@@ -470,12 +459,9 @@ internal sealed class ContactBook
             IsNew = true;
         }
 
-        // A spare holds on to nothing of the pair it was. Its stay reports stay with whoever kept
-        // them, as the pair left them (their points copied now, before the list serves another pair).
+        // A spare holds on to nothing of the pair it was.
         public void Release()
         {
-            SideA.Stay?.Settle();
-            SideB.Stay?.Settle();
             SideA = new();
             SideB = new();
             A = null!;

@@ -39,22 +39,25 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void A_begin_report_a_handler_keeps_is_left_as_it_was_while_stays_follow()
     {
-        s.Ground();
-        var (box, _, _) = s.Box("Box", new Vector2(0, 1.02f));
+        var ground = s.Ground();
+        var (box, body, _) = s.Box("Box", new Vector2(0, 1.02f));
         var boxLog = box.Add(new ContactLog());
         s.Steps(10);
         var begin = boxLog.Of("collision-begin").Single();
         var points = begin.Contacts.ToArray();
         Assert.NotEmpty(points);
 
+        // Sliding, so that the stays that follow carry other points than the begin did.
+        body.Velocity = new Vector2(1, 0);
         s.Steps(20);
+        var lastStay = boxLog.Of("collision-stay").Last();
         box.Transform.Position = new Vector3(0, 5, 0);
         s.Steps(2);
 
+        Assert.NotEqual(points[0].Point, lastStay.Contacts[0].Point);
         Assert.Equal(points, begin.Contacts);
-        var end = boxLog.Of("collision-end").Single();
-        Assert.NotSame(begin, end);
-        Assert.DoesNotContain(boxLog.Of("collision-stay"), r => ReferenceEquals(r, begin) || ReferenceEquals(r, end));
+        Assert.Equal(ground, begin.Other);
+        Assert.Empty(boxLog.Of("collision-end").Single().Contacts);
     }
 
     [Fact]
@@ -78,7 +81,7 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["trigger-end", "trigger-begin", "trigger-stay", "trigger-stay", "trigger-stay"], afterMove.Select(e => e.Kind));
         Assert.Equal(first, afterMove[0].Report.Other);
         Assert.All(afterMove.Skip(1), e => Assert.Equal(secondBox, e.Report.OtherCollider));
-        Assert.DoesNotContain(afterMove, e => firstReports.Contains(e.Report));
+        Assert.DoesNotContain(afterMove.Skip(1), e => firstReports.Contains(e.Report));
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class StayReportTests : IDisposable
             Assert.NotEqual(expected[0].Point, read[^1][0].Point);
         }
 
-        Assert.Equal(expected, keeper.Last!.Contacts);
+        Assert.Equal(expected, keeper.Last!.Value.Contacts);
     }
 
     [Fact]
@@ -111,13 +111,13 @@ public sealed class StayReportTests : IDisposable
     {
         var keeper = box.Add(new StayKeeper());
         s.Steps(2);
-        Assert.Equal(SceneObject.Untagged, keeper.Last!.OtherTag);
+        Assert.Equal(SceneObject.Untagged, keeper.Last!.Value.OtherTag);
 
         ground.Tag = "Floor";
         s.Steps(1);
 
-        Assert.Equal("Floor", keeper.Last!.OtherTag);
-        Assert.True(keeper.Last.CompareTag("Floor"));
+        Assert.Equal("Floor", keeper.Last!.Value.OtherTag);
+        Assert.True(keeper.Last.Value.CompareTag("Floor"));
     }
 
     [Fact]

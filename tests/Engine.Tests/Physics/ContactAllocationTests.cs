@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Physics;
+using R3;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Reporting contacts in play, once its pools and caches are warm, allocates nothing.</summary>
+public sealed class ContactAllocationTests : IDisposable
+{
+    private readonly PhysicsScene s = new();
+
+    public void Dispose()
+    {
+        AllocationSites.Enabled = false;
+        AllocationSites.Clear();
+        s.Dispose();
+    }
+
+    [Fact]
+    public void Pairs_that_begin_and_end_again_and_again_allocate_nothing_to_report_once_warm()
+    {
+        // A box dropped onto the ground and lifted off again (a collision with points), through a trigger
+        // on the way; heard by a listener and by streams that read every report.
+        s.Ground();
+        var zone = PhysicsScene.At("Zone", new Vector2(0, 3));
+        zone.Add(new BoxCollider { Size = new Vector2(2, 1), IsTrigger = true });
+        var (box, body, _) = s.Box("Box", new Vector2(0, 5), gravityScale: 0);
+        var counter = box.Add(new Counter());
+        var up = 0f;
+        counter.OnCollisionBeginAsObservable().Subscribe(r =>
+        {
+            foreach (var p in r.Contacts)
+            {
+                up += p.Normal.Y;
+            }
+        }).AddTo(box);
+        counter.OnTriggerBeginAsObservable().Subscribe(r => counter.Tags += r.OtherTag.Length).AddTo(box);
+        counter.OnTriggerEndAsObservable().Subscribe(r => counter.Tags += r.OtherTag.Length).AddTo(box);
+
+        void Cycles(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                foreach (var y in (ReadOnlySpan<float>)[3f, 0.99f, 5f])
+                {
+                    box.Transform.Position = new Vector3(0, y, 0);
+                    body.Velocity = Vector2.Zero;
+                    s.Steps(3);
+                }
+            }
+        }
+
+        Cycles(3);
+        var begins = counter.Begins;
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        Cycles(5);
+        AllocationSites.Enabled = false;
+
+        Assert.Equal(begins + 10, counter.Begins);
+        Assert.True(up > 4.5f);
+        var sites = AllocationSites.Top(50).ToDictionary(x => x.Name, x => x.Bytes);
+        Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.DeliverContacts"));
+        Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.CollectContacts"));
+        Assert.DoesNotContain(sites.Keys, k => k.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal) || k.StartsWith("Counter.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_collider_of_several_shapes_reports_every_point_it_touches_at()
+    {
+        // A box across the joint of a two-segment chain touches each segment at two points.
+        var ground = PhysicsScene.At("Chain", Vector2.Zero);
+        ground.Add(new EdgeCollider { Points = [new(-5, 0), new(0, 0), new(5, 0)] });
+        var (box, _, collider) = s.Box("Box", new Vector2(0, 0.5f));
+        collider.Size = new Vector2(2, 1);
+        var log = box.Add(new ContactLog());
+        s.Steps(5);
+
+        var stay = log.Of("collision-stay").Last();
+        Assert.Equal(4, stay.Contacts.Count);
+        Assert.Equal(stay.Contacts.ToArray(), Enumerable.Range(0, 4).Select(i => stay.Contacts[i]));
+        Assert.All(stay.Contacts, p => Assert.True(p.Normal.Y > 0.5f));
+        Assert.Equal([-1f, 0f, 0f, 1f], stay.Contacts.Select(p => MathF.Round(p.Point.X, 2)).Order());
+        Assert.Throws<ArgumentOutOfRangeException>(() => stay.Contacts[4]);
+    }
+
+    private sealed class Counter : Component, ICollisionListener, ITriggerListener
+    {
+        public int Begins;
+        public int Tags;
+
+        public void OnCollisionBegin(ContactReport contact) => Begins += contact.Contacts.Count > 0 ? 1 : 0;
+
+        public void OnTriggerBegin(ContactReport contact) => Begins++;
+
+        public void OnTriggerEnd(ContactReport contact) => Tags += contact.OtherTag.Length;
+    }
+}
