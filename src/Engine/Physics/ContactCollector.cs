@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -24,8 +22,6 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class ContactCollector
 {
-    private static readonly ConditionalWeakTable<Shape, DistanceProxy[]> ShapeProxies = new();
-
     private readonly World _world;
     private readonly List<Collider> _colliders;
     private readonly ContactBook _book;
@@ -229,22 +225,14 @@ internal sealed class ContactCollector
         return Overlaps(a.Shape, ref xa, b.Shape, ref xb);
     }
 
-    /// <summary>
-    /// The overlap test Aether's <c>Collision.TestOverlap</c> makes (the distance between the two
-    /// shapes with their skins under ten epsilons), from distance proxies kept per shape: Aether makes
-    /// the proxies, and with them a copy of the vertices, anew for every test.
-    /// </summary>
+    /// <summary>Whether two shapes overlap: any child of one against any child of the other, by Aether's own test.</summary>
     internal static bool Overlaps(Shape a, ref NTransform xa, Shape b, ref NTransform xb)
     {
-        var pa = Proxies(a);
-        var pb = Proxies(b);
-        for (var i = 0; i < pa.Length; i++)
+        for (var i = 0; i < a.ChildCount; i++)
         {
-            for (var j = 0; j < pb.Length; j++)
+            for (var j = 0; j < b.ChildCount; j++)
             {
-                var input = new DistanceInput { ProxyA = pa[i], ProxyB = pb[j], TransformA = xa, TransformB = xb, UseRadii = true };
-                Distance.ComputeDistance(out var output, out _, input);
-                if (output.Distance < 10.0f * Settings.Epsilon)
+                if (Collision.TestOverlap(a, i, b, j, ref xa, ref xb))
                 {
                     return true;
                 }
@@ -252,23 +240,6 @@ internal sealed class ContactCollector
         }
 
         return false;
-    }
-
-    // A fixture's shape is never changed in place (a change makes new fixtures), so its proxies hold; they go with the shape.
-    private static DistanceProxy[] Proxies(Shape shape)
-    {
-        if (!ShapeProxies.TryGetValue(shape, out var proxies))
-        {
-            proxies = new DistanceProxy[shape.ChildCount];
-            for (var i = 0; i < proxies.Length; i++)
-            {
-                proxies[i] = new DistanceProxy(shape, i);
-            }
-
-            ShapeProxies.AddOrUpdate(shape, proxies);
-        }
-
-        return proxies;
     }
 
     /// <summary>Where a collider's host body stood, and which fixtures it had, at the last contact pass.</summary>

@@ -45,7 +45,7 @@ public sealed class PlayerRunFramesTests : IDisposable
         Run(p, frames: 14);
         _host.Frames(3);
 
-        // The frame's physics allocates on its own (Aether's time-of-impact proxies): only the player's frame callback is looked at.
+        // Only the player's frame callback is looked at.
         AllocationSites.Clear();
         AllocationSites.Enabled = true;
         try
