@@ -15,7 +15,11 @@ namespace Bench;
 /// of the single-gate store, and p99 under 50 ms. Run with:
 /// dotnet run -c Release --project bench/Bench -- --filter '*ApiPeerLoad*'
 /// or, quicker and with a verdict per row against the goals (one warm-up round, then the measured rounds):
-/// dotnet run -c Release --project bench/Bench -- api-load [--rounds N] [clients...]
+/// dotnet run -c Release --project bench/Bench -- api-load [--rounds N] [--in-process] [clients...]
+/// The api-load mode runs the peer in a process of its own, as a shared server runs (its own thread pool and
+/// its own garbage collector, server GC as the standalone program is set up), so that the clients' work and
+/// their collections do not stop the server and the figures are the server's; --in-process keeps both in this
+/// one, as the desktop game embeds it.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class ApiPeerLoadBenchmark
@@ -25,10 +29,15 @@ public class ApiPeerLoadBenchmark
 
     private string _folder = "";
     private PeerHost? _peer;
+    private Process? _server;
+    private Uri? _baseAddress;
     private int _run;
 
     [Params(10, 50, 200, 500)]
     public int Clients { get; set; } = 50;
+
+    /// <summary>The peer runs in a process of its own rather than in this one.</summary>
+    public bool OwnProcess { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -48,14 +57,88 @@ public class ApiPeerLoadBenchmark
         pool["bonus_ticket_burst"] = 1_000_000;
         options.PoolPath = Path.Combine(_folder, "pool.json");
         File.WriteAllText(options.PoolPath, pool.ToJsonString());
-        _peer = PeerHost.StartAsync(options).GetAwaiter().GetResult();
+        if (OwnProcess)
+        {
+            StartServerProcess(options);
+        }
+        else
+        {
+            _peer = PeerHost.StartAsync(options).GetAwaiter().GetResult();
+            _baseAddress = _peer.BaseAddress;
+        }
+
         Api.ServerClock = _ => { };
     }
+
+    // The standalone program beside this one, on a free loopback port; it prints the address it listens on.
+    private void StartServerProcess(PeerOptions options)
+    {
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "ApiServer.dll"), "--urls", options.Urls, "--db", options.DatabasePath, "--pool", options.PoolPath })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["ORVEX_RECEIPT_KEY"] = options.ReceiptKey;
+        var server = Process.Start(start) ?? throw new InvalidOperationException("the server process did not start");
+        _server = server;
+        const string Listening = "apiserver: listening on ";
+        while (server.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(Listening, StringComparison.Ordinal))
+            {
+                // The line names the API's own address; the client adds "api/" itself.
+                _baseAddress = new Uri(line[Listening.Length..].Trim()[..^"api/".Length]);
+                // The rest of its output is read and dropped, so that it never blocks on a full pipe.
+                new Thread(() =>
+                {
+                    while (server.StandardOutput.ReadLine() is not null)
+                    {
+                    }
+                })
+                { IsBackground = true }.Start();
+                return;
+            }
+        }
+
+        StopServerProcess();
+        throw new InvalidOperationException("the server process ended before it listened");
+    }
+
+    // Asked to stop as a service manager asks (SIGTERM), so it closes its store as it does in use.
+    private void StopServerProcess()
+    {
+        if (_server is null)
+        {
+            return;
+        }
+
+        if (!OperatingSystem.IsWindows() && Terminate(_server.Id, 15) == 0 && _server.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            _server.Dispose();
+            _server = null;
+            return;
+        }
+
+        _server.Kill();
+        _server.WaitForExit();
+        _server.Dispose();
+        _server = null;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _peer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        StopServerProcess();
         ReportReplayStore(Path.Combine(_folder, "api.db"));
         Api.ServerClock = null;
         try
@@ -78,12 +161,17 @@ public class ApiPeerLoadBenchmark
     public static int Run(string[] args)
     {
         var rounds = 3;
+        var ownProcess = true;
         var counts = new List<int>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Length)
             {
                 rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--in-process")
+            {
+                ownProcess = false;
             }
             else
             {
@@ -100,7 +188,7 @@ public class ApiPeerLoadBenchmark
         var failed = false;
         foreach (var clients in counts)
         {
-            var bench = new ApiPeerLoadBenchmark { Clients = clients };
+            var bench = new ApiPeerLoadBenchmark { Clients = clients, OwnProcess = ownProcess };
             bench.Setup();
             try
             {
@@ -125,6 +213,9 @@ public class ApiPeerLoadBenchmark
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// api load, medians of {rounds} rounds, {Environment.ProcessorCount} cores, load average {LoadAverage()}"));
+        Console.WriteLine(ownProcess
+            ? "// the server ran in a process of its own (server GC); the CPU column is that process's alone"
+            : "// the server ran in this process beside the clients (--in-process); the CPU column counts both");
         Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | writer us/request | errors | verdict |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         double? previous = null;
@@ -190,7 +281,7 @@ public class ApiPeerLoadBenchmark
     private RoundFigures Measure()
     {
         var run = Interlocked.Increment(ref _run);
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var cpu = ServerCpu();
         var writerCpu = WriterNanoseconds();
         var wall = Stopwatch.StartNew();
         var clients = Enumerable.Range(0, Clients).Select(i => Task.Run(() => RunClientAsync(run, i))).ToArray();
@@ -202,12 +293,12 @@ public class ApiPeerLoadBenchmark
         var mismatched = reports.Count(r => !r.TotalsAddUp);
         var p99 = latencies[(int)Math.Ceiling(latencies.Length * 0.99) - 1];
         var rps = latencies.Length / wall.Elapsed.TotalSeconds;
-        var cpuPerRequest = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / latencies.Length;
+        var cpuPerRequest = (ServerCpu() - cpu).TotalMilliseconds / latencies.Length;
         var writerAfter = WriterNanoseconds();
         var writerPerRequest = (writerAfter.OnCpu - writerCpu.OnCpu) / 1000.0 / latencies.Length;
         var writerQueued = (writerAfter.Waiting - writerCpu.Waiting) / 1e9 / wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request (clients included), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time), errors {errors}, users whose totals differ {mismatched}"));
+            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request ({(OwnProcess ? "the server process's" : "clients included")}), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time), errors {errors}, users whose totals differ {mismatched}"));
         return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, errors, mismatched);
     }
 
@@ -250,7 +341,7 @@ public class ApiPeerLoadBenchmark
     private async Task<ClientReport> RunClientAsync(int run, int index)
     {
         using var connection = new ApiConnection { Dispatch = action => action() };
-        connection.SetBaseAddress(_peer!.BaseAddress.ToString());
+        connection.SetBaseAddress(_baseAddress!.ToString());
         var api = new Api { Connection = connection };
         var latencies = new List<double>(RequestsPerClient + 2);
         var errors = 0;
@@ -331,17 +422,29 @@ public class ApiPeerLoadBenchmark
         return new ClientReport(latencies, errors, addsUp);
     }
 
+    // The server's CPU time: its own process's, or this whole process's when the peer runs in it.
+    private TimeSpan ServerCpu()
+    {
+        if (_server is null)
+        {
+            return Process.GetCurrentProcess().TotalProcessorTime;
+        }
+
+        _server.Refresh();
+        return _server.TotalProcessorTime;
+    }
+
     /// <summary>
     /// The time the store's one writer thread has spent on a CPU, and runnable but waiting for one (Linux only;
     /// 0 elsewhere). All writes queue for it, so its time per request bounds the throughput, and unlike wall
     /// time it barely moves with what else the machine runs; the wait shows how much the machine's load took.
     /// </summary>
-    private static (long OnCpu, long Waiting) WriterNanoseconds()
+    private (long OnCpu, long Waiting) WriterNanoseconds()
     {
         long onCpu = 0, waiting = 0;
         try
         {
-            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            foreach (var task in Directory.EnumerateDirectories(_server is null ? "/proc/self/task" : $"/proc/{_server.Id}/task"))
             {
                 if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "peer store writ")
                 {
