@@ -27,7 +27,7 @@ public static class AllocationSites
     private static long[]? _inner;
 
     [ThreadStatic]
-    private static Dictionary<(Type Who, string What), Site>? _sites;
+    private static Dictionary<(Type Who, object What), Site>? _sites;
 
     /// <summary>Turns the counting on or off for the calling thread (the frame thread).</summary>
     public static bool Enabled
@@ -38,7 +38,7 @@ public static class AllocationSites
             _enabled = value;
             _depth = 0;
             _inner ??= new long[MaxDepth];
-            _sites ??= new Dictionary<(Type Who, string What), Site>(256);
+            _sites ??= new Dictionary<(Type Who, object What), Site>(256);
         }
     }
 
@@ -51,7 +51,7 @@ public static class AllocationSites
         var all = new List<AllocationSite>();
         foreach (var ((who, what), site) in _sites ?? [])
         {
-            all.Add(new AllocationSite(Describe(who) + "." + what, site.Bytes, site.Calls));
+            all.Add(new AllocationSite(Describe(who) + "." + ((what as Type)?.Name ?? (string)what), site.Bytes, site.Calls));
         }
 
         all.Sort(static (a, b) => b.Bytes.CompareTo(a.Bytes));
@@ -77,7 +77,15 @@ public static class AllocationSites
     }
 
     /// <summary>Closes the callback <paramref name="mark"/> opened, made on <paramref name="who"/>.</summary>
-    public static void Exit(long mark, object? who, string what)
+    public static void Exit(long mark, object? who, string what) => Close(mark, who, what);
+
+    /// <summary>
+    /// Closes a callback named by a type (an interface a handler implements): its name is read only when the
+    /// sites are listed, so naming it costs the callback nothing.
+    /// </summary>
+    public static void Exit(long mark, object? who, Type what) => Close(mark, who, what);
+
+    private static void Close(long mark, object? who, object what)
     {
         if (mark < 0 || _depth == 0)
         {

@@ -55,7 +55,7 @@ public static class EventDispatch
 
                 if (mark >= 0)
                 {
-                    AllocationSites.Exit(mark, h, typeof(T).Name);
+                    AllocationSites.Exit(mark, h, typeof(T));
                 }
             }
 
@@ -113,6 +113,18 @@ public static class EventDispatch
         }
 
         return target;
+    }
+
+    /// <summary>
+    /// Readies this thread's handler lists for T, so that the first event of that kind on the thread
+    /// makes none (each thread keeps its own: a scene may play on another thread beside the game's).
+    /// </summary>
+    internal static void Warm<T>()
+        where T : class
+    {
+        var list = Handlers<T>.Rent();
+        list.EnsureCapacity(4);
+        Handlers<T>.Return(list);
     }
 
     private static class Handlers<T>

@@ -211,6 +211,62 @@ internal sealed class UiLayout
         }
     }
 
+    /// <summary>
+    /// Makes room in the mark and item lists for every canvas of the live scenes with its whole tree,
+    /// inactive parts included (a scene load calls this): a popup shown in play then fits in the lists as
+    /// they are, instead of growing them in the middle of play.
+    /// </summary>
+    public void Reserve(IEnumerable<Scene> scenes)
+    {
+        var room = (Marks: 1, Items: 0);
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                FindCanvases(root, 0, ref room);
+            }
+        }
+
+        _now.EnsureCapacity(room.Marks);
+        _settled.EnsureCapacity(room.Marks);
+        _items.EnsureCapacity(room.Items);
+    }
+
+    // Ancestors are noted above each canvas; a canvas within a canvas counts twice, which is room to spare.
+    private static void FindCanvases(SceneObject o, int ancestorMarks, ref (int Marks, int Items) room)
+    {
+        if (o.GetComponent<Canvas>() is not null)
+        {
+            room.Marks += 2 + ancestorMarks;
+            CountTree(o, ref room);
+        }
+
+        var below = ancestorMarks + 1 + o.ComponentList.Count;
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FindCanvases(children[i], below, ref room);
+        }
+    }
+
+    // What noting an object can take: its own mark and one per component, two more for a layout group's
+    // padding or a scroll view's viewport.
+    private static void CountTree(SceneObject o, ref (int Marks, int Items) room)
+    {
+        room.Marks++;
+        foreach (var c in o.ComponentList)
+        {
+            room.Marks += c is LayoutGroup or ScrollView ? 3 : 1;
+            room.Items += c is Graphic ? 1 : 0;
+        }
+
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CountTree(children[i], ref room);
+        }
+    }
+
     // ---- what the layout reads ----
     private void Note(List<Mark> into)
     {

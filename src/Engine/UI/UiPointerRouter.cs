@@ -14,8 +14,13 @@ internal sealed class UiPointerRouter
 {
     private readonly UiSystem _system;
     private readonly UiLayout _layout;
-    private readonly List<SceneObject> _hovered = [];
+    // Room for the chain of objects under the pointer (the pressed object and its ancestors) from the start: the first touch of a run grows nothing.
+    private readonly List<SceneObject> _hovered = new(16);
     private readonly List<SceneObject> _worldHits = [];
+
+    // The hovered objects as they stood when a leave began: exit handlers may change what is hovered.
+    private readonly List<SceneObject> _leaving = new(16);
+    private bool _leavingInUse;
     private readonly PointerEventData _pointer = new();
     private bool _pressActive;
     private bool _wasAllowed = true;
@@ -28,6 +33,21 @@ internal sealed class UiPointerRouter
     }
 
     public PointerEventData Pointer => _pointer;
+
+    /// <summary>Readies the calling thread for every kind of event the router sends.</summary>
+    public static void WarmDispatch()
+    {
+        EventDispatch.Warm<IPointerDownHandler>();
+        EventDispatch.Warm<IPointerUpHandler>();
+        EventDispatch.Warm<IPointerClickHandler>();
+        EventDispatch.Warm<IPointerEnterHandler>();
+        EventDispatch.Warm<IPointerExitHandler>();
+        EventDispatch.Warm<IInitializePotentialDragHandler>();
+        EventDispatch.Warm<IBeginDragHandler>();
+        EventDispatch.Warm<IDragHandler>();
+        EventDispatch.Warm<IEndDragHandler>();
+        EventDispatch.Warm<IScrollHandler>();
+    }
 
     public void Clear() => _hovered.Clear();
 
@@ -279,10 +299,17 @@ internal sealed class UiPointerRouter
         var data = _pointer;
         if (target is null || data.PointerEnter is null)
         {
-            foreach (var o in _hovered.ToArray())
+            var leaving = _leavingInUse ? [] : _leaving;
+            _leavingInUse = true;
+            leaving.AddRange(_hovered);
+            foreach (var o in leaving)
             {
+                // A throwing handler is logged inside; the others still run.
                 EventDispatch.Execute<IPointerExitHandler>(o, data, static (h, d) => h.OnPointerExit(d));
             }
+
+            leaving.Clear();
+            _leavingInUse = !ReferenceEquals(leaving, _leaving);
 
             _hovered.Clear();
             if (target is null)

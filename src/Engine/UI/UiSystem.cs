@@ -123,6 +123,17 @@ public sealed class UiSystem : IEngineSystem
         UiDrawer.Draw(_drawContext, _layout.Items);
     }
 
+    // Ready for the scene's first touches: room for its canvases, and the pointer's handler lists on this thread.
+    void IEngineSystem.OnSceneLoaded(Scene scene)
+    {
+        if (Runtime.Current is { } runtime)
+        {
+            _layout.Reserve(runtime.Scenes.AllLive());
+        }
+
+        UiPointerRouter.WarmDispatch();
+    }
+
     void IEngineSystem.OnShutdown()
     {
         _layout.Clear();

@@ -54,4 +54,48 @@ public sealed class AllocationSitesTests : IDisposable
 
         Assert.Empty(AllocationSites.Top(10));
     }
+
+    [Fact]
+    public void A_handler_named_by_its_interface_is_charged_only_what_it_allocated_itself()
+    {
+        _t.Scene();
+        var target = new SceneObject("Target");
+        var quiet = target.AddComponent<QuietHandler>();
+        var loud = target.AddComponent<LoudHandler>();
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        Engine.UI.EventDispatch.Execute<INeverNamedHandler>(target, static h => h.Handle());
+        AllocationSites.Enabled = false;
+
+        var site = Assert.Single(AllocationSites.Top(10));
+        Assert.Equal(nameof(LoudHandler) + "." + nameof(INeverNamedHandler), site.Name);
+        Assert.InRange(site.Bytes, 1000, 1200);
+        Assert.Equal((1, 1), (quiet.Calls, loud.Calls));
+    }
+}
+
+public interface INeverNamedHandler
+{
+    void Handle();
+}
+
+public sealed class QuietHandler : Component, INeverNamedHandler
+{
+    public int Calls { get; private set; }
+
+    public void Handle() => Calls++;
+}
+
+public sealed class LoudHandler : Component, INeverNamedHandler
+{
+    public int Calls { get; private set; }
+
+    public byte[]? Made { get; private set; }
+
+    public void Handle()
+    {
+        Calls++;
+        Made = new byte[1000];
+    }
 }
