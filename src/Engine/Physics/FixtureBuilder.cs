@@ -22,6 +22,11 @@ internal sealed class FixtureBuilder
     private readonly List<LocalShape> _shapeBuffer = [];
     private readonly List<float> _keyBuffer = [];
     private readonly List<Vector2> _mapped = [];
+    private readonly Vertices _corners = new(8);
+
+    // Fixtures taken off their bodies, kept to stand in for new ones: a collider that changes size every
+    // step (a growing vine) would otherwise make a new shape and fixture, with their lists, each step.
+    private readonly List<Fixture> _spare = [];
 
     public FixtureBuilder(World world, ProjectSettings project)
     {
@@ -77,10 +82,12 @@ internal sealed class FixtureBuilder
             return;
         }
 
+        var oldKey = c.Key;
         DetachFixtures(c);
         c.Host = host;
         c.Owner = owner;
-        c.Key = [.. _keyBuffer];
+        c.Key = oldKey.Length == _keyBuffer.Count && oldKey.Length > 0 ? oldKey : new float[_keyBuffer.Count];
+        _keyBuffer.CopyTo(c.Key);
         CreateFixtures(c, host);
         owner?.AttachedColliders.Add(c);
         owner?.ApplyMass();
@@ -213,31 +220,63 @@ internal sealed class FixtureBuilder
         var i = 4;
         while (i < key.Length)
         {
-            Shape shape;
+            Fixture f;
             switch ((int)key[i])
             {
                 case 0:
-                    shape = new CircleShape(key[i + 3], 1f) { Position = new AVector2(key[i + 1], key[i + 2]) };
+                    var radius = key[i + 3];
+                    var center = new AVector2(key[i + 1], key[i + 2]);
+                    if (Spare(ShapeType.Circle) is { Shape: CircleShape circle } reusedCircle)
+                    {
+                        circle.Radius = radius;
+                        circle.Position = center;
+                        f = Readd(reusedCircle, host);
+                    }
+                    else
+                    {
+                        f = host.CreateFixture(new CircleShape(radius, 1f) { Position = center });
+                    }
+
                     i += 4;
                     break;
                 case 1:
-                    shape = new EdgeShape(new AVector2(key[i + 1], key[i + 2]), new AVector2(key[i + 3], key[i + 4]));
+                    var from = new AVector2(key[i + 1], key[i + 2]);
+                    var to = new AVector2(key[i + 3], key[i + 4]);
+                    if (Spare(ShapeType.Edge) is { Shape: EdgeShape edge } reusedEdge)
+                    {
+                        edge.Set(from, to);
+                        f = Readd(reusedEdge, host);
+                    }
+                    else
+                    {
+                        f = host.CreateFixture(new EdgeShape(from, to));
+                    }
+
                     i += 5;
                     break;
                 default:
                     var n = (int)key[i + 1];
-                    var verts = new Vertices(n);
+                    var corners = _corners;
+                    corners.Clear();
                     for (var k = 0; k < n; k++)
                     {
-                        verts.Add(new AVector2(key[i + 2 + (2 * k)], key[i + 3 + (2 * k)]));
+                        corners.Add(new AVector2(key[i + 2 + (2 * k)], key[i + 3 + (2 * k)]));
                     }
 
                     i += 2 + (2 * n);
-                    shape = new PolygonShape(verts, 1f);
+                    if (Spare(ShapeType.Polygon) is { Shape: PolygonShape polygon } reusedPolygon)
+                    {
+                        polygon.SetVertices(corners);
+                        f = Readd(reusedPolygon, host);
+                    }
+                    else
+                    {
+                        f = host.CreateFixture(new PolygonShape(corners, 1f));
+                    }
+
                     break;
             }
 
-            var f = host.CreateFixture(shape);
             f.Tag = c;
             f.IsSensor = c.IsTrigger;
             f.Friction = c.Friction;
@@ -248,7 +287,32 @@ internal sealed class FixtureBuilder
         }
     }
 
-    public static void DetachFixtures(Collider c)
+    // The last kept fixture over a shape of the given kind, taken from the spares.
+    private Fixture? Spare(ShapeType type)
+    {
+        for (var k = _spare.Count - 1; k >= 0; k--)
+        {
+            var f = _spare[k];
+            if (f.Shape.ShapeType == type)
+            {
+                _spare.RemoveAt(k);
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    // A kept fixture, its shape already changed in place, goes on the body as a new one over that shape
+    // would: the library's state after this is the same, only the objects are not new.
+    private static Fixture Readd(Fixture f, NBody host)
+    {
+        f.Reset();
+        host.Add(f);
+        return f;
+    }
+
+    public void DetachFixtures(Collider c)
     {
         var host = c.Host;
         if (host is not null)
@@ -260,6 +324,9 @@ internal sealed class FixtureBuilder
                 if (f.Body == host)
                 {
                     host.Remove(f);
+
+                    // Nothing outside the collider's own list holds a fixture, and that list is cleared below.
+                    _spare.Add(f);
                 }
             }
         }

@@ -140,7 +140,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
         foreach (var c in b.AttachedColliders.ToArray())
         {
-            FixtureBuilder.DetachFixtures(c);
+            _fixtures.DetachFixtures(c);
             c.ShapeDirty = true;
         }
 
@@ -172,7 +172,7 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        FixtureBuilder.DetachFixtures(c);
+        _fixtures.DetachFixtures(c);
         if (c.OwnStatic is not null)
         {
             _world.Remove(c.OwnStatic);

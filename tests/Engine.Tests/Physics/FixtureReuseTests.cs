@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// A collider whose shape changes is rebuilt over the fixtures it had (or others taken off their
+/// bodies before), changed in place rather than made anew. Fixture: a static platform under a
+/// dynamic box that rests on it.
+/// </summary>
+public sealed class FixtureReuseTests : IDisposable
+{
+    private readonly PhysicsScene s = new();
+
+    public void Dispose()
+    {
+        AllocationSites.Enabled = false;
+        AllocationSites.Clear();
+        s.Dispose();
+    }
+
+    public enum Platform
+    {
+        Box,
+        Circle,
+        Capsule,
+    }
+
+    [Theory]
+    [InlineData(Platform.Box)]
+    [InlineData(Platform.Circle)]
+    [InlineData(Platform.Capsule)]
+    public void A_platform_resized_every_step_makes_no_garbage_and_its_load_stays_on_it(Platform kind)
+    {
+        // Each platform's top starts at y = 0 (the circle's rises as it grows).
+        var platform = PhysicsScene.At("Platform", new Vector2(0, kind == Platform.Circle ? -4 : -0.5f));
+        Collider collider = kind switch
+        {
+            Platform.Box => new BoxCollider { Size = new Vector2(4, 1) },
+            Platform.Circle => new CircleCollider { Radius = 4 },
+            _ => new CapsuleCollider { Size = new Vector2(4, 1), Direction = CapsuleDirection.Horizontal },
+        };
+        platform.Add(collider);
+        void Grow(float w)
+        {
+            switch (collider)
+            {
+                case BoxCollider b: b.Size = new Vector2(w, 1); break;
+                case CircleCollider c: c.Radius = w; break;
+                case CapsuleCollider k: k.Size = new Vector2(w, 1); break;
+            }
+        }
+
+        var (box, _, _) = s.Box("Load", new Vector2(0, 0.52f));
+        var log = box.Add(new ContactLog());
+        var width = 4f;
+        void Steps(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                width += 0.01f;
+                Grow(width);
+                s.Steps(1);
+            }
+        }
+
+        Steps(40);
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        Steps(40);
+        AllocationSites.Enabled = false;
+
+        var physics = AllocationSites.Top(100).Where(site => site.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal));
+        Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 1.4f);
+        var kinds = log.Events.Where(e => e.Report.Other == platform).Select(e => e.Kind).ToArray();
+        Assert.Equal(["collision-begin", .. Enumerable.Repeat("collision-stay", kinds.Length - 1)], kinds);
+    }
+
+    [Fact]
+    public void A_fixture_kept_from_a_removed_trigger_serves_a_later_collider_as_a_solid_one()
+    {
+        // The trigger on another layer goes first; its fixture is the one the platform is then built on.
+        var zone = PhysicsScene.At("Zone", new Vector2(0, 0));
+        zone.Layer = PhysicsScene.Layer("Other");
+        zone.Add(new BoxCollider { Size = new Vector2(4, 1), IsTrigger = true, Friction = 0, Bounciness = 1 });
+        s.Steps(2);
+        Objects.Destroy(zone);
+        s.Steps(1);
+
+        var platform = PhysicsScene.At("Platform", new Vector2(0, 0));
+        platform.Add(new BoxCollider { Size = new Vector2(4, 1) });
+        var (box, _, _) = s.Box("Load", new Vector2(0, 3));
+        var log = box.Add(new ContactLog());
+        s.Steps(120);
+
+        Assert.InRange(box.Transform.Position.Y, 0.95f, 1.05f);
+        var onPlatform = log.Events.Where(e => e.Report.Other == platform).ToList();
+        Assert.Equal("collision-begin", onPlatform[0].Kind);
+        Assert.All(onPlatform, e => Assert.False(e.Report.IsTrigger));
+    }
+}
