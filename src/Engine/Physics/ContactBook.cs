@@ -13,6 +13,9 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class ContactBook
 {
+    /// <summary>The most spare pairs a load makes.</summary>
+    public const int MostReserved = 256;
+
     private static readonly string[] CallNames =
         ["OnCollisionBegin", "OnTriggerBegin", "OnCollisionStay", "OnTriggerStay", "OnCollisionEnd", "OnTriggerEnd"];
 
@@ -42,6 +45,30 @@ internal sealed class ContactBook
     }
 
     public int Count => _pairs.Count;
+
+    /// <summary>
+    /// Makes spare pairs, and room in the step's lists, for as many touching pairs as there are
+    /// colliders (at most <see cref="MostReserved"/>): pairs that begin in play then take what the load
+    /// made. A stage's touching pairs stay well below its collider count; past it, pairs are made as
+    /// they begin.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        var pairs = Math.Min(colliders, MostReserved);
+        for (var n = _pairs.Count + _spares.Count; n < pairs; n++)
+        {
+            _spares.Push(new Pair());
+        }
+
+        pairs = Math.Max(pairs, _pairs.Count + _spares.Count);
+        _pairs.EnsureCapacity(pairs);
+        foreach (var list in (ReadOnlySpan<List<Pair>>)[_current, _next, _added, _ended])
+        {
+            list.EnsureCapacity(pairs);
+        }
+
+        _stayPairs.EnsureCapacity(pairs);
+    }
 
     public void BeginStep()
     {
@@ -441,7 +468,8 @@ internal sealed class ContactBook
 
         public bool IsNew { get; set; } = true;
 
-        public List<ContactPoint> Points { get; } = [];
+        // Room for the two points a pair of convex shapes touches at.
+        public List<ContactPoint> Points { get; } = new(2);
 
         /// <summary>Counts each refill of the points.</summary>
         public int PointsVersion { get; set; }

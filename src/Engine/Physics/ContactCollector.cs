@@ -34,6 +34,7 @@ internal sealed class ContactCollector
     private int _stillTriggers;
     private int _restless;
     private bool _removed;
+    private List<Collider> _findTargets = [];
 
     public ContactCollector(World world, List<Collider> colliders, ContactBook book)
     {
@@ -47,6 +48,11 @@ internal sealed class ContactCollector
     public void Collect()
     {
         _book.BeginStep();
+        if (_findTargets.Count > 0)
+        {
+            FindTargets();
+        }
+
         NoteMoves();
         var removed = _removed;
         _removed = false;
@@ -112,6 +118,28 @@ internal sealed class ContactCollector
         (_overlaps, _found) = (_found, _overlaps);
     }
 
+    /// <summary>
+    /// Room for as many trigger overlaps as the book reserves pairs; and the next pass finds the
+    /// listeners of every collider of the loaded scene, switched on or not, after the objects' first
+    /// frames added their contact streams: a collider's first contact in play finds them made.
+    /// </summary>
+    public void Reserve(int colliders, Scene scene)
+    {
+        var overlaps = Math.Min(colliders, ContactBook.MostReserved);
+        _overlaps.EnsureCapacity(overlaps);
+        _found.EnsureCapacity(overlaps);
+        foreach (var o in scene.AllObjects())
+        {
+            foreach (var c in o.ComponentList)
+            {
+                if (c is Collider collider)
+                {
+                    _findTargets.Add(collider);
+                }
+            }
+        }
+    }
+
     /// <summary>A collider left the world: its pairs end at the next pass, though all else may rest.</summary>
     public void ColliderRemoved() => _removed = true;
 
@@ -125,6 +153,22 @@ internal sealed class ContactCollector
             c.MovedSinceCollect = true;
             c.Resting = false;
         }
+    }
+
+    private void FindTargets()
+    {
+        // A collider switched on later reports to the body it finds then; the one above it now is the likely one.
+        foreach (var c in _findTargets)
+        {
+            if (!c.IsDestroyed)
+            {
+                var bodyObject = c.AttachedBody?.Object;
+                c.CollisionTargets.For(c.Object, bodyObject, stays: false);
+                c.TriggerTargets.For(c.Object, bodyObject, stays: false);
+            }
+        }
+
+        _findTargets.Clear();
     }
 
     // A collider moved when its host body stands elsewhere, its fixtures were rebuilt, or it left or joined the world.

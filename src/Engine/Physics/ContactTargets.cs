@@ -44,8 +44,14 @@ internal sealed class ContactTargets(bool trigger)
         _otherVersion = other?.ComponentsVersion ?? 0;
         _otherDestroyed = other?.IsDestroyed ?? false;
 
-        // New arrays, never refills: a handler may add components while an older one is walked.
+        // New arrays, never refills: a handler may add components while an older one is walked. A change
+        // that left the listeners as they were (a component that listens to nothing came or went) keeps them.
         var count = Listeners(self, null, 0) + (other is null ? 0 : Listeners(other, null, 0));
+        if (Unchanged(self, other, count))
+        {
+            return;
+        }
+
         _all = count == 0 ? [] : new Target[count];
         var i = Listeners(self, _all, 0);
         if (other is not null)
@@ -74,6 +80,66 @@ internal sealed class ContactTargets(bool trigger)
                 _stays[i++] = t;
             }
         }
+    }
+
+    // Whether the listeners now on the objects are those held, in order, each still handling stays as it did.
+    private bool Unchanged(SceneObject self, SceneObject? other, int count)
+    {
+        if (count != _all.Length)
+        {
+            return false;
+        }
+
+        var i = Matching(self, 0);
+        if (i >= 0 && other is not null)
+        {
+            i = Matching(other, i);
+        }
+
+        if (i < 0)
+        {
+            return false;
+        }
+
+        var stays = 0;
+        foreach (var t in _all)
+        {
+            if (StayHandlers.Handles(t.Owner, trigger))
+            {
+                if (stays == _stays.Length || !ReferenceEquals(_stays[stays].Owner, t.Owner))
+                {
+                    return false;
+                }
+
+                stays++;
+            }
+        }
+
+        return stays == _stays.Length;
+    }
+
+    // Walks the object's listeners against the held ones from index i: the index after them, or -1 at a difference.
+    private int Matching(SceneObject obj, int i)
+    {
+        if (obj.IsDestroyed)
+        {
+            return i;
+        }
+
+        foreach (var c in obj.ComponentList)
+        {
+            if (!c.IsDestroyed && (trigger ? c is ITriggerListener : c is ICollisionListener))
+            {
+                if (!ReferenceEquals(_all[i].Owner, c))
+                {
+                    return -1;
+                }
+
+                i++;
+            }
+        }
+
+        return i;
     }
 
     // Counts the object's listeners, and writes them from index i when given an array.

@@ -92,6 +92,13 @@ public sealed class PhysicsWorld : IEngineSystem
         AllocationSites.Exit(mark, this, "DeliverContacts");
     }
 
+    /// <summary>The pairs the scene's colliders will touch in are made now, not as they begin in play.</summary>
+    public void OnSceneLoaded(Scene scene)
+    {
+        _book.Reserve(_colliders.Count);
+        _contacts.Reserve(_colliders.Count, scene);
+    }
+
     public void OnRender(IRenderBackend backend)
     {
         if (PhysicsDebug.Enabled)

@@ -47,6 +47,9 @@ public sealed class ContactAllocationTests : IDisposable
                     body.Velocity = Vector2.Zero;
                     s.Steps(3);
                 }
+
+                // A component that listens to nothing leaves the box's listeners as they were.
+                box.Add(new Quiet());
             }
         }
 
@@ -66,6 +69,51 @@ public sealed class ContactAllocationTests : IDisposable
     }
 
     [Fact]
+    public void Pairs_that_first_begin_in_play_take_what_the_scene_load_made()
+    {
+        // A first landing elsewhere runs the code once (and leaves one spare pair behind).
+        s.Test.Runtime.Scenes.LoadFromText("Warm", """
+            { "objects": [
+              { "name": "Ground", "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
+              { "name": "Box", "position": [0, 1], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" }, { "kind": "TestLandingCount" } ] },
+              { "name": "Box2", "position": [3, 1], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" }, { "kind": "TestLandingCount" } ] },
+              { "name": "Zone", "position": [8, 0], "components": [ { "kind": "Body", "gravityScale": 0 }, { "kind": "BoxCollider", "isTrigger": true }, { "kind": "TestTriggerCount" } ] }
+            ] }
+            """, LoadSceneMode.Single);
+        s.Steps(30);
+
+        // Boxes that land one after another, each heard through a stream opened on its first frame, and a
+        // trigger on the ground that is switched on in play.
+        var scene = s.Test.Runtime.Scenes.LoadFromText("Landing", $$"""
+            { "objects": [
+              { "name": "Ground", "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
+              {{string.Join(",\n", Enumerable.Range(0, 4).Select(i => $$"""
+              { "name": "Box{{i}}", "position": [{{(i * 2) - 3}}, {{3 + (2 * i)}}], "components": [
+                { "kind": "Body" }, { "kind": "BoxCollider" }, { "kind": "TestLandingCount" } ] }
+              """))}},
+              { "name": "Late", "active": false, "position": [8, 0], "components": [
+                { "kind": "Body", "gravityScale": 0 }, { "kind": "BoxCollider", "size": [2, 2], "isTrigger": true },
+                { "kind": "TestTriggerCount" } ] }
+            ] }
+            """, LoadSceneMode.Single);
+        s.Steps(2);
+        var late = scene.RootObjects.Single(o => o.Name == "Late");
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        s.Steps(30);
+        late.SetActive(true);
+        s.Steps(60);
+        AllocationSites.Enabled = false;
+
+        Assert.Equal(4, scene.RootObjects.Sum(o => o.GetComponent<LandingCount>()?.Begins ?? 0));
+        Assert.Equal(1, late.GetComponent<TriggerCount>()!.Begins);
+        var sites = AllocationSites.Top(50).ToDictionary(x => x.Name, x => x.Bytes);
+        Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.DeliverContacts"));
+        Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.CollectContacts"));
+    }
+
+    [Fact]
     public void A_collider_of_several_shapes_reports_every_point_it_touches_at()
     {
         // A box across the joint of a two-segment chain touches each segment at two points.
@@ -82,6 +130,26 @@ public sealed class ContactAllocationTests : IDisposable
         Assert.All(stay.Contacts, p => Assert.True(p.Normal.Y > 0.5f));
         Assert.Equal([-1f, 0f, 0f, 1f], stay.Contacts.Select(p => MathF.Round(p.Point.X, 2)).Order());
         Assert.Throws<ArgumentOutOfRangeException>(() => stay.Contacts[4]);
+    }
+
+    [ComponentKind("TestLandingCount")]
+    private sealed class LandingCount : Component
+    {
+        public int Begins;
+
+        protected internal override void OnFirstFrame() => this.OnCollisionBeginAsObservable().Subscribe(_ => Begins++).AddTo(this);
+    }
+
+    [ComponentKind("TestTriggerCount")]
+    private sealed class TriggerCount : Component, ITriggerListener
+    {
+        public int Begins;
+
+        public void OnTriggerBegin(ContactReport contact) => Begins++;
+    }
+
+    private sealed class Quiet : Component
+    {
     }
 
     private sealed class Counter : Component, ICollisionListener, ITriggerListener
