@@ -84,7 +84,7 @@ public static class TransformTweens
     /// <summary>Kills the tweens that have this transform as their target.</summary>
     public static int KillTweens(this Transform t, bool complete = false) => Tweening.Kill(t, complete);
 
-    private static Vector3 Shortest(Vector3 start, Vector3 end) => new(
+    internal static Vector3 Shortest(Vector3 start, Vector3 end) => new(
         start.X + Tweening.DeltaAngle(start.X, end.X),
         start.Y + Tweening.DeltaAngle(start.Y, end.Y),
         start.Z + Tweening.DeltaAngle(start.Z, end.Z));

@@ -8,10 +8,20 @@ namespace Engine.Tweens;
 /// <see cref="TweenSystem"/>, on game time (standing still at time scale 0) unless set to real time.
 /// Configure with the fluent setters of <see cref="TweenSettings"/>.
 /// </summary>
-public abstract class Tween
+public abstract class Tween : IReusable
 {
     private int _lastLoop;
     private bool _stepCompleteFired;
+
+    protected Tween()
+    {
+    }
+
+    /// <summary>A tween made to be started again and again: it waits, idle, for its first start.</summary>
+    private protected Tween(bool idle)
+    {
+        IsActive = !idle;
+    }
 
     /// <summary>What the tween acts on; tweens die with their target and <see cref="Tweening.Kill(object, bool)"/> finds them by it.</summary>
     public object? Target { get; internal set; }
@@ -70,6 +80,12 @@ public abstract class Tween
     internal Sequence? Owner { get; set; }
 
     internal bool Fresh { get; set; } = true;
+
+    /// <summary>Held in the tween system's lists (it drops finished tweens at the end of its pass).</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>Neither running nor still held by the tween system: only then may a reusable tween start again.</summary>
+    public bool IsIdle => !IsActive && !Queued;
 
     /// <summary>Stops the tween where it is (or, with complete, at its end first). OnKill runs.</summary>
     public void Kill(bool complete = false)
@@ -188,6 +204,42 @@ public abstract class Tween
         _stepCompleteFired = false;
         _lastLoop = 0;
         CompletedLoops = 0;
+    }
+
+    /// <summary>
+    /// Gives an idle reusable tween the state and the settings of a new one (active, at its start, default
+    /// ease, one loop, no delay, no callbacks, no target), so a start again behaves exactly as a first start.
+    /// </summary>
+    private protected void ResetForStart()
+    {
+        if (!IsIdle)
+        {
+            throw new InvalidOperationException("A tween that still runs cannot be started again.");
+        }
+
+        _lastLoop = 0;
+        _stepCompleteFired = false;
+        Target = null;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        EaseCurve = null;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        UsesRealTime = false;
+        IsRelative = false;
+        IsActive = true;
+        IsPaused = false;
+        IsComplete = false;
+        HasStarted = false;
+        CompletedLoops = 0;
+        Position = 0f;
+        StartCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        CompleteCallback = null;
+        KillCallback = null;
+        Owner = null;
+        Fresh = true;
     }
 
     /// <summary>Takes the start values (the delay has passed).</summary>

@@ -8,8 +8,14 @@ namespace Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem : IEngineSystem
 {
-    private readonly List<Tween> _active = [];
-    private readonly List<Tween> _added = [];
+    // Sized for a busy stage at once, so that starting tweens in play does not grow them.
+    private const int Room = 128;
+
+    private readonly List<Tween> _active = new(Room);
+    private readonly List<Tween> _added = new(Room);
+
+    // The tweens a kill walks, copied: a kill's callbacks may start or kill tweens. Kept between calls.
+    private readonly List<Tween> _walk = new(Room);
     private bool _running;
 
     public int Order => 100;
@@ -51,7 +57,11 @@ public sealed class TweenSystem : IEngineSystem
         _ => ObjectOf(target)?.IsDestroyed == true,
     };
 
-    internal void Add(Tween tween) => _added.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.Queued = true;
+        _added.Add(tween);
+    }
 
     public void OnFrame()
     {
@@ -93,32 +103,41 @@ public sealed class TweenSystem : IEngineSystem
         finally
         {
             _running = false;
-            _active.RemoveAll(static t => !t.IsActive || t.Owner is not null);
+            _active.RemoveAll(static t => Drop(t, !t.IsActive || t.Owner is not null));
         }
     }
 
     public void OnObjectDestroyed(SceneObject obj)
     {
-        foreach (var t in _active.Concat(_added).ToArray())
+        if (_active.Count == 0 && _added.Count == 0)
+        {
+            return;
+        }
+
+        var walk = Walk();
+        foreach (var t in walk)
         {
             if (t.IsActive && t.Owner is null && ObjectOf(t.Target) == obj)
             {
                 t.Kill();
             }
         }
+
+        walk.Clear();
     }
 
     public void OnShutdown()
     {
-        _active.Clear();
-        _added.Clear();
+        DropAll(_active);
+        DropAll(_added);
     }
 
     /// <summary>Kills the tweens whose target is this object (exactly); returns how many.</summary>
     public int Kill(object target, bool complete)
     {
         var n = 0;
-        foreach (var t in _active.Concat(_added).ToArray())
+        var walk = Walk();
+        foreach (var t in walk)
         {
             if (t.IsActive && t.Owner is null && ReferenceEquals(t.Target, target))
             {
@@ -127,20 +146,21 @@ public sealed class TweenSystem : IEngineSystem
             }
         }
 
+        walk.Clear();
         if (!_running)
         {
-            _active.RemoveAll(static t => !t.IsActive);
+            _active.RemoveAll(static t => Drop(t, !t.IsActive));
         }
 
         return n;
     }
 
-    public bool IsTweening(object target) =>
-        _active.Concat(_added).Any(t => t.IsActive && t.Owner is null && ReferenceEquals(t.Target, target));
+    public bool IsTweening(object target) => Has(_active, target) || Has(_added, target);
 
     public void KillAll(bool complete = false)
     {
-        foreach (var t in _active.Concat(_added).ToArray())
+        var walk = Walk();
+        foreach (var t in walk)
         {
             if (t.Owner is null)
             {
@@ -148,10 +168,53 @@ public sealed class TweenSystem : IEngineSystem
             }
         }
 
-        _added.Clear();
+        walk.Clear();
+        DropAll(_added);
         if (!_running)
         {
-            _active.Clear();
+            DropAll(_active);
         }
+    }
+
+    private static bool Has(List<Tween> list, object target)
+    {
+        foreach (var t in list)
+        {
+            if (t.IsActive && t.Owner is null && ReferenceEquals(t.Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Both lists as they stand; a walk started inside another (a kill's callback killing) gets a list of its own.
+    private List<Tween> Walk()
+    {
+        var walk = _walk.Count == 0 ? _walk : new List<Tween>(_active.Count + _added.Count);
+        walk.AddRange(_active);
+        walk.AddRange(_added);
+        return walk;
+    }
+
+    private static bool Drop(Tween t, bool drop)
+    {
+        if (drop)
+        {
+            t.Queued = false;
+        }
+
+        return drop;
+    }
+
+    private static void DropAll(List<Tween> list)
+    {
+        foreach (var t in list)
+        {
+            t.Queued = false;
+        }
+
+        list.Clear();
     }
 }

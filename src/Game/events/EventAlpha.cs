@@ -15,9 +15,18 @@ public sealed class EventAlpha : Component, IReceiveMessage
 
     public float _Sec = 1f;
 
+    // The node's own tweens, started again on each receive.
+    private readonly ReusePool<ValueTween<float>> _fades = new(ReusableTweens.Alpha);
+
     public void OnReceive()
     {
         foreach (SceneObject go in EventTargets.Present(_GameObjects))
-            go.GetComponent<SpriteRenderer>()?.FadeTo(_Alpha, _Sec).SetEase(Ease.Linear);
+        {
+            if (go.GetComponent<SpriteRenderer>() is { } r)
+                _fades.Take().Restart(r, _Alpha, _Sec).SetEase(Ease.Linear);
+        }
     }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated() => _fades.Prepare(_GameObjects?.Count ?? 0);
 }

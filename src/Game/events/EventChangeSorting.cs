@@ -16,10 +16,12 @@ public sealed class EventChangeSorting : Component, IReceiveMessage
     {
         if (!EventTargets.IsSortingLayer(_LayerNamer, this))
             return;
-        foreach (SpriteRenderer r in EventTargets.SpriteRenderers(_GameObjects, _SpriteRenderers))
+        List<SpriteRenderer> found = EventTargets.SpriteRenderers(_GameObjects, _SpriteRenderers);
+        foreach (SpriteRenderer r in found)
         {
             r.SortingLayer = _LayerNamer;
             r.SortingOrder = _Order;
         }
+        EventTargets.GiveBack(found);
     }
 }

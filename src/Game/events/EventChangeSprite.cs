@@ -14,7 +14,9 @@ public sealed class EventChangeSprite : Component, IReceiveMessage
 
     public void OnReceive()
     {
-        foreach (SpriteRenderer r in EventTargets.SpriteRenderers(_GameObjects, _SpriteRenderers))
+        List<SpriteRenderer> found = EventTargets.SpriteRenderers(_GameObjects, _SpriteRenderers);
+        foreach (SpriteRenderer r in found)
             r.Sprite = _Sprite;
+        EventTargets.GiveBack(found);
     }
 }

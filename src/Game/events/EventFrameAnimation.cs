@@ -36,6 +36,22 @@ public sealed class EventFrameAnimation : Component, IReceiveMessage
 
     private bool _hidePending;
 
+    // The node's own tweens and timed calls, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector3>> _moves = new(ReusableTweens.Position);
+    private readonly ReusePool<ValueTween<Vector3>> _scales = new(ReusableTweens.LocalScale);
+    private readonly ReusePool<ValueTween<float>> _fades = new(ReusableTweens.Alpha);
+    private readonly NodeCall _hidden;
+    private readonly NodeCall _shown;
+
+    public EventFrameAnimation()
+    {
+        _hidden = new NodeCall(this, static n => ((EventFrameAnimation)n).Hidden());
+        _shown = new NodeCall(this, static n => ((EventFrameAnimation)n).Shown());
+        _moves.Prepare(1);
+        _scales.Prepare(1);
+        _fades.Prepare(1);
+    }
+
     public void OnReceive()
     {
         _hidePending = false;
@@ -44,17 +60,12 @@ public sealed class EventFrameAnimation : Component, IReceiveMessage
         SpriteRenderer? sprite = GetComponent<SpriteRenderer>();
         if (_IsShow)
         {
-            Transform.MoveTo(point, Sec).SetEase(Ease.Linear);
-            Transform.ScaleTo(ScaleMin, Sec).SetEase(Ease.Linear);
-            sprite?.FadeTo(0f, Sec).SetEase(Ease.Linear);
+            _moves.Take().Restart(Transform, point, Sec).SetEase(Ease.Linear);
+            _scales.Take().Restart(Transform, new Vector3(ScaleMin), Sec).SetEase(Ease.Linear);
+            if (sprite is not null)
+                _fades.Take().Restart(sprite, 0f, Sec).SetEase(Ease.Linear);
             EventActions.Fire(_HideStartMessage);
-            EventTweenTimes.After(this, Sec, realTime: false, () =>
-            {
-                _IsShow = false;
-                IsPlaying = false;
-                Object.SetActive(false);
-                EventActions.Fire(_HideFinishMessage);
-            });
+            _hidden.After(Sec, realTime: false);
             return;
         }
 
@@ -62,17 +73,28 @@ public sealed class EventFrameAnimation : Component, IReceiveMessage
         Transform.Position = point;
         Transform.LocalScale = new Vector3(ScaleShowFrom);
         Object.SetActive(true);
-        Transform.MoveTo(_DefaultPos, Sec).SetEase(Ease.Linear);
-        Transform.ScaleTo(_DefaultScale, Sec).SetEase(Ease.Linear);
-        sprite?.FadeTo(1f, Sec).SetEase(Ease.Linear);
+        _moves.Take().Restart(Transform, _DefaultPos, Sec).SetEase(Ease.Linear);
+        _scales.Take().Restart(Transform, _DefaultScale, Sec).SetEase(Ease.Linear);
+        if (sprite is not null)
+            _fades.Take().Restart(sprite, 1f, Sec).SetEase(Ease.Linear);
         EventActions.Fire(_ShowStartMessage);
-        EventTweenTimes.After(this, Sec, realTime: false, () =>
-        {
-            IsPlaying = false;
-            EventActions.Fire(_ShowFinishMessage);
-            if (GetComponent<SpriteRenderer>() is { } r)
-                r.Color = r.Color with { A = 1f };
-        });
+        _shown.After(Sec, realTime: false);
+    }
+
+    private void Hidden()
+    {
+        _IsShow = false;
+        IsPlaying = false;
+        Object.SetActive(false);
+        EventActions.Fire(_HideFinishMessage);
+    }
+
+    private void Shown()
+    {
+        IsPlaying = false;
+        EventActions.Fire(_ShowFinishMessage);
+        if (GetComponent<SpriteRenderer>() is { } r)
+            r.Color = r.Color with { A = 1f };
     }
 
     // At creation, so that a frame first activated by its own firing has its resting place before it receives.

@@ -44,6 +44,20 @@ public sealed class EventFrameAnimation1 : Component, IReceiveMessage
     [DataField("IsShow")]
     public bool IsShow;
 
+    // The node's own tweens and timed calls, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector3>> _moves = new(ReusableTweens.Position);
+    private readonly ReusePool<ValueTween<Vector3>> _scales = new(ReusableTweens.LocalScale);
+    private readonly NodeCall _shown;
+    private readonly NodeCall _hidden;
+
+    public EventFrameAnimation1()
+    {
+        _shown = new NodeCall(this, static n => ((EventFrameAnimation1)n).Shown());
+        _hidden = new NodeCall(this, static n => ((EventFrameAnimation1)n).Hidden());
+        _moves.Prepare(1);
+        _scales.Prepare(1);
+    }
+
     public void OnReceive()
     {
         if (IsPlaying || _Target is not { IsDestroyed: false } target)
@@ -53,25 +67,29 @@ public sealed class EventFrameAnimation1 : Component, IReceiveMessage
         {
             EventActions.Fire(ShowStartAct);
             target.SetActive(true);
-            target.Transform.MoveTo(new Vector3(_MovePos, 0f), MoveSec).SetEase(Ease.Linear);
-            target.Transform.ScaleTo(_DefaultScale, MoveSec).SetEase(Ease.Linear);
-            EventTweenTimes.After(this, MoveSec, realTime: true, () =>
-            {
-                EventActions.Fire(ShowCompleteAct);
-                IsPlaying = false;
-                IsShow = true;
-            });
+            _moves.Take().Restart(target.Transform, new Vector3(_MovePos, 0f), MoveSec).SetEase(Ease.Linear);
+            _scales.Take().Restart(target.Transform, _DefaultScale, MoveSec).SetEase(Ease.Linear);
+            _shown.After(MoveSec, realTime: true);
             return;
         }
 
         EventActions.Fire(HideStartAct);
-        target.Transform.MoveTo(new Vector3(_StartPos, 0f), MoveSec).SetEase(Ease.Linear);
-        EventTweenTimes.After(this, MoveSec, realTime: true, () =>
-        {
-            EventActions.Fire(HideCompleteAct);
-            IsPlaying = false;
-            IsShow = false;
-        });
+        _moves.Take().Restart(target.Transform, new Vector3(_StartPos, 0f), MoveSec).SetEase(Ease.Linear);
+        _hidden.After(MoveSec, realTime: true);
+    }
+
+    private void Shown()
+    {
+        EventActions.Fire(ShowCompleteAct);
+        IsPlaying = false;
+        IsShow = true;
+    }
+
+    private void Hidden()
+    {
+        EventActions.Fire(HideCompleteAct);
+        IsPlaying = false;
+        IsShow = false;
     }
 
     protected override void OnCreated()

@@ -13,6 +13,14 @@ public sealed class EventMoveAdd : Component, IReceiveMessage
     public float _Sec = 1f;
     public bool _IsDirAdjust = true;
 
+    // The node's own moves, started again on each receive.
+    private readonly EventMotion _motion;
+
+    public EventMoveAdd()
+    {
+        _motion = new EventMotion(this);
+    }
+
     public void OnReceive()
     {
         SceneObject? player = EventTargets.Player();
@@ -22,9 +30,12 @@ public sealed class EventMoveAdd : Component, IReceiveMessage
             if (_IsDirAdjust)
                 amount.X *= EventTargets.Direction(go, player);
             if (go.GetComponent<Body>() is { } body)
-                EventMotion.MoveBody(this, body, body.Position + amount, _Sec);
+                _motion.MoveBody(body, body.Position + amount, _Sec);
             else
-                EventMotion.MoveTransform(this, go.Transform, go.Transform.Position + new Vector3(amount, 0f), _Sec);
+                _motion.MoveTransform(go.Transform, go.Transform.Position + new Vector3(amount, 0f), _Sec);
         }
     }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
 }

@@ -13,6 +13,14 @@ public sealed class EventMovePos : Component, IReceiveMessage
     public SceneObject? _Target;
     public float _Sec = 1f;
 
+    // The node's own moves, started again on each receive.
+    private readonly EventMotion _motion;
+
+    public EventMovePos()
+    {
+        _motion = new EventMotion(this);
+    }
+
     public void OnReceive()
     {
         SceneObject? target = _Target is { IsDestroyed: false } t ? t : null;
@@ -21,13 +29,16 @@ public sealed class EventMovePos : Component, IReceiveMessage
             if (go.GetComponent<Body>() is { } body)
             {
                 Vector2 end = target is not null ? target.Transform.Position2D : _Pos;
-                EventMotion.MoveBody(this, body, end, _Sec);
+                _motion.MoveBody(body, end, _Sec);
             }
             else
             {
                 Vector3 end = target is not null ? target.Transform.Position : new Vector3(_Pos, go.Transform.Position.Z);
-                EventMotion.MoveTransform(this, go.Transform, end, _Sec);
+                _motion.MoveTransform(go.Transform, end, _Sec);
             }
         }
     }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
 }

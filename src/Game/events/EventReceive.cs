@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Reactive;
-using R3;
 
 namespace OrvexGame.App.Action.Event;
 
@@ -15,6 +14,14 @@ public sealed class EventReceive : Component, IReceiveMessage
 
     public bool _IsComplete = true;
 
+    // The node's own timer, started again for each delayed firing.
+    private readonly ReusePool<NodeTimer> _delays;
+
+    public EventReceive()
+    {
+        _delays = new ReusePool<NodeTimer>(() => new NodeTimer(this, EngineTimeProviders.Real, static n => ((EventReceive)n).Fire()));
+    }
+
     public void OnReceive()
     {
         if (!_IsComplete)
@@ -27,11 +34,18 @@ public sealed class EventReceive : Component, IReceiveMessage
             return;
         }
 
-        Observable.Timer(TimeSpan.FromSeconds(_Delay), EngineTimeProviders.Real)
-            .SubscribeWhileAlive(this, _ =>
-            {
-                EventActions.Fire(_Target);
-                _IsComplete = true;
-            });
+        _delays.Take().Start(TimeSpan.FromSeconds(_Delay));
+    }
+
+    protected override void OnCreated()
+    {
+        if (_Delay != 0f)
+            _delays.Prepare(2);
+    }
+
+    private void Fire()
+    {
+        EventActions.Fire(_Target);
+        _IsComplete = true;
     }
 }

@@ -19,7 +19,8 @@ public sealed class EventRigidAddForce : Component, IReceiveMessage
     public void OnReceive()
     {
         SceneObject? player = EventTargets.Player();
-        foreach (Body b in EventTargets.Bodies(_GameObjects, _Rigids))
+        List<Body> found = EventTargets.Bodies(_GameObjects, _Rigids);
+        foreach (Body b in found)
         {
             Vector2 force = _Force;
             if (_IsDirAdjust)
@@ -28,5 +29,6 @@ public sealed class EventRigidAddForce : Component, IReceiveMessage
             b.Velocity = Vector2.Zero;
             b.AddForce(force, ForceMode.Force);
         }
+        EventTargets.GiveBack(found);
     }
 }

@@ -15,7 +15,9 @@ public sealed class EventRigidAddTorque : Component, IReceiveMessage
 
     public void OnReceive()
     {
-        foreach (Body b in EventTargets.Bodies(_GameObjects, _Rigids))
+        List<Body> found = EventTargets.Bodies(_GameObjects, _Rigids);
+        foreach (Body b in found)
             b.AddForce(_Force, _ForceMode);
+        EventTargets.GiveBack(found);
     }
 }

@@ -13,7 +13,9 @@ public sealed class EventRigidBodyType : Component, IReceiveMessage
 
     public void OnReceive()
     {
-        foreach (Body b in EventTargets.Bodies(_GameObjects, _Rigids))
+        List<Body> found = EventTargets.Bodies(_GameObjects, _Rigids);
+        foreach (Body b in found)
             b.BodyType = _RigidbodyType2D;
+        EventTargets.GiveBack(found);
     }
 }

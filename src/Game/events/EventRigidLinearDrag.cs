@@ -13,7 +13,9 @@ public sealed class EventRigidLinearDrag : Component, IReceiveMessage
 
     public void OnReceive()
     {
-        foreach (Body b in EventTargets.Bodies(_GameObjects, _Rigids))
+        List<Body> found = EventTargets.Bodies(_GameObjects, _Rigids);
+        foreach (Body b in found)
             b.LinearDrag = _Amount;
+        EventTargets.GiveBack(found);
     }
 }

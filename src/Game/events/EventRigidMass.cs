@@ -15,7 +15,9 @@ public sealed class EventRigidMass : Component, IReceiveMessage
     {
         foreach (Body b in EventTargets.Present(_Rigids))
             b.Mass = _Mass;
-        foreach (Body b in EventTargets.Bodies(_GameObjects, null))
+        List<Body> found = EventTargets.Bodies(_GameObjects, null);
+        foreach (Body b in found)
             b.Mass = _Mass;
+        EventTargets.GiveBack(found);
     }
 }

@@ -15,6 +15,14 @@ public sealed class EventRotateAdd : Component, IReceiveMessage
     public float _Sec = 1f;
     public bool _IsDirAdjust = true;
 
+    // The node's own moves, started again on each receive.
+    private readonly EventMotion _motion;
+
+    public EventRotateAdd()
+    {
+        _motion = new EventMotion(this);
+    }
+
     public void OnReceive()
     {
         SceneObject? player = EventTargets.Player();
@@ -24,11 +32,10 @@ public sealed class EventRotateAdd : Component, IReceiveMessage
             Transform t = go.Transform;
             Vector3 e = t.EulerAngles;
             float from = ((e.Z % 360f) + 360f) % 360f;
-            StageTween.Run(this, _Sec, p =>
-            {
-                if (!t.Object.IsDestroyed)
-                    t.EulerAngles = t.EulerAngles with { Z = from + (amount * p) };
-            });
+            _motion.RotateZ(t, from, amount, _Sec);
         }
     }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
 }

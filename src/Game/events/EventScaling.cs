@@ -14,18 +14,21 @@ public sealed class EventScaling : Component, IReceiveMessage
 
     public float _Sec = 1f;
 
+    // The node's own moves, started again on each receive.
+    private readonly EventMotion _motion;
+
+    public EventScaling()
+    {
+        _motion = new EventMotion(this);
+    }
+
     public void OnReceive()
     {
         var end = new Vector3(_Amount.X, _Amount.Y, 0f);
         foreach (SceneObject go in EventTargets.Present(_GameObjects))
-        {
-            Transform t = go.Transform;
-            Vector3 from = t.LocalScale;
-            StageTween.Run(this, _Sec, p =>
-            {
-                if (!t.Object.IsDestroyed)
-                    t.LocalScale = Vector3.Lerp(from, end, p);
-            });
-        }
+            _motion.Scale(go.Transform, end, _Sec);
     }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
 }

@@ -13,9 +13,20 @@ public sealed class EventShake : Component, IReceiveMessage
     public Vector2 _Range;
     public float _Sec = 0.1f;
 
+    // The node's own moves, started again on each receive.
+    private readonly EventMotion _motion;
+
+    public EventShake()
+    {
+        _motion = new EventMotion(this);
+    }
+
     public void OnReceive()
     {
         foreach (SceneObject go in EventTargets.Present(_GameObjects))
-            EventMotion.Shake(this, go.Transform, new Vector3(_Range, 0f), _Sec, Loops);
+            _motion.Shake(go.Transform, new Vector3(_Range, 0f), _Sec, Loops);
     }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
 }

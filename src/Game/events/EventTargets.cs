@@ -12,33 +12,49 @@ public static class EventTargets
         where T : class => new(list);
 
     /// <summary>The single entry (when present) followed by the present entries of the list.</summary>
-    public static IEnumerable<T> OneAndList<T>(T? one, IEnumerable<T?>? list)
+    public static PresentEntries<T> OneAndList<T>(T? one, IEnumerable<T?>? list)
+        where T : class => new(one, list);
+
+    /// <summary>
+    /// The bodies on each object and its active descendants, in hierarchy order, then the listed bodies. The list is
+    /// lent from the thread's spares: give it back with <see cref="GiveBack{T}"/> once walked.
+    /// </summary>
+    public static List<Body> Bodies(IEnumerable<SceneObject?>? objects, IEnumerable<Body?>? rigids) => InChildren(Present(objects), rigids);
+
+    /// <summary>The sprite renderers on each object and its active descendants, then the listed renderers; lent as <see cref="Bodies"/> is.</summary>
+    public static List<SpriteRenderer> SpriteRenderers(IEnumerable<SceneObject?>? objects, IEnumerable<SpriteRenderer?>? renderers) =>
+        InChildren(Present(objects), renderers);
+
+    /// <summary>The sprite renderers of the single object and the listed ones and their active descendants; lent as <see cref="Bodies"/> is.</summary>
+    public static List<SpriteRenderer> SpriteRenderers(SceneObject? one, IEnumerable<SceneObject?>? objects) =>
+        InChildren<SpriteRenderer>(OneAndList(one, objects), null);
+
+    /// <summary>Gives back a list lent by <see cref="Bodies"/> or <see cref="SpriteRenderers(IEnumerable{SceneObject}, IEnumerable{SpriteRenderer})"/>.</summary>
+    public static void GiveBack<T>(List<T> list)
         where T : class
     {
-        if (one is not null && !IsGone(one))
-            yield return one;
-        foreach (T item in Present(list))
-            yield return item;
+        list.Clear();
+        (Spare<T>.Lists ??= new Stack<List<T>>()).Push(list);
     }
 
-    /// <summary>The bodies on each object and its active descendants, in hierarchy order, then the listed bodies.</summary>
-    public static List<Body> Bodies(IEnumerable<SceneObject?>? objects, IEnumerable<Body?>? rigids)
+    /// <summary>An empty list from the thread's spares, to fill and walk; give it back with <see cref="GiveBack{T}"/>.</summary>
+    public static List<T> Lend<T>()
+        where T : class
     {
-        var bodies = new List<Body>();
-        foreach (SceneObject go in Present(objects))
-            bodies.AddRange(go.GetComponentsInChildren<Body>());
-        bodies.AddRange(Present(rigids));
-        return bodies;
+        // Walks nest (a receiver may fire another node), so each takes a list of its own from the spares.
+        Stack<List<T>>? spares = Spare<T>.Lists;
+        return spares is { Count: > 0 } ? spares.Pop() : [];
     }
 
-    /// <summary>The sprite renderers on each object and its active descendants, then the listed renderers.</summary>
-    public static List<SpriteRenderer> SpriteRenderers(IEnumerable<SceneObject?>? objects, IEnumerable<SpriteRenderer?>? renderers)
+    private static List<T> InChildren<T>(PresentEntries<SceneObject> objects, IEnumerable<T?>? listed)
+        where T : class
     {
-        var list = new List<SpriteRenderer>();
-        foreach (SceneObject go in Present(objects))
-            list.AddRange(go.GetComponentsInChildren<SpriteRenderer>());
-        list.AddRange(Present(renderers));
-        return list;
+        List<T> found = Lend<T>();
+        foreach (SceneObject go in objects)
+            go.GetComponentsInChildren(found);
+        foreach (T item in Present(listed))
+            found.Add(item);
+        return found;
     }
 
     /// <summary>The object tagged "Player", when one is active.</summary>
@@ -58,6 +74,12 @@ public static class EventTargets
             return true;
         Log.Warning($"{node.Object.Path}: unknown sorting layer '{name}', left unchanged");
         return false;
+    }
+
+    private static class Spare<T>
+    {
+        [ThreadStatic]
+        public static Stack<List<T>>? Lists;
     }
 
     internal static bool IsGone(object item) => item switch

@@ -34,14 +34,21 @@ public sealed class EventTextAnimation : Component, IReceiveMessage
     private bool _finished;
     private bool _relayed;
 
+    // The text as shown at each count of typed elements, composed when the node is created: typing then only picks
+    // one each frame. No leading underscore, so the scene data does not take it for a field of its own.
+    private string[] composedFrames = [];
+
     public void OnReceive()
     {
         _IsRunning = true;
-        foreach (SceneObject child in Object.Children.ToArray())
+        List<SceneObject> children = EventTargets.Lend<SceneObject>();
+        children.AddRange(Object.Children);
+        foreach (SceneObject child in children)
         {
             if (child.GetComponent<EventTextAnimation>() is not null)
                 child.SendEvent();
         }
+        EventTargets.GiveBack(children);
     }
 
     /// <summary>The message as text elements.</summary>
@@ -97,6 +104,9 @@ public sealed class EventTextAnimation : Component, IReceiveMessage
     {
         _mesh = GetComponent<TextMesh>();
         _message = Elements(_mesh?.Text ?? "");
+        composedFrames = new string[_message.Length + 1];
+        for (int n = 0; n <= _message.Length; n++)
+            composedFrames[n] = Compose(_message, n);
         if (_mesh is not null)
             _mesh.Text = "";
         _stage = Objects.FindWithTag(App.Tag.Stage)?.GetComponent<Stage>();
@@ -155,6 +165,6 @@ public sealed class EventTextAnimation : Component, IReceiveMessage
             _shown = through;
         }
         if (_mesh is not null)
-            _mesh.Text = Compose(_message, n);
+            _mesh.Text = composedFrames[n];
     }
 }

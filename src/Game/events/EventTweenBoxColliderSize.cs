@@ -32,15 +32,29 @@ public sealed class EventTweenBoxColliderSize : Component, IReceiveMessage
     [DataField("CompleteAct")]
     public List<SceneObject?>? CompleteAct;
 
+    // The node's own tweens and callbacks, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector2>> _sizes = new(ReusableTweens.BoxSize);
+    private readonly ReusePool<ValueTween<Vector2>> _offsets = new(ReusableTweens.Offset);
+    private readonly System.Action _fireStart;
+    private readonly System.Action _fireComplete;
+
+    public EventTweenBoxColliderSize()
+    {
+        _fireStart = () => EventActions.Fire(StartAct);
+        _fireComplete = () => EventActions.Fire(CompleteAct);
+        _sizes.Prepare(1);
+        _offsets.Prepare(1);
+    }
+
     public void OnReceive()
     {
         if (_BoxCollider is not { IsDestroyed: false } box)
             return;
         float sum = box.Size.Y + Amount;
         float h = sum > 0f ? sum : MinHeight;
-        box.SizeTo(new Vector2(box.Size.X, h), Sec).SetDelay(Delay).SetEase(_Ease)
-            .OnStart(() => EventActions.Fire(StartAct))
-            .OnComplete(() => EventActions.Fire(CompleteAct));
-        box.OffsetTo(new Vector2(box.Offset.X, h * 0.5f), Sec).SetDelay(Delay).SetEase(_Ease);
+        _sizes.Take().Restart(box, new Vector2(box.Size.X, h), Sec).SetDelay(Delay).SetEase(_Ease)
+            .OnStart(_fireStart)
+            .OnComplete(_fireComplete);
+        _offsets.Take().Restart(box, new Vector2(box.Offset.X, h * 0.5f), Sec).SetDelay(Delay).SetEase(_Ease);
     }
 }

@@ -22,14 +22,38 @@ public sealed class EventTweenFade : Component, IReceiveMessage
     [DataField("CompleteAct")]
     public List<SceneObject?>? CompleteAct;
 
+    // The node's own tweens and timed lists, started again on each receive.
+    private readonly ReusePool<ValueTween<float>> _fades = new(ReusableTweens.Alpha);
+    private readonly TweenActs _acts;
+
+    public EventTweenFade()
+    {
+        _acts = new TweenActs(this);
+    }
+
     public void OnReceive()
     {
         foreach (Data d in EventTargets.Present(_GameObjects))
         {
-            foreach (SpriteRenderer r in EventTargets.SpriteRenderers(EventTargets.OneAndList(d._GameObject, d._GameObjects), null))
-                r.FadeTo(d._Alpha, Sec).SetDelay(Delay).SetEase(d.EaseType);
+            List<SpriteRenderer> found = EventTargets.SpriteRenderers(d._GameObject, d._GameObjects);
+            foreach (SpriteRenderer r in found)
+                _fades.Take().Restart(r, d._Alpha, Sec).SetDelay(Delay).SetEase(d.EaseType);
+            EventTargets.GiveBack(found);
         }
-        EventTweenTimes.StartThenComplete(this, Delay, Sec, realTime: true, StartAct, CompleteAct);
+        _acts.StartThenComplete(Delay, Sec, realTime: true, StartAct, CompleteAct);
+    }
+
+    // Made ahead for the sprites the lists reach, inactive ones included, so the first receive makes nothing either.
+    protected override void OnCreated()
+    {
+        List<SpriteRenderer> found = EventTargets.Lend<SpriteRenderer>();
+        foreach (Data d in EventTargets.Present(_GameObjects))
+        {
+            foreach (SceneObject go in EventTargets.OneAndList(d._GameObject, d._GameObjects))
+                go.GetComponentsInChildren(found, includeInactive: true);
+        }
+        _fades.Prepare(found.Count);
+        EventTargets.GiveBack(found);
     }
 
     /// <summary>Objects with the alpha they fade to and their ease.</summary>

@@ -25,6 +25,15 @@ public sealed class EventTweenMovePos : Component, IReceiveMessage
     [DataField("IsComplete")]
     public bool IsComplete = true;
 
+    // The node's own tweens and timed lists, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector3>> _moves = new(ReusableTweens.Position);
+    private readonly TweenActs _acts;
+
+    public EventTweenMovePos()
+    {
+        _acts = new TweenActs(this, () => IsComplete = true);
+    }
+
     public void OnReceive()
     {
         if (!IsComplete)
@@ -34,12 +43,18 @@ public sealed class EventTweenMovePos : Component, IReceiveMessage
         {
             var v = new Vector3(d.MovePos, 0f);
             foreach (SceneObject go in EventTargets.OneAndList(d._GameObject, d._Targets))
-            {
-                ValueTween<Vector3> t = d.IsRelative ? go.Transform.MoveBy(v, Sec) : go.Transform.MoveTo(v, Sec);
-                t.SetDelay(Delay).SetEase(d._EaseType);
-            }
+                _moves.Take().Restart(go.Transform, v, Sec).SetRelative(d.IsRelative).SetDelay(Delay).SetEase(d._EaseType);
         }
-        EventTweenTimes.StartThenComplete(this, Delay, Sec, realTime: true, StartAct, CompleteAct, () => IsComplete = true);
+        _acts.StartThenComplete(Delay, Sec, realTime: true, StartAct, CompleteAct);
+    }
+
+    // Made ahead for every object the lists name, so the first receive makes nothing either.
+    protected override void OnCreated()
+    {
+        int n = 0;
+        foreach (Data? d in _GameObjects ?? [])
+            n += d is null ? 0 : (d._GameObject is null ? 0 : 1) + (d._Targets?.Count ?? 0);
+        _moves.Prepare(n);
     }
 
     /// <summary>Objects with their ease and their end point (or offset).</summary>

@@ -13,6 +13,15 @@ public sealed class EventTweenRotate : Component, IReceiveMessage
     public float _Delay;
     public List<SceneObject?>? _CompleteAct;
 
+    // The node's own tweens and timed list, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector3>> _turns = new(ReusableTweens.Rotation);
+    private readonly TweenActs _acts;
+
+    public EventTweenRotate()
+    {
+        _acts = new TweenActs(this);
+    }
+
     public void OnReceive()
     {
         foreach (Target e in EventTargets.Present(_TargetList))
@@ -20,10 +29,19 @@ public sealed class EventTweenRotate : Component, IReceiveMessage
             foreach (SceneObject go in EventTargets.OneAndList(e._Target, e._Targets))
             {
                 Vector3 end = e._IsRelative ? go.Transform.EulerAngles + e._Rotate : e._Rotate;
-                go.Transform.RotateTo(end, _Sec).SetDelay(_Delay).SetEase(e._Ease);
+                _turns.Take().Restart(go.Transform, end, _Sec).SetDelay(_Delay).SetEase(e._Ease);
             }
         }
-        EventTweenTimes.After(this, _Sec + _Delay, realTime: false, () => EventActions.Fire(_CompleteAct));
+        _acts.CompleteAfter(_Sec + _Delay, realTime: false, _CompleteAct);
+    }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated()
+    {
+        int n = 0;
+        foreach (Target? e in _TargetList ?? [])
+            n += e is null ? 0 : (e._Target is null ? 0 : 1) + (e._Targets?.Count ?? 0);
+        _turns.Prepare(n);
     }
 
     /// <summary>Objects with their ease and their end angles (or turn).</summary>

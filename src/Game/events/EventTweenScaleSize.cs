@@ -37,6 +37,16 @@ public sealed class EventTweenScaleSize : Component, IReceiveMessage
         Bottom = 2,
     }
 
+    // The node's own tweens and timed lists, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector3>> _scales = new(ReusableTweens.LocalScale);
+    private readonly ReusePool<ValueTween<Vector3>> _moves = new(ReusableTweens.Position);
+    private readonly TweenActs _acts;
+
+    public EventTweenScaleSize()
+    {
+        _acts = new TweenActs(this, () => _IsComplete = true);
+    }
+
     public void OnReceive()
     {
         if (!_IsComplete || _Target is null)
@@ -47,14 +57,31 @@ public sealed class EventTweenScaleSize : Component, IReceiveMessage
             foreach (SceneObject go in EventTargets.OneAndList(e._GameObject, e._GameObjects))
             {
                 Vector3 cur = go.Transform.LocalScale;
-                go.Transform.ScaleTo(new Vector3(e._Scale.X, e._Scale.Y, 0f), _Sec).SetDelay(_Delay).SetEase(e._Ease);
+                _scales.Take().Restart(go.Transform, new Vector3(e._Scale.X, e._Scale.Y, 0f), _Sec).SetDelay(_Delay).SetEase(e._Ease);
                 if (e._PivotX == PivotX.Center && e._PivotY == PivotY.Middle)
                     continue;
                 Vector2 shift = Shift(e._PivotX, e._PivotY, e._Scale, cur);
-                go.Transform.MoveBy(new Vector3(shift, 0f), _Sec).SetDelay(_Delay).SetEase(e._Ease);
+                _moves.Take().Restart(go.Transform, new Vector3(shift, 0f), _Sec).SetRelative().SetDelay(_Delay).SetEase(e._Ease);
             }
         }
-        EventTweenTimes.StartThenComplete(this, _Delay, _Sec, realTime: true, _StartAct, _CompleteAct, () => _IsComplete = true);
+        _acts.StartThenComplete(_Delay, _Sec, realTime: true, _StartAct, _CompleteAct);
+    }
+
+    // Made ahead for every object the list names, so the first receive makes nothing either.
+    protected override void OnCreated()
+    {
+        int scales = 0, moves = 0;
+        foreach (Target? e in _Target ?? [])
+        {
+            if (e is null)
+                continue;
+            int n = (e._GameObject is null ? 0 : 1) + (e._GameObjects?.Count ?? 0);
+            scales += n;
+            if (e._PivotX != PivotX.Center || e._PivotY != PivotY.Middle)
+                moves += n;
+        }
+        _scales.Prepare(scales);
+        _moves.Prepare(moves);
     }
 
     /// <summary>The move that keeps the chosen edge in place while the scale goes from cur to the final scale.</summary>

@@ -25,12 +25,24 @@ public sealed class EventTweenSpriteSize : Component, IReceiveMessage
     [DataField("CompleteAct")]
     public List<SceneObject?>? CompleteAct;
 
+    // The node's own tween and callbacks, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector2>> _sizes = new(ReusableTweens.SpriteSize);
+    private readonly System.Action _fireStart;
+    private readonly System.Action _fireComplete;
+
+    public EventTweenSpriteSize()
+    {
+        _fireStart = () => EventActions.Fire(StartAct);
+        _fireComplete = () => EventActions.Fire(CompleteAct);
+        _sizes.Prepare(1);
+    }
+
     public void OnReceive()
     {
         if (_SpriteRenderer is not { IsDestroyed: false } r)
             return;
-        r.SizeTo(_Size, Sec).SetDelay(Delay).SetEase(_Ease)
-            .OnStart(() => EventActions.Fire(StartAct))
-            .OnComplete(() => EventActions.Fire(CompleteAct));
+        _sizes.Take().Restart(r, _Size, Sec).SetDelay(Delay).SetEase(_Ease)
+            .OnStart(_fireStart)
+            .OnComplete(_fireComplete);
     }
 }

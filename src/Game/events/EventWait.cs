@@ -12,8 +12,22 @@ public sealed class EventWait : Component, IReceiveMessage
     /// <summary>Seconds of game time.</summary>
     public float _Sec;
 
-    // A wait that fires its own loop receives again and again for as long as the stage runs; each finished wait lets go.
-    public void OnReceive() =>
-        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, _Sec)))
-            .SubscribeWhileAlive(this, _ => EventActions.Fire(_Gameobjects));
+    // A wait that fires its own loop receives again and again for as long as the stage runs: its timers are its own
+    // and are started again, so it holds only as many as have run at once.
+    private readonly ReusePool<NodeTimer> _waits;
+
+    public EventWait()
+    {
+        _waits = new ReusePool<NodeTimer>(() => new NodeTimer(this, ObservableSystem.DefaultTimeProvider, static n => ((EventWait)n).Fire()));
+    }
+
+    public void OnReceive() => _waits.Take().Start(TimeSpan.FromSeconds(Math.Max(0f, _Sec)));
+
+    protected override void OnCreated()
+    {
+        // Two, so that a wait that restarts itself from its own firing finds a second one ready.
+        _waits.Prepare(2);
+    }
+
+    private void Fire() => EventActions.Fire(_Gameobjects);
 }
