@@ -140,14 +140,31 @@ public static class Objects
 
     public static SceneObject? FindWithTag(string tag, bool includeInactive = false)
     {
-        foreach (var scene in Rt.Scenes.AllLive())
+        // The live scenes' objects depth first, as AllLive and AllObjects give them, walked without an iterator:
+        // nodes and gimmicks look for the player on every receive.
+        var scenes = Rt.Scenes;
+        var found = FindWithTag(scenes.Persistent.RootList, tag, includeInactive);
+        for (var i = 0; found is null && i < scenes.Loaded.Count; i++)
         {
-            foreach (var o in scene.AllObjects())
+            found = FindWithTag(scenes.Loaded[i].RootList, tag, includeInactive);
+        }
+
+        return found;
+    }
+
+    private static SceneObject? FindWithTag(List<SceneObject> objects, string tag, bool includeInactive)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Tag == tag && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
             {
-                if (o.Tag == tag && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
-                {
-                    return o;
-                }
+                return o;
+            }
+
+            if (FindWithTag(o.ChildList, tag, includeInactive) is { } below)
+            {
+                return below;
             }
         }
 

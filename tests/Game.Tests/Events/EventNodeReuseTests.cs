@@ -1,0 +1,324 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweens;
+using OrvexGame.App.Action;
+using OrvexGame.App.Action.Event;
+using OrvexGame.Tests.StagePlay;
+
+namespace OrvexGame.Tests.Events;
+
+/// <summary>Event nodes keep what a run needs (tweens, timed lists, timers, moves) and start it again on the next receive.</summary>
+public sealed class EventNodeReuseTests : IDisposable
+{
+    private const float RunSeconds = 0.6f;
+
+    private readonly EventHost _host = new();
+    private readonly List<string> _journal = new(256);
+
+    public void Dispose()
+    {
+        AllocationSites.Enabled = false;
+        AllocationSites.Clear();
+        _host.Dispose();
+    }
+
+    public static TheoryData<string> Kinds() =>
+    [
+        "tween move", "tween fade", "tween scale size", "tween rotate", "tween box size", "tween sprite size", "alpha",
+        "frame animation", "wait", "delayed receive", "shake", "camera shake", "scaling", "move add", "move pos body",
+        "rotate add", "change sprite", "body type", "activate",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_node_allocates_nothing_on_its_first_run_or_any_later_one_once_its_kind_has_run(string kind)
+    {
+        // Another node of the kind runs first, so only what the node itself makes is counted, not first-use work.
+        SceneObject warm = Build(kind, "warm");
+        Run(warm);
+        Run(warm);
+        SceneObject node = Build(kind, "node");
+        _host.Frames(2);
+        int fired = _journal.Count;
+
+        string[] first = Allocating(() => Run(node));
+        string[] again = Allocating(() => Run(node));
+
+        Assert.Equal([], first);
+        Assert.Equal([], again);
+        Assert.Equal(2 * ListsPerRun(kind), _journal.Count - fired);
+    }
+
+    [Fact]
+    public void A_tween_node_received_again_while_its_run_is_under_way_gives_the_new_run_tweens_of_its_own()
+    {
+        SceneObject a = EventHost.Make("A");
+        var node = EventHost.Make("Node").AddComponent<EventTweenFade>();
+        a.AddComponent<SpriteRenderer>();
+        node._GameObjects = [new() { _GameObject = a, _Alpha = 0f }];
+        node.Sec = 0.5f;
+        node.CompleteAct = [Recorder("done")];
+        _host.Frames(1);
+
+        node.OnReceive();
+        _host.Seconds(0.25f);
+        float halfway = a.GetComponent<SpriteRenderer>()!.Color.A;
+        node._GameObjects[0]!._Alpha = 1f;
+        node.OnReceive();
+        _host.Seconds(1f);
+
+        // Both runs finish and fire their list; the later fade, started last, has the last word.
+        Assert.InRange(halfway, 0.01f, 0.99f);
+        Assert.Equal(["done", "done"], _journal);
+        Assert.Equal(1f, a.GetComponent<SpriteRenderer>()!.Color.A);
+    }
+
+    [Fact]
+    public void A_wait_that_restarts_itself_from_its_own_firing_fires_on_time_every_time_with_two_timers()
+    {
+        var wait = EventHost.Make("Wait").AddComponent<EventWait>();
+        wait._Sec = 0.25f;
+        SceneObject tick = Recorder("tick");
+        wait._Gameobjects = [tick, wait.Object];
+        _host.Frames(1);
+        long start = Clock.FrameCount;
+        var frames = new List<long>();
+        tick.GetComponent<Recorder>()!.OnHit = () => frames.Add(Clock.FrameCount - start);
+
+        wait.Object.SendEvent();
+        _host.Seconds(2.1f);
+
+        // 15 frames at 60 a second, every time, however many times it has run.
+        Assert.Equal(8, frames.Count);
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => (long)(15 * i)), frames);
+    }
+
+    [Fact]
+    public void A_wait_restarted_from_its_own_firing_is_queued_behind_older_timers_as_a_new_timer_would_be()
+    {
+        // A fires after 30 frames and restarts itself for 30 more; B, started on frame 10, is due on that same frame.
+        var a = EventHost.Make("A").AddComponent<EventWait>();
+        var b = EventHost.Make("B").AddComponent<EventWait>();
+        a._Sec = 0.5f;
+        b._Sec = 0.83f;
+        a._Gameobjects = [Recorder("a"), a.Object];
+        b._Gameobjects = [Recorder("b")];
+        _host.Frames(3);
+
+        a.OnReceive();
+        _host.Frames(10);
+        b.OnReceive();
+        _host.Frames(19);
+        Assert.Empty(_journal);
+        _host.Frames(1);
+        Assert.Equal(["a"], _journal);
+        _host.Frames(29);
+        Assert.Equal(["a"], _journal);
+        _host.Frames(1);
+
+        // B's timer was queued first, so on the frame both are due it fires first.
+        Assert.Equal(["a", "b", "a"], _journal);
+    }
+
+    [Fact]
+    public void A_destroyed_wait_never_fires_its_pending_timers_and_its_timers_are_let_go()
+    {
+        var wait = EventHost.Make("Wait").AddComponent<EventWait>();
+        wait._Sec = 0.5f;
+        wait._Gameobjects = [Recorder("late")];
+        _host.Frames(3);
+
+        wait.OnReceive();
+        wait.OnReceive();
+        wait.OnReceive();
+        _host.Frames(5);
+        wait.Object.Destroy();
+        _host.Seconds(1f);
+
+        Assert.Empty(_journal);
+    }
+
+    // The callbacks that allocated during the run; the physics world's own garbage (collider rebuilds, the
+    // engine's step) is another matter and left out.
+    private static string[] Allocating(System.Action run)
+    {
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        try
+        {
+            run();
+        }
+        finally
+        {
+            AllocationSites.Enabled = false;
+        }
+
+        return AllocationSites.Top(100)
+            .Where(s => s.Bytes > 0 && !s.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal))
+            .Select(s => $"{s.Name}: {s.Bytes} B in {s.Calls} calls")
+            .ToArray();
+    }
+
+    private static int ListsPerRun(string kind) => kind switch
+    {
+        "tween move" or "tween scale size" or "tween box size" or "tween sprite size" => 2,
+        "tween fade" or "tween rotate" or "frame animation" or "wait" or "delayed receive" => 1,
+        _ => 0,
+    };
+
+    private void Run(SceneObject node)
+    {
+        node.SendEvent();
+        _host.Seconds(RunSeconds);
+    }
+
+    private SceneObject Recorder(string label)
+    {
+        SceneObject go = EventHost.Make(label);
+        go.AddComponent(new Recorder { Journal = _journal, Label = label });
+        return go;
+    }
+
+    // A node of the kind with two targets (one a parent with a child, for nodes that reach descendants), whose run
+    // ends within RunSeconds.
+    private SceneObject Build(string kind, string name)
+    {
+        SceneObject a = EventHost.Make(name + " A"), b = EventHost.Make(name + " B");
+        EventHost.Make(name + " B child", b).AddComponent<SpriteRenderer>();
+        a.AddComponent<SpriteRenderer>();
+        b.AddComponent<SpriteRenderer>();
+        // Configured before it is first active, as a scene load does.
+        SceneObject go = EventHost.Make(name, active: false);
+        List<SceneObject?> targets = [a, b];
+        switch (kind)
+        {
+            case "tween move":
+                var move = go.AddComponent<EventTweenMovePos>();
+                move._GameObjects = [new() { _GameObject = a, MovePos = new Vector2(2, 1) }, new() { _Targets = [b], MovePos = Vector2.One, IsRelative = true }];
+                move.Sec = 0.2f;
+                move.Delay = 0.1f;
+                move.StartAct = [Recorder("start")];
+                move.CompleteAct = [Recorder("complete")];
+                break;
+            case "tween fade":
+                var fade = go.AddComponent<EventTweenFade>();
+                fade._GameObjects = [new() { _GameObject = a, _GameObjects = [b], _Alpha = 0.5f }];
+                fade.Sec = 0.2f;
+                fade.CompleteAct = [Recorder("complete")];
+                break;
+            case "tween scale size":
+                var scale = go.AddComponent<EventTweenScaleSize>();
+                scale._Target = [new() { _GameObject = a, _GameObjects = [b], _Scale = new Vector2(2, 2), _PivotX = EventTweenScaleSize.PivotX.Left }];
+                scale._Sec = 0.2f;
+                scale._StartAct = [Recorder("start")];
+                scale._CompleteAct = [Recorder("complete")];
+                break;
+            case "tween rotate":
+                var rotate = go.AddComponent<EventTweenRotate>();
+                rotate._TargetList = [new() { _Target = a, _Targets = [b], _Rotate = new Vector3(0, 0, 90), _IsRelative = true }];
+                rotate._Sec = 0.2f;
+                rotate._CompleteAct = [Recorder("complete")];
+                break;
+            case "tween box size":
+                var box = go.AddComponent<EventTweenBoxColliderSize>();
+                box._BoxCollider = a.AddComponent<BoxCollider>();
+                box.Amount = 0.5f;
+                box.Sec = 0.2f;
+                box.StartAct = [Recorder("start")];
+                box.CompleteAct = [Recorder("complete")];
+                break;
+            case "tween sprite size":
+                var size = go.AddComponent<EventTweenSpriteSize>();
+                size._SpriteRenderer = a.GetComponent<SpriteRenderer>();
+                size._Size = new Vector2(3, 1);
+                size.Sec = 0.2f;
+                size.StartAct = [Recorder("start")];
+                size.CompleteAct = [Recorder("complete")];
+                break;
+            case "alpha":
+                var alpha = go.AddComponent<EventAlpha>();
+                alpha._GameObjects = targets;
+                alpha._Sec = 0.2f;
+                break;
+            case "frame animation":
+                // Each run shows or hides the frame; either way one list fires at the end.
+                go.AddComponent<SpriteRenderer>();
+                var frame = go.AddComponent<EventFrameAnimation>();
+                frame._StartTrans = a;
+                frame._ShowFinishMessage = [Recorder("shown")];
+                frame._HideFinishMessage = [Recorder("hidden")];
+                break;
+            case "wait":
+                var wait = go.AddComponent<EventWait>();
+                wait._Sec = 0.2f;
+                wait._Gameobjects = [Recorder("waited")];
+                break;
+            case "delayed receive":
+                var receive = go.AddComponent<EventReceive>();
+                receive._Delay = 0.2f;
+                receive._Target = [Recorder("received")];
+                break;
+            case "shake":
+                var shake = go.AddComponent<EventShake>();
+                shake._GameObjects = targets;
+                shake._Range = new Vector2(0.1f, 0f);
+                break;
+            case "camera shake":
+                if (Camera.Main is null)
+                {
+                    SceneObject cam = EventHost.Make("Camera");
+                    cam.Tag = Camera.MainCameraTag;
+                    cam.AddComponent<Camera>();
+                }
+                go.AddComponent<EventShakeCamera>();
+                break;
+            case "scaling":
+                var scaling = go.AddComponent<EventScaling>();
+                scaling._GameObjects = targets;
+                scaling._Amount = new Vector2(2, 2);
+                scaling._Sec = 0.2f;
+                break;
+            case "move add":
+                var add = go.AddComponent<EventMoveAdd>();
+                add._GameObjects = targets;
+                add._Amount = Vector2.One;
+                add._Sec = 0.2f;
+                break;
+            case "move pos body":
+                a.AddComponent<Body>().BodyType = BodyType.Kinematic;
+                var pos = go.AddComponent<EventMovePos>();
+                pos._GameObjects = targets;
+                pos._Pos = new Vector2(1, 2);
+                pos._Sec = 0.2f;
+                break;
+            case "rotate add":
+                var turn = go.AddComponent<EventRotateAdd>();
+                turn._GameObjects = targets;
+                turn._Amount = 45f;
+                turn._Sec = 0.2f;
+                break;
+            case "change sprite":
+                go.AddComponent<EventChangeSprite>()._GameObjects = targets;
+                break;
+            case "body type":
+                a.AddComponent<Body>();
+                var type = go.AddComponent<EventRigidBodyType>();
+                type._GameObjects = targets;
+                type._RigidbodyType2D = BodyType.Kinematic;
+                break;
+            case "activate":
+                var activate = go.AddComponent<EventActivate>();
+                activate._GameObjects = [b];
+                activate._Value = true;
+                activate._Targets = [new() { _GameObject = a, _Value = true }];
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+
+        go.SetActive(true);
+        return go;
+    }
+}
