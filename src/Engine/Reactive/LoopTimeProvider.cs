@@ -18,60 +18,52 @@ public sealed class LoopTimeProvider : TimeProvider
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
-        var timer = new Timer(this);
-        timer.Change(dueTime, period, () => callback(state));
+        var timer = new Timer(this, callback, state);
+        timer.Change(dueTime, period);
         return timer;
     }
 
     private double Now => _realTime ? Clock.UnscaledTime : Clock.Time;
 
-    private sealed class Timer(LoopTimeProvider provider) : ITimer
+    // The timer is its own entry in the loop's queue and calls back with its state: a timer is one object.
+    private sealed class Timer : TimerQueue.LoopTimer, ITimer
     {
-        private TimerQueue.LoopTimer? _timer;
-        private Action? _fire;
+        private readonly LoopTimeProvider _provider;
+        private readonly TimerCallback _callback;
+        private readonly object? _state;
+        private TimerQueue? _queue;
 
-        public bool Change(TimeSpan dueTime, TimeSpan period) => Change(dueTime, period, _fire);
-
-        internal bool Change(TimeSpan dueTime, TimeSpan period, Action? fire)
+        public Timer(LoopTimeProvider provider, TimerCallback callback, object? state)
         {
-            _fire = fire;
-            if (_fire is null)
-            {
-                return false;
-            }
+            _provider = provider;
+            _callback = callback;
+            _state = state;
+            RealTime = provider._realTime;
+        }
 
+        // R3 hands its operator as the state: the sites name the operator (a timer, a delay, an interval).
+        public override object? Receiver => _state ?? _callback.Target;
+
+        public override void Fire() => _callback(_state);
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
             if (dueTime == Timeout.InfiniteTimeSpan)
             {
-                if (_timer is not null)
-                {
-                    _timer.Cancelled = true;
-                }
-
+                Cancelled = true;
                 return true;
             }
 
-            var due = provider.Now + Math.Max(0, dueTime.TotalSeconds);
-            var per = period == Timeout.InfiniteTimeSpan ? 0 : Math.Max(0, period.TotalSeconds);
-            var queue = Runtime.Require().Timers;
-            if (_timer is null)
-            {
-                _timer = queue.Add(provider._realTime, due, per, _fire);
-            }
-            else
-            {
-                _timer.Change(due, per);
-            }
+            Due = _provider.Now + Math.Max(0, dueTime.TotalSeconds);
+            Period = period == Timeout.InfiniteTimeSpan ? 0 : Math.Max(0, period.TotalSeconds);
+            Cancelled = false;
 
+            // The queue of the runtime the timer is first started in.
+            (_queue ??= Runtime.Require().Timers).Schedule(this);
             return true;
         }
 
-        public void Dispose()
-        {
-            if (_timer is not null)
-            {
-                _timer.Cancelled = true;
-            }
-        }
+        public void Dispose() => Cancelled = true;
 
         public ValueTask DisposeAsync()
         {

@@ -8,11 +8,14 @@ internal sealed class TimerQueue
     // The timers of the pass, copied: a firing timer may add or cancel timers. Kept between frames.
     private readonly List<LoopTimer> _due = [];
 
-    public LoopTimer Add(bool realTime, double due, double period, Action fire)
+    /// <summary>Puts the timer in the queue unless it is there already (a cancelled one stays until the pass ends).</summary>
+    public void Schedule(LoopTimer t)
     {
-        var t = new LoopTimer(this, realTime, due, period, fire);
-        _timers.Add(t);
-        return t;
+        if (!t.Queued)
+        {
+            t.Queued = true;
+            _timers.Add(t);
+        }
     }
 
     public void Run()
@@ -61,37 +64,44 @@ internal sealed class TimerQueue
                 Log.Exception(e, "timer");
             }
 
-            AllocationSites.Exit(mark, t.Fire.Target, "timer");
+            AllocationSites.Exit(mark, t.Receiver, "timer");
         }
 
         due.Clear();
-        _timers.RemoveAll(static t => t.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < _timers.Count; i++)
+        {
+            var t = _timers[i];
+            if (t.Cancelled)
+            {
+                t.Queued = false;
+            }
+            else
+            {
+                _timers[kept++] = t;
+            }
+        }
+
+        _timers.RemoveRange(kept, _timers.Count - kept);
     }
 
-    internal sealed class LoopTimer(TimerQueue owner, bool realTime, double due, double period, Action fire)
+    /// <summary>A timer of the queue: when it is due, every how long after (0: once), and what it does then.</summary>
+    internal abstract class LoopTimer
     {
-        public bool RealTime { get; } = realTime;
+        public bool RealTime { get; protected set; }
 
-        public double Due { get; set; } = due;
+        public double Due { get; set; }
 
-        public double Period { get; set; } = period;
-
-        public Action Fire { get; } = fire;
+        public double Period { get; set; }
 
         public bool Cancelled { get; set; }
 
-        public void Change(double due, double period)
-        {
-            Due = due;
-            Period = period;
-            if (Cancelled)
-            {
-                Cancelled = false;
-                if (!owner._timers.Contains(this))
-                {
-                    owner._timers.Add(this);
-                }
-            }
-        }
+        /// <summary>In the queue's list (cancelled ones stay there until the pass ends).</summary>
+        public bool Queued { get; set; }
+
+        /// <summary>Whom the allocation sites charge for what the timer does.</summary>
+        public abstract object? Receiver { get; }
+
+        public abstract void Fire();
     }
 }

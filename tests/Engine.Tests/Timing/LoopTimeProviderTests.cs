@@ -1,0 +1,96 @@
+using Engine.Reactive;
+
+namespace Engine.Tests.Timing;
+
+public sealed class LoopTimeProviderTests : IDisposable
+{
+    private static readonly TimeSpan Never = Timeout.InfiniteTimeSpan;
+
+    private readonly TestHost _t = new();
+    // Sized up front, so that recording a fire allocates nothing.
+    private readonly List<long> _fired = new(256);
+
+    public LoopTimeProviderTests() => _t.Scene();
+
+    public void Dispose() => _t.Dispose();
+
+    private ITimer Start(double due, double period = 0) =>
+        EngineTimeProviders.Game.CreateTimer(
+            static s => ((LoopTimeProviderTests)s!)._fired.Add(Clock.FrameCount),
+            this,
+            TimeSpan.FromSeconds(due),
+            period > 0 ? TimeSpan.FromSeconds(period) : Never);
+
+    [Fact]
+    public void A_one_shot_fires_once_when_due_and_again_each_time_it_is_restarted()
+    {
+        var timer = Start(0.1);
+        _t.Host.RunFrames(30);
+        Assert.Single(_fired);
+
+        var first = _fired[0];
+        timer.Change(TimeSpan.FromSeconds(0.1), Never);
+        _t.Host.RunFrames(30);
+
+        Assert.Equal(2, _fired.Count);
+        Assert.Equal(30, _fired[1] - first);
+    }
+
+    [Fact]
+    public void A_periodic_timer_fires_every_period_until_it_is_disposed()
+    {
+        var timer = Start(0.1, 0.1);
+        _t.Host.RunFrames(31);
+        Assert.Equal(5, _fired.Count);
+        Assert.All(_fired.Zip(_fired.Skip(1)), p => Assert.Equal(6, p.Second - p.First));
+
+        timer.Dispose();
+        _t.Host.RunFrames(30);
+        Assert.Equal(5, _fired.Count);
+    }
+
+    public enum Stop
+    {
+        Dispose,
+        ChangeToNever,
+    }
+
+    [Theory]
+    [InlineData(Stop.Dispose)]
+    [InlineData(Stop.ChangeToNever)]
+    public void A_stopped_timer_started_again_before_the_pass_ends_fires_once_at_its_new_time(Stop stop)
+    {
+        var timer = Start(0.1);
+        _t.Host.RunFrames(2);
+        if (stop == Stop.Dispose)
+        {
+            timer.Dispose();
+        }
+        else
+        {
+            timer.Change(Never, Never);
+        }
+
+        timer.Change(TimeSpan.FromSeconds(0.5), Never);
+        _t.Host.RunFrames(60);
+
+        Assert.Equal(32, Assert.Single(_fired));
+    }
+
+    [Fact]
+    public void Firing_and_restarting_a_timer_allocates_nothing()
+    {
+        var timer = Start(0.05, 0.05);
+        _t.Host.RunFrames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _t.Host.RunFrames(60);
+        timer.Change(TimeSpan.FromSeconds(0.1), TimeSpan.FromSeconds(0.1));
+        timer.Dispose();
+        timer.Change(TimeSpan.FromSeconds(0.1), Never);
+        _t.Host.RunFrames(30);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(_fired.Count > 20);
+        Assert.Equal(0, bytes);
+    }
+}
