@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using ApiServer.Data;
 using Microsoft.Extensions.Primitives;
@@ -29,6 +30,8 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
 
     private readonly PrizeClaims _claims = new(operations.Pool, () => operations.Now);
 
+    private readonly LoginBonusEntry[] _loginBoard = [.. operations.Pool.LoginBonus.OrderBy(d => d.Number)];
+
     public async Task HandleAsync(HttpContext context)
     {
         try
@@ -53,7 +56,7 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         {
             // A body that ends early (a multipart form cut short) comes as an IOException from the form reader.
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
-            await WriteAsync(context.Response, Error(null, new PeerRefusal("bad_request", "the form could not be read")), cancel).ConfigureAwait(false);
+            await WriteAsync(context.Response, ReplyText.Error(null, new PeerRefusal("bad_request", "the form could not be read")), cancel).ConfigureAwait(false);
             return;
         }
 
@@ -136,11 +139,11 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                 case "post_login":
                     return await LoginAsync(Field(fields, "uuid"), cancel).ConfigureAwait(false);
                 case "get_loginbonus_lists":
-                    return Ok(GuestUser(token), new JsonObject { ["present_lists"] = LoginBonusList() });
+                    return ReplyText.Ok(GuestUser(token), _loginBoard, WriteLoginBoard);
                 case "get_campaign":
-                    return Ok(GuestUser(token), Campaign());
+                    return ReplyText.Ok(GuestUser(token), operations.Pool.CurrentCampaign(operations.Now), WriteCampaign);
                 case "get_version_checks":
-                    return Ok(GuestUser(token), new JsonObject { ["results"] = VersionChecks() });
+                    return ReplyText.Ok(GuestUser(token), operations.Pool.Version, WriteVersionChecks);
             }
 
             var userId = ParseUserId(Field(fields, "user_id"))
@@ -149,7 +152,7 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                 ?? throw new PeerRefusal("unauthorized", "unknown user or session token");
             if (user.Status is "suspended" or "banned")
             {
-                return Error(user, new PeerRefusal("user_" + user.Status, "this user cannot play"));
+                return ReplyText.Error(user, new PeerRefusal("user_" + user.Status, "this user cannot play"));
             }
 
             var key = IdempotencyKey(request);
@@ -158,54 +161,68 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             {
                 return mode switch
                 {
-                    "get_presents" => Ok(user, new JsonObject { ["presents"] = store.Read(c => operations.Presents(c, user)) }),
-                    "get_number_of_medals" => Ok(user, new JsonObject
+                    "get_presents" => store.Read(c => ReplyText.Ok(user, (Operations: operations, Connection: c, User: user),
+                        static (w, s) => s.Operations.WritePresents(w, s.Connection, s.User))),
+                    "get_number_of_medals" => ReplyText.Ok(user, user, static (w, u) =>
                     {
-                        ["medals"] = new JsonObject { ["user_id"] = user.Id, ["number"] = user.Medals },
+                        w.WriteStartObject("medals");
+                        w.WriteNumber("user_id", u.Id);
+                        w.WriteNumber("number", u.Medals);
+                        w.WriteEndObject();
                     }),
                     "post_tickets" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         var after = operations.Tickets(c, t, Fresh(c, t, user), Int(fields, "updates[normal]"),
                             Int(fields, "updates[gold]"), Receipts(fields));
-                        return () => Reply(after, new JsonObject { ["tickets"] = PeerOperations.TicketList(after) });
+                        return () => ReplyText.Ok(after, after, ReplyText.WriteTickets);
                     }, cancel).ConfigureAwait(false),
                     "post_fetch_capsules" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         RequireGacha(fields);
-                        var (after, capsules) = operations.Draw(c, t, Fresh(c, t, user), Int(fields, "times"));
-                        return () => Reply(after, new JsonObject
+                        var drawn = operations.Draw(c, t, Fresh(c, t, user), Int(fields, "times"));
+                        return () => ReplyText.Ok(drawn.User, drawn, static (w, d) =>
                         {
-                            ["capsules"] = PeerOperations.CapsuleList(capsules),
-                            ["tickets"] = PeerOperations.TicketList(after),
+                            ReplyText.WriteCapsules(w, d.Capsules);
+                            ReplyText.WriteTickets(w, d.User);
                         });
                     }, cancel).ConfigureAwait(false),
                     "post_cancel_present" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         RequireGacha(fields);
                         operations.Decline(c, t, user, Long(fields, "capsule_id"));
-                        return () => Reply(user, new JsonObject());
+                        return () => ReplyText.Ok(user, 0, static (_, _) => { });
                     }, cancel).ConfigureAwait(false),
                     "post_loginbonus_count" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
                         var after = operations.CountLogin(c, t, Fresh(c, t, user));
-                        return () => Reply(after, new JsonObject { ["login_counts"] = new JsonObject { ["cnt"] = after.LoginCount } });
+                        return () => ReplyText.Ok(after, after, static (w, a) =>
+                        {
+                            w.WriteStartObject("login_counts");
+                            w.WriteNumber("cnt", a.LoginCount);
+                            w.WriteEndObject();
+                        });
                     }, cancel).ConfigureAwait(false),
                     "post_claim_prize" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
                     {
-                        var (after, claim) = _claims.Claim(c, t, Fresh(c, t, user), Int(fields, "campaign_id"), Field(fields, "email"));
-                        return () => Reply(after, new JsonObject { ["claim"] = claim.DeepClone(), ["tickets"] = PeerOperations.TicketList(after) });
+                        var claimed = _claims.Claim(c, t, Fresh(c, t, user), Int(fields, "campaign_id"), Field(fields, "email"));
+                        return () => ReplyText.Ok(claimed.User, claimed, static (w, d) =>
+                        {
+                            w.WritePropertyName("claim");
+                            d.Claim.WriteTo(w);
+                            ReplyText.WriteTickets(w, d.User);
+                        });
                     }, cancel).ConfigureAwait(false),
                     _ => throw new PeerRefusal("unknown_mode", "unknown mode"),
                 };
             }
             catch (PeerRefusal refusal)
             {
-                return Error(user, refusal);
+                return ReplyText.Error(user, refusal);
             }
         }
         catch (PeerRefusal refusal)
         {
-            return Error(null, refusal);
+            return ReplyText.Error(null, refusal);
         }
     }
 
@@ -217,7 +234,7 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         }
 
         var (user, token) = await store.WriteAsync((c, t) => operations.Login(c, t, uuid), cancel).ConfigureAwait(false);
-        return Ok(user, new JsonObject { ["token"] = token });
+        return ReplyText.Ok(user, token, static (w, t) => w.WriteString("token", t));
     }
 
     private static UserRow Fresh(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, UserRow user) =>
@@ -247,76 +264,49 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         return new UserRow(0, "ok", 0, 0, 0, 0, 0);
     }
 
-    private JsonArray LoginBonusList()
+    private static void WriteLoginBoard(Utf8JsonWriter writer, LoginBonusEntry[] board)
     {
-        var list = new JsonArray();
-        foreach (var day in operations.Pool.LoginBonus.OrderBy(d => d.Number))
+        writer.WriteStartArray("present_lists");
+        foreach (var day in board)
         {
-            list.Add(new JsonObject
-            {
-                ["id"] = day.Number,
-                ["name"] = day.Name,
-                ["code"] = day.Code,
-                ["quantity"] = day.Quantity,
-                ["number"] = day.Number,
-            });
+            writer.WriteStartObject();
+            writer.WriteNumber("id", day.Number);
+            writer.WriteString("name", day.Name);
+            writer.WriteString("code", day.Code);
+            writer.WriteNumber("quantity", day.Quantity);
+            writer.WriteNumber("number", day.Number);
+            writer.WriteEndObject();
         }
 
-        return list;
+        writer.WriteEndArray();
     }
 
-    private JsonObject Campaign()
+    private static void WriteCampaign(Utf8JsonWriter writer, CampaignEntry? campaign)
     {
-        var members = new JsonObject();
-        var campaign = operations.Pool.CurrentCampaign(operations.Now);
-        if (campaign is not null)
+        if (campaign is null)
         {
-            members["campaign"] = new JsonObject
-            {
-                ["campaign_id"] = campaign.CampaignId,
-                ["console_type"] = campaign.ConsoleType,
-                ["message"] = campaign.Message,
-                ["console_name"] = campaign.ConsoleName,
-            };
-            members["exchange_console"] = new JsonObject { ["count"] = campaign.ExchangeCount };
+            return;
         }
 
-        return members;
+        writer.WriteStartObject("campaign");
+        writer.WriteNumber("campaign_id", campaign.CampaignId);
+        writer.WriteNumber("console_type", campaign.ConsoleType);
+        writer.WriteString("message", campaign.Message);
+        writer.WriteString("console_name", campaign.ConsoleName);
+        writer.WriteEndObject();
+        writer.WriteStartObject("exchange_console");
+        writer.WriteNumber("count", campaign.ExchangeCount);
+        writer.WriteEndObject();
     }
 
-    private JsonObject VersionChecks()
+    private static void WriteVersionChecks(Utf8JsonWriter writer, VersionInfo version)
     {
-        var v = operations.Pool.Version;
-        return new JsonObject { ["versions"] = v.Versions, ["actions"] = v.Actions, ["urls"] = v.Urls, ["messages"] = v.Messages };
-    }
-
-    private static string Ok(UserRow user, JsonObject members) => Reply(user, members).ToJsonString();
-
-    /// <summary>The envelope of a good reply, as a tree. A write hands the store a function that makes it from
-    /// what the write found, so that the tree is made and written off the writer; that function makes fresh
-    /// nodes on every call, since two threads may make the same reply at once.</summary>
-    private static JsonObject Reply(UserRow user, JsonObject members)
-    {
-        var reply = new JsonObject { ["status"] = "ok", ["user"] = UserObject(user.Id, user.Status) };
-        foreach (var (name, value) in members.ToList())
-        {
-            members.Remove(name);
-            reply[name] = value;
-        }
-
-        return reply;
-    }
-
-    private static string Error(UserRow? user, PeerRefusal refusal)
-    {
-        var reply = new JsonObject { ["status"] = "error" };
-        if (user is not null)
-        {
-            reply["user"] = UserObject(user.Id, user.Status);
-        }
-
-        reply["error_info"] = new JsonObject { ["message"] = refusal.Message, ["code"] = refusal.Code };
-        return reply.ToJsonString();
+        writer.WriteStartObject("results");
+        writer.WriteNumber("versions", version.Versions);
+        writer.WriteNumber("actions", version.Actions);
+        writer.WriteString("urls", version.Urls);
+        writer.WriteString("messages", version.Messages);
+        writer.WriteEndObject();
     }
 
     private static JsonObject UserObject(long id, string status) => new() { ["id"] = id, ["status"] = status };

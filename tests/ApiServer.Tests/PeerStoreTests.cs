@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using ApiServer.Data;
 
 namespace ApiServer.Tests;
@@ -29,9 +28,9 @@ public sealed class PeerStoreTests : IDisposable
         var copies = Enumerable.Range(0, 5).Select(_ => store.WriteOnceAsync(7, "the-key", print, (_, _) =>
         {
             var run = ++runs;
-            return () => new JsonObject { ["status"] = "ok", ["run"] = run };
+            return () => $$"""{"status":"ok","run":{{run}}}""";
         }, CancellationToken.None)).ToList();
-        var reused = store.WriteOnceAsync(7, "the-key", new string('B', 64), (_, _) => () => new JsonObject(), CancellationToken.None);
+        var reused = store.WriteOnceAsync(7, "the-key", new string('B', 64), (_, _) => () => "{}", CancellationToken.None);
         gate.Set();
         await holding;
         var replies = await Task.WhenAll(copies);
@@ -39,7 +38,7 @@ public sealed class PeerStoreTests : IDisposable
         Assert.Equal(1, runs);
         Assert.All(replies, r => Assert.Equal("""{"status":"ok","run":1}""", r));
         Assert.Equal("idempotency_key_reused", (await Assert.ThrowsAsync<PeerRefusal>(() => reused)).Code);
-        Assert.Equal("""{"status":"ok","run":1}""", await store.WriteOnceAsync(7, "the-key", print, (_, _) => () => new JsonObject(), CancellationToken.None));
+        Assert.Equal("""{"status":"ok","run":1}""", await store.WriteOnceAsync(7, "the-key", print, (_, _) => () => "{}", CancellationToken.None));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
 namespace ApiServer.Data;
@@ -271,7 +271,9 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         return after;
     }
 
-    public JsonArray Presents(SqliteConnection c, UserRow user)
+    /// <summary>The member <c>presents</c>: every collectible prize in pool order, whether the user holds it and
+    /// whether it ran out.</summary>
+    public void WritePresents(Utf8JsonWriter writer, SqliteConnection c, UserRow user)
     {
         var owned = new Dictionary<string, int>(StringComparer.Ordinal);
         using (var find = PeerStore.Command(c, null, "SELECT code, count FROM owned WHERE user_id = $user"))
@@ -285,7 +287,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         }
 
         var gone = SoldOut(c, null);
-        var list = new JsonArray();
+        writer.WriteStartArray("presents");
         var sort = 0;
         foreach (var prize in pool.Prizes)
         {
@@ -295,37 +297,18 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
             }
 
             sort++;
-            list.Add(new JsonObject
-            {
-                ["id"] = sort,
-                ["code"] = prize.Code,
-                ["name"] = prize.Name,
-                ["sort"] = sort,
-                ["got_it"] = owned.GetValueOrDefault(prize.Code) > 0,
-                ["empty"] = gone.Contains(prize.Code),
-            });
+            writer.WriteStartObject();
+            writer.WriteNumber("id", sort);
+            writer.WriteString("code", prize.Code);
+            writer.WriteString("name", prize.Name);
+            writer.WriteNumber("sort", sort);
+            writer.WriteBoolean("got_it", owned.GetValueOrDefault(prize.Code) > 0);
+            writer.WriteBoolean("empty", gone.Contains(prize.Code));
+            writer.WriteEndObject();
         }
 
-        return list;
+        writer.WriteEndArray();
     }
-
-    public static JsonArray CapsuleList(IEnumerable<DrawnCapsule> capsules)
-    {
-        var list = new JsonArray();
-        foreach (var capsule in capsules)
-        {
-            list.Add(new JsonObject { ["id"] = capsule.Id, ["code"] = capsule.Code, ["name"] = capsule.Name });
-        }
-
-        return list;
-    }
-
-    public static JsonArray TicketList(UserRow user) =>
-    [
-        new JsonObject { ["id"] = KindNormal, ["kind"] = KindNormal, ["count"] = user.Normal },
-        new JsonObject { ["id"] = KindGold, ["kind"] = KindGold, ["count"] = user.Gold },
-        new JsonObject { ["id"] = KindGame, ["kind"] = KindGame, ["count"] = user.Game },
-    ];
 
     private UserRow Grant(SqliteConnection c, SqliteTransaction t, UserRow user, string code, int quantity)
     {

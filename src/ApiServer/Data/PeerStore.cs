@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
 namespace ApiServer.Data;
@@ -131,12 +130,12 @@ internal sealed class PeerStore : IDisposable
     /// for a different request is refused. The work returns what makes its reply, which runs off the writer.
     /// </summary>
     public async Task<string> WriteOnceAsync(long userId, string? key, string fingerprint,
-        Func<SqliteConnection, SqliteTransaction, Func<JsonObject>> work, CancellationToken cancel)
+        Func<SqliteConnection, SqliteTransaction, Func<string>> work, CancellationToken cancel)
     {
         if (key is null)
         {
             var reply = await WriteAsync(work, cancel).ConfigureAwait(false);
-            return reply().ToJsonString();
+            return reply();
         }
 
         var keyBytes = ReplayKey(key);

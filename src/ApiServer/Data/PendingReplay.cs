@@ -1,19 +1,17 @@
-using System.Text.Json.Nodes;
-
 namespace ApiServer.Data;
 
 /// <summary>
-/// A reply that its group stores for retries when it commits. Its tree, text and packed form are made on the
+/// A reply that its group stores for retries when it commits. Its text and packed form are made on the
 /// thread pool as soon as the reply exists, while the writer goes on with the group's other requests. The
 /// writer never waits for that: at the end of the group it makes what is not there yet itself (a busy
 /// pool may not even have started), and whichever copy is made first is the one kept; both are the same.
 /// </summary>
 internal sealed class PendingReplay
 {
-    private readonly Func<JsonObject> _reply;
+    private readonly Func<string> _reply;
     private Made? _made;
 
-    public PendingReplay(long userId, byte[] key, byte[] print, Func<JsonObject> reply)
+    public PendingReplay(long userId, byte[] key, byte[] print, Func<string> reply)
     {
         UserId = userId;
         Key = key;
@@ -36,10 +34,10 @@ internal sealed class PendingReplay
 
     private Made Take() => Volatile.Read(ref _made) ?? Keep(Make());
 
-    // Each call makes a tree of its own from what the write found, so two threads may make the reply at once.
+    // Each call makes the text anew from what the write found, so two threads may make the reply at once.
     private Made Make()
     {
-        var body = _reply().ToJsonString();
+        var body = _reply();
         return new Made(body, ReplayBody.Pack(body));
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Text;
 
@@ -11,11 +12,25 @@ internal static class ReplayBody
 
     public static byte[] Pack(string body)
     {
-        var text = Encoding.UTF8.GetBytes(body);
-        var packed = new byte[BrotliEncoder.GetMaxCompressedLength(text.Length)];
-        return BrotliEncoder.TryCompress(text, packed, out var written, Quality, Window)
-            ? packed[..written]
-            : throw new InvalidOperationException("a reply could not be packed");
+        // Both working buffers are borrowed: only the packed reply itself is kept.
+        var text = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(body.Length));
+        byte[]? packed = null;
+        try
+        {
+            var length = Encoding.UTF8.GetBytes(body, text);
+            packed = ArrayPool<byte>.Shared.Rent(BrotliEncoder.GetMaxCompressedLength(length));
+            return BrotliEncoder.TryCompress(text.AsSpan(0, length), packed, out var written, Quality, Window)
+                ? packed.AsSpan(0, written).ToArray()
+                : throw new InvalidOperationException("a reply could not be packed");
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(text);
+            if (packed is not null)
+            {
+                ArrayPool<byte>.Shared.Return(packed);
+            }
+        }
     }
 
     public static string Unpack(byte[] packed)
