@@ -223,7 +223,7 @@ public static class Objects
     /// <summary>A fresh copy of a template under a parent (or at the root of the active scene).</summary>
     public static SceneObject Instantiate(Template template, SceneObject? parent = null, Vector3? position = null)
     {
-        var o = new SceneBuilder(Rt, template.FilePath).BuildTemplate(template);
+        var o = Prepare(template);
         Attach(o, parent, position, worldPositionStays: false);
         return o;
     }
@@ -233,6 +233,27 @@ public static class Objects
     /// point inside the copied tree are remapped to the copy.
     /// </summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool worldPositionStays = false)
+    {
+        var copy = Prepare(original);
+        var worldPos = original.Transform.Position;
+        Attach(copy, parent, null, worldPositionStays: false);
+        if (worldPositionStays || parent is null)
+        {
+            copy.Transform.Position = worldPos;
+        }
+
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy of a template made now and placed later with <see cref="Place"/>: until then it lies outside
+    /// every scene, where no callback runs and no look-up finds it. Made while a scene loads, it spares the
+    /// frame that needs it the building.
+    /// </summary>
+    public static SceneObject Prepare(Template template) => new SceneBuilder(Rt, template.FilePath).BuildTemplate(template);
+
+    /// <summary>A copy of an object as it is now (see <see cref="Instantiate(SceneObject, SceneObject?, bool)"/>), made now and placed later with <see cref="Place"/>.</summary>
+    public static SceneObject Prepare(SceneObject original)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, map);
@@ -244,14 +265,30 @@ public static class Objects
             }
         }
 
-        var worldPos = original.Transform.Position;
-        Attach(copy, parent, null, worldPositionStays: false);
-        if (worldPositionStays || parent is null)
+        return copy;
+    }
+
+    /// <summary>
+    /// Puts a prepared copy under a parent (or at the root of the active scene), keeping its local
+    /// position unless one is given, and brings it to life there as <see cref="Instantiate(Template, SceneObject?, Vector3?)"/> would.
+    /// </summary>
+    public static void Place(SceneObject prepared, SceneObject? parent = null, Vector3? position = null)
+    {
+        if (prepared.Parent is not null || prepared.Scene is not null || prepared.IsDestroyed)
         {
-            copy.Transform.Position = worldPos;
+            throw new InvalidOperationException($"'{prepared.Name}' was placed already, or is no prepared copy");
         }
 
-        return copy;
+        Attach(prepared, parent, position, worldPositionStays: false);
+    }
+
+    /// <summary>Drops a prepared copy that will not be placed, so that nothing keeps its managers.</summary>
+    public static void Discard(SceneObject prepared)
+    {
+        if (prepared.Parent is null && prepared.Scene is null)
+        {
+            Rt.Lifecycle.DestroyNow(prepared);
+        }
     }
 
     public static T Instantiate<T>(T original, SceneObject? parent = null)

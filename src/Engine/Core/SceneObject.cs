@@ -130,6 +130,9 @@ public sealed class SceneObject
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for more children, so that copies placed under this object later grow nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
+
     public IReadOnlyList<Component> Components => _components;
 
     internal List<Component> ComponentList => _components;

@@ -122,6 +122,11 @@ public sealed class SceneDirector
             Active = scene;
         }
 
+        foreach (var root in scene.RootList)
+        {
+            PrepareOnLoad(root);
+        }
+
         scene.IsLoaded = true;
         scene.IsLive = true;
         foreach (var root in scene.RootList.ToArray())
@@ -133,6 +138,29 @@ public sealed class SceneDirector
         _runtime.Render.FinishPreparedTextures();
         FinishWarming(warm);
         return scene;
+    }
+
+    private static void PrepareOnLoad(SceneObject o)
+    {
+        foreach (var c in o.ComponentList)
+        {
+            if (c is IPrepareOnLoad p)
+            {
+                try
+                {
+                    p.PrepareOnLoad();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, c.ToString() ?? "component");
+                }
+            }
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            PrepareOnLoad(child);
+        }
     }
 
     // The scene's code is compiled while the scene builds, on the cores the machine can spare; the loading

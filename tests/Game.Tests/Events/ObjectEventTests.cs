@@ -134,6 +134,50 @@ public sealed class ObjectEventTests : IDisposable
     }
 
     [Fact]
+    public void Creators_of_one_template_loaded_with_their_scene_share_copies_made_at_load_and_build_only_past_them()
+    {
+        Engine.Scene scene = _host.Host.Runtime.Scenes.LoadFromText("Creators", """
+            { "objects": [
+              { "name": "A", "components": [ { "kind": "EventCreator", "_Original": "templates/Spawned", "_Offset": [1, 0] } ] },
+              { "name": "B", "active": false, "components": [ { "kind": "EventCreator", "_Original": "templates/Spawned" } ] }
+            ] }
+            """);
+        EventCreator a = scene.RootObjects[0].GetComponent<EventCreator>()!;
+        EventCreator b = scene.RootObjects[1].GetComponent<EventCreator>()!;
+        b.Object.SetActive(true);
+        _host.Frames(2);
+
+        // Two copies for each creator: the four firings below come from the stock, whichever creator fires.
+        // Each firing is counted on its own, without what the copy's components do when they come alive.
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        static void Fire(EventCreator creator, string what)
+        {
+            long mark = AllocationSites.Enter();
+            creator.OnReceive();
+            AllocationSites.Exit(mark, creator, what);
+        }
+
+        for (int i = 0; i < 3; i++)
+            Fire(a, "from stock");
+        Fire(b, "from stock");
+        Fire(a, "past the stock");
+        AllocationSites.Enabled = false;
+        Dictionary<string, long> bytes = AllocationSites.Top(int.MaxValue).ToDictionary(s => s.Name, s => s.Bytes);
+        AllocationSites.Clear();
+        long fromStock = bytes.GetValueOrDefault(nameof(EventCreator) + ".from stock");
+        long built = bytes.GetValueOrDefault(nameof(EventCreator) + ".past the stock");
+
+        Assert.Equal(0, fromStock);
+        Assert.True(built > 0);
+        Assert.Equal(4, a.Object.ChildCount);
+        Assert.Single(b.Object.Children);
+        Assert.All(a.Object.Children, c => Assert.True(c.ActiveInHierarchy && c.Name == "Spawned" && c.Transform.LocalPosition == new Vector3(1, 0, 0)));
+        Assert.All(a.Object.Children.Concat(b.Object.Children), c => Assert.Single(c.Components.OfType<BoxCollider>()));
+        Assert.Equal(5, a.Object.Children.Concat(b.Object.Children).Distinct().Count());
+    }
+
+    [Fact]
     public void Generator_in_timer_mode_walks_the_spawn_points_in_order_and_keeps_the_cap()
     {
         EventGenerater gen = Generator(limit: 15, maxLimit: 10, sec: 0.1f);

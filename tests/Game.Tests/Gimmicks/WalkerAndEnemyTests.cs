@@ -162,6 +162,38 @@ public sealed class WalkerAndEnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_launcher_loaded_with_its_scene_launches_copies_made_at_load_and_makes_none_in_play()
+    {
+        // The shipped launcher, off until play turns it on: at 10 units a second a missile crosses its zone
+        // in under 1.8 s, so with a launch every 0.5 s four copies are made at load beside the first.
+        Engine.Scene scene = _s.Stage.Host.Runtime.Scenes.LoadFromText("Launch", """
+            { "objects": [ { "name": "Launcher", "template": "templates/gimmicks/MissileLauncher", "active": false,
+              "overrides": [ { "kind": "EnemyMissile", "_Speed": 10, "_Delay": 0.5 } ] } ] }
+            """);
+        SceneObject launcher = scene.RootObjects.Single();
+        EnemyMissile l = launcher.GetComponent<EnemyMissile>()!;
+        Assert.Equal(2, launcher.ChildCount);
+        _s.Steps(3);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        launcher.SetActive(true);
+        _s.Seconds(1.6f);
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(int.MaxValue);
+        AllocationSites.Clear();
+
+        Assert.Equal(4, l._Targets.Count);
+        Assert.Equal(4, l.MissileObjects);
+        Assert.Equal(5, launcher.ChildCount);
+        Assert.All(l._Targets, m => Assert.True(m.Object.ActiveInHierarchy && !m.Object.GetComponent<SpriteRenderer>()!.FlipX));
+        float[] xs = [.. l._Targets.Select(m => m.Transform.Position.X)];
+        Assert.Equal(xs.Order(), xs);
+        Assert.InRange(xs[^1] - xs[^2], 4.5f, 5.5f);
+        Assert.Empty(sites.Where(site => site.Name.StartsWith(nameof(EnemyMissile) + ".", StringComparison.Ordinal)).Select(site => $"{site.Name} {site.Bytes} B"));
+    }
+
+    [Fact]
     public void A_launcher_at_speed_zero_does_nothing()
     {
         var l = Launcher(3, 0.1f, true, new Vector2(200, 4));

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>
+/// A component that makes, while its scene loads, what it will need in play (copies it will place,
+/// lists it will fill). <see cref="PrepareOnLoad"/> runs once for each such component of a scene
+/// loaded from a file, on active and inactive objects alike, after the whole scene was built and
+/// before any created callback of it.
+/// </summary>
+public interface IPrepareOnLoad
+{
+    void PrepareOnLoad();
+}

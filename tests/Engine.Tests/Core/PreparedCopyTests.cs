@@ -1,0 +1,70 @@
+namespace Engine.Tests.Core;
+
+/// <summary>
+/// Copies made while a scene loads and placed in play. Fixture: a scene with an active "Maker" and an
+/// inactive "Sleeper" maker, each of which prepares one copy of its "Part" child at load.
+/// </summary>
+public sealed class PreparedCopyTests : IDisposable
+{
+    private const string Scene = """
+        { "objects": [
+          { "name": "Maker", "components": [ { "kind": "PreparingMaker", "_Label": "maker" } ],
+            "children": [ { "name": "Part", "components": [ { "kind": "Recorder", "_Label": "part" } ] } ] },
+          { "name": "Sleeper", "active": false, "components": [ { "kind": "PreparingMaker", "_Label": "sleeper" } ],
+            "children": [ { "name": "Part", "components": [ { "kind": "Recorder", "_Label": "sleeper part" } ] } ] }
+        ] }
+        """;
+
+    private readonly TestHost _t = new();
+
+    public PreparedCopyTests() => Recorder.Journal.Clear();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Every_component_of_a_loading_scene_prepares_before_any_created_callback_inactive_ones_included()
+    {
+        _t.Runtime.Scenes.LoadFromText("Makers", Scene);
+
+        Assert.Equal(["maker:prepare", "sleeper:prepare", "maker:created", "part:created", "part:enabled"], Recorder.Journal);
+    }
+
+    [Fact]
+    public void A_prepared_copy_stays_outside_every_scene_until_placed_then_lives_as_an_instantiated_one()
+    {
+        _t.Runtime.Scenes.LoadFromText("Makers", Scene);
+        var maker = Objects.Find("Maker")!;
+        var copy = maker.GetComponent<PreparingMaker>()!.Spare!;
+        _t.Host.RunFrames(2);
+        Recorder.Journal.Clear();
+
+        Assert.Null(copy.Scene);
+        Assert.Single(maker.Children);
+        Assert.Single(Objects.FindAll<Recorder>(includeInactive: true), r => r.Object == maker.Find("Part"));
+
+        Objects.Place(copy, maker);
+        _t.Host.Step();
+
+        Assert.Equal(maker, copy.Parent);
+        Assert.Equal(1, copy.SiblingIndex);
+        Assert.Equal(maker.Scene, copy.Scene);
+        // The maker's own part (with the same label) adds only its every-step and every-frame lines.
+        Assert.Equal(["part:created", "part:enabled", "part:first"], Recorder.Journal.Where(e => !e.EndsWith("step", StringComparison.Ordinal)).Take(3));
+        Assert.Throws<InvalidOperationException>(() => Objects.Place(copy, maker));
+    }
+
+    [Fact]
+    public void A_prepared_copy_that_is_never_placed_is_dropped_with_its_maker()
+    {
+        _t.Runtime.Scenes.LoadFromText("Makers", Scene);
+        var maker = Objects.Find("Maker")!;
+        var copy = maker.GetComponent<PreparingMaker>()!.Spare!;
+
+        maker.Destroy();
+        _t.Host.Step();
+
+        // The copy never came alive, so only the maker's own part hears of its end.
+        Assert.True(copy.IsDestroyed);
+        Assert.Single(Recorder.Journal, e => e == "part:destroyed");
+    }
+}
