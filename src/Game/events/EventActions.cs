@@ -16,7 +16,7 @@ public static class EventActions
         // A receiver may change the list it was fired from; walk a snapshot. Firings nest, so each
         // takes its own copy from the thread's spares and gives it back.
         Stack<List<SceneObject?>> spares = _spareLists ??= new Stack<List<SceneObject?>>();
-        List<SceneObject?> snapshot = spares.Count > 0 ? spares.Pop() : new List<SceneObject?>(list.Count);
+        List<SceneObject?> snapshot = spares.Count > 0 ? spares.Pop() : new List<SceneObject?>(Math.Max(16, list.Count));
         for (int i = 0; i < list.Count; i++)
             snapshot.Add(list[i]);
         foreach (SceneObject? go in snapshot)

@@ -14,7 +14,11 @@ public sealed class EventAnimationBool : Component, IReceiveMessage
 
     public void OnReceive()
     {
-        foreach (Animator a in EventAnimators.Of(_Anim, _GameObject))
+        List<Animator> animators = EventAnimators.Of(_Anim, _GameObject);
+        foreach (Animator a in animators)
             a.SetBool(_Name, _Value);
+        EventTargets.GiveBack(animators);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Animator>();
 }

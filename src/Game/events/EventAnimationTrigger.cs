@@ -13,7 +13,11 @@ public sealed class EventAnimationTrigger : Component, IReceiveMessage
 
     public void OnReceive()
     {
-        foreach (Animator a in EventAnimators.Of(_Anim, _GameObject))
+        List<Animator> animators = EventAnimators.Of(_Anim, _GameObject);
+        foreach (Animator a in animators)
             a.SetTrigger(_Name);
+        EventTargets.GiveBack(animators);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Animator>();
 }

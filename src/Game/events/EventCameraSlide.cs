@@ -16,6 +16,23 @@ public sealed class EventCameraSlide : Component, IReceiveMessage
     public List<SceneObject?>? _CompleteAct;
     public bool _IsComplete = true;
 
+    // The node's own tween and callbacks, started again on each receive.
+    private readonly ReusePool<ValueTween<Vector3>> _slides = new(ReusableTweens.Position);
+    private readonly System.Action _killed;
+    private readonly System.Action _completed;
+
+    public EventCameraSlide()
+    {
+        // Also when the camera goes away mid-slide, so the node does not stay busy for ever.
+        _killed = () => _IsComplete = true;
+        _completed = () =>
+        {
+            _IsComplete = true;
+            EventActions.Fire(_CompleteAct);
+        };
+        _slides.Prepare(1);
+    }
+
     public void OnReceive()
     {
         if (!_IsComplete || Camera.Main is not { } camera)
@@ -23,16 +40,8 @@ public sealed class EventCameraSlide : Component, IReceiveMessage
         _IsComplete = false;
         Transform t = camera.Transform;
         ValueTween<Vector3> move = _IsRelative
-            ? t.MoveBy(new Vector3(_MovePos, 0f), _Sec)
-            : t.MoveTo(new Vector3(_MovePos, t.Position.Z), _Sec);
-        move.SetEase(_Ease).OnKill(() =>
-        {
-            // Also when the camera goes away mid-slide, so the node does not stay busy for ever.
-            _IsComplete = true;
-        }).OnComplete(() =>
-        {
-            _IsComplete = true;
-            EventActions.Fire(_CompleteAct);
-        });
+            ? _slides.Take().Restart(t, new Vector3(_MovePos, 0f), _Sec).SetRelative()
+            : _slides.Take().Restart(t, new Vector3(_MovePos, t.Position.Z), _Sec);
+        move.SetEase(_Ease).OnKill(_killed).OnComplete(_completed);
     }
 }

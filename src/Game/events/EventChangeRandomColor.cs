@@ -48,47 +48,84 @@ public sealed class EventChangeRandomColor : Component, IReceiveMessage
         _CompleteAct.AddRange(complete);
     }
 
+    // The node's own flickers, started again on each receive. Each earlier one keeps going until one completes.
+    private readonly ReusePool<Flicker> _flickers = new(static () => new Flicker());
+
+    public EventChangeRandomColor()
+    {
+        _flickers.Prepare(1);
+    }
+
     public void OnReceive()
     {
         if (!_IsSetUp)
             return;
-        List<SpriteRenderer> sprites = Object.GetComponentsInChildren<SpriteRenderer>();
-        float flicker = 0f;
+        Flicker flicker = _flickers.Take();
+        flicker.Take(this);
         _complete = false;
         _Timer = 0f;
         EventActions.Fire(_StartAct);
+        flicker.Start();
+    }
 
-        SingleAssignmentDisposable holder = new();
-        holder.Disposable = Observable.EveryUpdate().SubscribeWhileAlive(this, _ =>
+    /// <summary>One receive's flicker: a frame item of the loop, as an every-frame stream would be.</summary>
+    private sealed class Flicker : IFrameRunnerWorkItem, IReusable
+    {
+        private readonly List<SpriteRenderer> _sprites = [];
+        private EventChangeRandomColor? _node;
+        private float _flicker;
+        private bool _queued;
+
+        public bool IsIdle => !_queued;
+
+        // The sprites are those at the receive, before its start list fires.
+        public void Take(EventChangeRandomColor node)
         {
-            if (_complete)
-            {
-                holder.Dispose();
-                return;
-            }
-            if (!Enabled)
-                return;
+            _node = node;
+            _queued = true;
+            _sprites.Clear();
+            node.Object.GetComponentsInChildren(_sprites);
+            _flicker = 0f;
+        }
+
+        public void Start() => ObservableSystem.DefaultFrameProvider.Register(this);
+
+        public bool MoveNext(long frameCount)
+        {
+            EventChangeRandomColor node = _node!;
+            if (node.IsDestroyed || node._complete)
+                return Done();
+            if (!node.Enabled)
+                return true;
             float dt = Clock.FrameDeltaTime;
-            if (!_IsLoop)
+            if (!node._IsLoop)
             {
-                if (_Timer >= _MaxTimer)
+                if (node._Timer >= node._MaxTimer)
                 {
-                    _complete = true;
-                    holder.Dispose();
-                    EventActions.Fire(_CompleteAct);
-                    Paint(sprites, Color.White);
-                    return;
+                    node._complete = true;
+                    EventActions.Fire(node._CompleteAct);
+                    node.Paint(_sprites, Color.White);
+                    return Done();
                 }
-                _Timer += dt;
+                node._Timer += dt;
             }
 
-            flicker += dt;
-            if (flicker >= _Interval)
+            _flicker += dt;
+            if (_flicker >= _Interval)
             {
-                flicker = 0f;
-                Paint(sprites, new Color(Rand.Range(MinChannel, 1f), Rand.Range(MinChannel, 1f), Rand.Range(MinChannel, 1f), 1f));
+                _flicker = 0f;
+                node.Paint(_sprites, new Color(Rand.Range(MinChannel, 1f), Rand.Range(MinChannel, 1f), Rand.Range(MinChannel, 1f), 1f));
             }
-        });
+            return true;
+        }
+
+        private bool Done()
+        {
+            _queued = false;
+            _node = null;
+            _sprites.Clear();
+            return false;
+        }
     }
 
     private void Paint(List<SpriteRenderer> sprites, Color color)

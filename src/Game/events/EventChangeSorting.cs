@@ -24,4 +24,6 @@ public sealed class EventChangeSorting : Component, IReceiveMessage
         }
         EventTargets.GiveBack(found);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<SpriteRenderer>();
 }

@@ -19,4 +19,6 @@ public sealed class EventChangeSprite : Component, IReceiveMessage
             r.Sprite = _Sprite;
         EventTargets.GiveBack(found);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<SpriteRenderer>();
 }

@@ -15,11 +15,16 @@ public sealed class EventDestroyComponent : Component, IReceiveMessage
             return;
         foreach (SceneObject go in EventTargets.Present(_Target))
         {
-            foreach (Component c in go.Components.ToArray())
+            List<Component> components = EventTargets.Lend<Component>();
+            components.AddRange(go.Components);
+            foreach (Component c in components)
             {
                 if (c.GetType().Name == _ClassName)
                     Objects.Destroy(c);
             }
+            EventTargets.GiveBack(components);
         }
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Component>();
 }

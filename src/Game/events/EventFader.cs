@@ -19,6 +19,14 @@ public sealed class EventFader : Component, IReceiveMessage
         WhiteIn = 3,
     }
 
+    // The list fired when a fade is done, made once.
+    private readonly System.Action _done;
+
+    public EventFader()
+    {
+        _done = () => EventActions.Fire(_GameObjects);
+    }
+
     public void OnReceive()
     {
         if (FadeManager.Instance is not { } fade)
@@ -26,20 +34,19 @@ public sealed class EventFader : Component, IReceiveMessage
             Log.Warning($"{Object.Path}: no fade manager, the fade and its list are skipped");
             return;
         }
-        System.Action done = () => EventActions.Fire(_GameObjects);
         switch (_Mode)
         {
             case Mode.BlackOut:
-                fade.BlackOut(_Sec, done);
+                fade.BlackOut(_Sec, _done);
                 break;
             case Mode.BlackIn:
-                fade.BlackIn(_Sec, done);
+                fade.BlackIn(_Sec, _done);
                 break;
             case Mode.WhiteOut:
-                fade.WhiteOut(_Sec, done);
+                fade.WhiteOut(_Sec, _done);
                 break;
             default:
-                fade.WhiteIn(_Sec, done);
+                fade.WhiteIn(_Sec, _done);
                 break;
         }
     }

@@ -31,4 +31,6 @@ public sealed class EventRigidAddForce : Component, IReceiveMessage
         }
         EventTargets.GiveBack(found);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Body>();
 }

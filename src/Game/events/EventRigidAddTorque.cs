@@ -20,4 +20,6 @@ public sealed class EventRigidAddTorque : Component, IReceiveMessage
             b.AddForce(_Force, _ForceMode);
         EventTargets.GiveBack(found);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Body>();
 }

@@ -18,4 +18,6 @@ public sealed class EventRigidBodyType : Component, IReceiveMessage
             b.BodyType = _RigidbodyType2D;
         EventTargets.GiveBack(found);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Body>();
 }

@@ -18,4 +18,6 @@ public sealed class EventRigidLinearDrag : Component, IReceiveMessage
             b.LinearDrag = _Amount;
         EventTargets.GiveBack(found);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Body>();
 }

@@ -20,4 +20,6 @@ public sealed class EventRigidMass : Component, IReceiveMessage
             b.Mass = _Mass;
         EventTargets.GiveBack(found);
     }
+
+    protected override void OnCreated() => EventTargets.Warm<Body>();
 }

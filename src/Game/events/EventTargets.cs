@@ -43,7 +43,15 @@ public static class EventTargets
     {
         // Walks nest (a receiver may fire another node), so each takes a list of its own from the spares.
         Stack<List<T>>? spares = Spare<T>.Lists;
-        return spares is { Count: > 0 } ? spares.Pop() : [];
+        return spares is { Count: > 0 } ? spares.Pop() : new List<T>(16);
+    }
+
+    /// <summary>Has a spare list of the kind ready on this thread (a node calls it when created, so its first walk makes nothing).</summary>
+    public static void Warm<T>()
+        where T : class
+    {
+        if (Spare<T>.Lists is not { Count: > 0 })
+            GiveBack(Lend<T>());
     }
 
     private static List<T> InChildren<T>(PresentEntries<SceneObject> objects, IEnumerable<T?>? listed)

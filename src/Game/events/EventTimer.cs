@@ -43,10 +43,21 @@ public sealed class EventTimer : Component, IReceiveMessage
         Begin();
     }
 
+    // The second between counts, one wait yielded again and again (a wait starts when yielded).
+    private readonly WaitInstruction _second = Wait.Seconds(_Interval);
+
+    // The counts as shown, made when the node is created. No leading underscore: not scene data.
+    private string[] counts = [];
+    private int lowestCount;
+
     // Set-up at creation, so that a node activated by its first firing is ready before that firing reaches it.
     protected override void OnCreated()
     {
         _Timer = _StartingTime;
+        lowestCount = Math.Min(_StartingTime, _EngingTime) - 1;
+        counts = new string[Math.Min(Math.Abs((long)_EngingTime - _StartingTime) + 3, 10_000)];
+        for (int i = 0; i < counts.Length; i++)
+            counts[i] = Shown(lowestCount + i);
         if (!_IsEvent)
             Begin();
     }
@@ -59,6 +70,14 @@ public sealed class EventTimer : Component, IReceiveMessage
         StartRoutine(Run());
     }
 
+    private static string Shown(int count) => string.Format(CultureInfo.InvariantCulture, "{0}", count);
+
+    private string Count(int count)
+    {
+        long i = (long)count - lowestCount;
+        return i >= 0 && i < counts.Length ? counts[i] : Shown(count);
+    }
+
     private IEnumerator Run()
     {
         yield return Wait.Seconds(_Delay);
@@ -69,8 +88,8 @@ public sealed class EventTimer : Component, IReceiveMessage
                 EventActions.Fire(_SecAct[tick]);
             tick++;
             if (_TextNum is not null)
-                _TextNum.Text = string.Format(CultureInfo.InvariantCulture, "{0}", _Timer);
-            yield return Wait.Seconds(_Interval);
+                _TextNum.Text = Count(_Timer);
+            yield return _second;
             _Timer += _Type == Type.Subtraction ? -1 : 1;
         }
     }

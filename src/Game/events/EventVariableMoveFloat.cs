@@ -1,6 +1,5 @@
 using Engine;
 using OrvexGame.App.Action.Gimmick;
-using R3;
 
 namespace OrvexGame.App.Action.Event;
 
@@ -25,7 +24,16 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
         set => NextIdSlot.Value = value;
     }
 
-    private readonly Dictionary<int, IDisposable> _running = [];
+    // The node's own runs, started again on each receive; the last one is stopped when the node is disabled.
+    private readonly ReusePool<Run> _runs = new(static () => new Run());
+
+    // The run of the last receive. No leading underscore: not scene data.
+    private Run? latest;
+
+    public EventVariableMoveFloat()
+    {
+        _runs.Prepare(1);
+    }
 
     public void OnReceive()
     {
@@ -38,7 +46,6 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
         float from = v.Get();
         float to = _Target;
         float duration = _Time;
-        float elapsed = 0f;
         if (duration <= 0f)
         {
             v.Set(to);
@@ -46,29 +53,42 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
             return;
         }
 
-        IDisposable sub = Observable.EveryUpdate().SubscribeWhileAlive(this, _ =>
-        {
-            elapsed += Clock.FrameDeltaTime;
-            float t = Math.Min(1f, elapsed / duration);
-            v.Set(from + ((to - from) * t));
-            if (t >= 1f)
-            {
-                Stop(id);
-                EventActions.Fire(_GameObject);
-            }
-        });
-        _running[id] = sub;
+        latest = _runs.Take();
+        latest.Start(this, id, v, from, to, duration);
     }
 
     protected override void OnDisabled()
     {
-        if (_Id >= 0)
-            Stop(_Id);
+        if (_Id >= 0 && latest is { } run && run.Id == _Id)
+            run.Stop();
     }
 
-    private void Stop(int id)
+    /// <summary>The value from where it stood to the target over the time, linearly in game time; then the node's object is fired.</summary>
+    private sealed class Run : StageTweenRun
     {
-        if (_running.Remove(id, out IDisposable? sub))
-            sub.Dispose();
+        private EventVariableMoveFloat? _node;
+        private IVariable<float>? _variable;
+        private float _from;
+        private float _to;
+
+        public int Id { get; private set; } = -1;
+
+        public void Start(EventVariableMoveFloat node, int id, IVariable<float> variable, float from, float to, float duration)
+        {
+            _node = node;
+            Id = id;
+            _variable = variable;
+            _from = from;
+            _to = to;
+            Begin(node, duration);
+        }
+
+        protected override void Step(float progress) => _variable!.Set(_from + ((_to - _from) * progress));
+
+        protected override void Completed()
+        {
+            Id = -1;
+            EventActions.Fire(_node!._GameObject);
+        }
     }
 }

@@ -19,12 +19,25 @@ public abstract class StageTweenRun : IFrameRunnerWorkItem, IReusable
     private float _elapsed;
     private bool _realTime;
     private bool _queued;
+    private bool _stopped;
 
     /// <summary>Not running and let go by the frame loop.</summary>
     public bool IsIdle => !_queued;
 
     /// <summary>Called with the eased progress every frame (1 on the last).</summary>
     protected abstract void Step(float progress);
+
+    /// <summary>Called after the last step of a run that ran its time (not of one stopped or whose owner is gone).</summary>
+    protected virtual void Completed()
+    {
+    }
+
+    /// <summary>Stops a running run where it is: no further step, no completion. It is let go on the next pass.</summary>
+    public void Stop()
+    {
+        if (_queued)
+            _stopped = true;
+    }
 
     /// <summary>Starts the run (after its own values were set): from the next pass of the loop's frame items on.</summary>
     protected void Begin(Component owner, float duration, Func<float, float>? ease = null, bool realTime = false)
@@ -42,13 +55,14 @@ public abstract class StageTweenRun : IFrameRunnerWorkItem, IReusable
         _duration = duration;
         _elapsed = 0f;
         _realTime = realTime;
+        _stopped = false;
         _queued = true;
         ObservableSystem.DefaultFrameProvider.Register(this);
     }
 
     bool IFrameRunnerWorkItem.MoveNext(long frameCount)
     {
-        if (_owner!.IsDestroyed)
+        if (_stopped || _owner!.IsDestroyed)
             return Done();
         _elapsed += _realTime ? Clock.UnscaledDeltaTime : Clock.FrameDeltaTime;
         float t = Math.Min(1f, _elapsed / _duration);
@@ -62,7 +76,13 @@ public abstract class StageTweenRun : IFrameRunnerWorkItem, IReusable
             Log.Exception(e, $"stage tween of {_owner}");
         }
 
-        return t < 1f || Done();
+        if (t < 1f)
+            return true;
+
+        // Let go first: a completion that fires a receive may start this run again.
+        Done();
+        Completed();
+        return false;
     }
 
     private bool Done()

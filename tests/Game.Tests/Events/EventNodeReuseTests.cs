@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Tweens;
 using OrvexGame.App.Action;
 using OrvexGame.App.Action.Event;
+using OrvexGame.App.Action.Gimmick;
 using OrvexGame.Tests.StagePlay;
 
 namespace OrvexGame.Tests.Events;
@@ -28,7 +29,8 @@ public sealed class EventNodeReuseTests : IDisposable
     [
         "tween move", "tween fade", "tween scale size", "tween rotate", "tween box size", "tween sprite size", "alpha",
         "frame animation", "wait", "delayed receive", "shake", "camera shake", "scaling", "move add", "move pos body",
-        "rotate add", "change sprite", "body type", "activate",
+        "rotate add", "change sprite", "body type", "activate", "camera slide", "delay frame", "blur", "mushroom",
+        "message", "destroy component", "random color", "variable move", "animation trigger",
     ];
 
     [Theory]
@@ -164,7 +166,9 @@ public sealed class EventNodeReuseTests : IDisposable
     private static int ListsPerRun(string kind) => kind switch
     {
         "tween move" or "tween scale size" or "tween box size" or "tween sprite size" => 2,
-        "tween fade" or "tween rotate" or "frame animation" or "wait" or "delayed receive" => 1,
+        "random color" => 3,
+        "tween fade" or "tween rotate" or "frame animation" or "wait" or "delayed receive" or "camera slide" or "delay frame"
+            or "message" or "variable move" => 1,
         _ => 0,
     };
 
@@ -172,6 +176,16 @@ public sealed class EventNodeReuseTests : IDisposable
     {
         node.SendEvent();
         _host.Seconds(RunSeconds);
+    }
+
+    private static void MainCamera()
+    {
+        if (Camera.Main is not null)
+            return;
+        SceneObject cam = EventHost.Make("Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraBlur>().Enabled = false;
     }
 
     private SceneObject Recorder(string label)
@@ -266,12 +280,7 @@ public sealed class EventNodeReuseTests : IDisposable
                 shake._Range = new Vector2(0.1f, 0f);
                 break;
             case "camera shake":
-                if (Camera.Main is null)
-                {
-                    SceneObject cam = EventHost.Make("Camera");
-                    cam.Tag = Camera.MainCameraTag;
-                    cam.AddComponent<Camera>();
-                }
+                MainCamera();
                 go.AddComponent<EventShakeCamera>();
                 break;
             case "scaling":
@@ -313,6 +322,54 @@ public sealed class EventNodeReuseTests : IDisposable
                 activate._GameObjects = [b];
                 activate._Value = true;
                 activate._Targets = [new() { _GameObject = a, _Value = true }];
+                break;
+            case "camera slide":
+                MainCamera();
+                var slide = go.AddComponent<EventCameraSlide>();
+                slide._MovePos = new Vector2(0.5f, 0f);
+                slide._IsRelative = true;
+                slide._Sec = 0.2f;
+                slide._CompleteAct = [Recorder("slid")];
+                break;
+            case "delay frame":
+                var delay = go.AddComponent<EventDelayFrame>();
+                delay._Delay = 3;
+                delay._GameObjects = [Recorder("delayed")];
+                break;
+            case "blur":
+                MainCamera();
+                var blur = go.AddComponent<EventBlurOptimized>();
+                blur._Sec = 0.2f;
+                break;
+            case "mushroom":
+                go.AddComponent<EventMushroom>();
+                break;
+            case "message":
+                go.AddComponent<EventMessage>()._GameObjects = [Recorder("message"), null];
+                break;
+            case "destroy component":
+                var destroy = go.AddComponent<EventDestroyComponent>();
+                destroy._Target = targets;
+                destroy._ClassName = nameof(EventAlpha);
+                a.AddComponent<EventAlpha>();
+                break;
+            case "random color":
+                // Three lists a run: the start, the complete, and the start list's own firing of nothing more.
+                var color = go.AddComponent<EventChangeRandomColor>();
+                color.SetUp(loop: false, timer: 0.2f, [Recorder("flicker start"), Recorder("flicker again")], [Recorder("flicker done")]);
+                break;
+            case "variable move":
+                var variable = EventHost.Make(name + " variable").AddComponent<GimmickVariableSingle>();
+                var moveFloat = go.AddComponent<EventVariableMoveFloat>();
+                moveFloat._Variable = variable.Object;
+                moveFloat._Target = 3f;
+                moveFloat._Time = 0.2f;
+                moveFloat._GameObject = Recorder("moved");
+                break;
+            case "animation trigger":
+                var trigger = go.AddComponent<EventAnimationTrigger>();
+                trigger._GameObject = b;
+                trigger._Name = "Go";
                 break;
             default:
                 throw new ArgumentException(kind);
