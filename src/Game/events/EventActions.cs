@@ -15,7 +15,7 @@ public static class EventActions
 
         // A receiver may change the list it was fired from; walk a snapshot. Firings nest, so each
         // takes its own copy from the thread's spares and gives it back.
-        Stack<List<SceneObject?>> spares = _spareLists ??= new Stack<List<SceneObject?>>();
+        Stack<List<SceneObject?>> spares = _spareLists ??= GameObjectExtension.Spares<SceneObject?>();
         List<SceneObject?> snapshot = spares.Count > 0 ? spares.Pop() : new List<SceneObject?>(Math.Max(16, list.Count));
         for (int i = 0; i < list.Count; i++)
             snapshot.Add(list[i]);

@@ -71,7 +71,7 @@ public sealed class EventChangeRandomColor : Component, IReceiveMessage
     /// <summary>One receive's flicker: a frame item of the loop, as an every-frame stream would be.</summary>
     private sealed class Flicker : IFrameRunnerWorkItem, IReusable
     {
-        private readonly List<SpriteRenderer> _sprites = [];
+        private readonly List<SpriteRenderer> _sprites = new(16);
         private EventChangeRandomColor? _node;
         private float _flicker;
         private bool _queued;

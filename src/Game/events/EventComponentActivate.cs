@@ -16,7 +16,7 @@ public sealed class EventComponentActivate : Component, IReceiveMessage
         bool looked = false;
         foreach (SceneObject go in EventTargets.Present(_GameObjects))
         {
-            Component? own = go.Components.FirstOrDefault(c => c.GetType().Name == _ClassName && ComponentClassNames.CanEnable(c));
+            Component? own = Own(go);
             if (own is not null)
             {
                 own.Enabled = _Value;
@@ -30,11 +30,29 @@ public sealed class EventComponentActivate : Component, IReceiveMessage
             }
             if (resolved is null)
                 continue;
-            foreach (Component c in go.GetComponentsInChildren<Component>())
+            List<Component> found = EventTargets.Lend<Component>();
+            go.GetComponentsInChildren(found);
+            foreach (Component c in found)
             {
                 if (resolved.IsInstanceOfType(c) && ComponentClassNames.CanEnable(c))
                     c.Enabled = _Value;
             }
+            EventTargets.GiveBack(found);
         }
+    }
+
+    protected override void OnCreated() => EventTargets.Warm<Component>();
+
+    // The first of the object's own components of the class that can be switched.
+    private Component? Own(SceneObject go)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.GetType().Name == _ClassName && ComponentClassNames.CanEnable(c))
+                return c;
+        }
+        return null;
     }
 }

@@ -15,13 +15,20 @@ public sealed class EventEnemyDead : Component, IReceiveMessage
             return;
         foreach (SceneObject enemy in EventTargets.Present(_Enemy))
         {
-            foreach (Component c in enemy.Components.ToArray())
+            List<Component> components = EventTargets.Lend<Component>();
+            components.AddRange(enemy.Components);
+            foreach (Component c in components)
             {
                 if (c is IRecieverCustomMessage r && c.IsActiveAndEnabled)
                     r.OnReceiveCustom(_IsDead);
             }
+            EventTargets.GiveBack(components);
         }
     }
 
-    protected override void OnCreated() => _Enemy.AddRange(Objects.FindAllWithTag(App.Tag.Enemy));
+    protected override void OnCreated()
+    {
+        _Enemy.AddRange(Objects.FindAllWithTag(App.Tag.Enemy));
+        EventTargets.Warm<Component>();
+    }
 }

@@ -57,6 +57,9 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
         latest.Start(this, id, v, from, to, duration);
     }
 
+    // Makes this engine's id counter now, so the first receive in play does not.
+    protected override void OnCreated() => _ = NextIdSlot.Value;
+
     protected override void OnDisabled()
     {
         if (_Id >= 0 && latest is { } run && run.Id == _Id)

@@ -63,6 +63,15 @@ public static class GameObjectExtension
         return Vector2.Distance(go.Transform.Position2D, player.Transform.Position2D) <= distance;
     }
 
+    /// <summary>Lists for nested walks, made ahead a few levels deep.</summary>
+    internal static Stack<List<T>> Spares<T>()
+    {
+        var spares = new Stack<List<T>>(16);
+        for (int i = 0; i < 8; i++)
+            spares.Push(new List<T>(16));
+        return spares;
+    }
+
     /// <summary>Calls every active and enabled receiver of the object in component order; true when there was at least one.</summary>
     private static bool Dispatch(SceneObject go)
     {
@@ -71,8 +80,9 @@ public static class GameObjectExtension
 
         // A snapshot: a receiver may add or remove components of its own object. Firings nest, so
         // each takes its own list from the thread's spares and gives it back.
-        Stack<List<IReceiveMessage>> spares = _spareLists ??= new Stack<List<IReceiveMessage>>();
-        List<IReceiveMessage> receivers = spares.Count > 0 ? spares.Pop() : new List<IReceiveMessage>();
+        // The spares are made together, for chains of firings some levels deep, so a deeper chain met in play finds one.
+        Stack<List<IReceiveMessage>> spares = _spareLists ??= Spares<IReceiveMessage>();
+        List<IReceiveMessage> receivers = spares.Count > 0 ? spares.Pop() : new List<IReceiveMessage>(8);
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {

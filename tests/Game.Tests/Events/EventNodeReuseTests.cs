@@ -30,7 +30,7 @@ public sealed class EventNodeReuseTests : IDisposable
         "tween move", "tween fade", "tween scale size", "tween rotate", "tween box size", "tween sprite size", "alpha",
         "frame animation", "wait", "delayed receive", "shake", "camera shake", "scaling", "move add", "move pos body",
         "rotate add", "change sprite", "body type", "activate", "camera slide", "delay frame", "blur", "mushroom",
-        "message", "destroy component", "random color", "variable move", "animation trigger",
+        "message", "destroy component", "random color", "variable move", "animation trigger", "component activate",
     ];
 
     [Theory]
@@ -370,6 +370,12 @@ public sealed class EventNodeReuseTests : IDisposable
                 var trigger = go.AddComponent<EventAnimationTrigger>();
                 trigger._GameObject = b;
                 trigger._Name = "Go";
+                break;
+            case "component activate":
+                var enable = go.AddComponent<EventComponentActivate>();
+                enable._GameObjects = targets;
+                enable._ClassName = nameof(SpriteRenderer);
+                enable._Value = true;
                 break;
             default:
                 throw new ArgumentException(kind);
