@@ -35,6 +35,10 @@ public static class Physics2D
     [ThreadStatic]
     private static PointQuery? _pointQuery;
 
+    // What lies under a ray's origin, per thread: filled and emptied within one cast.
+    [ThreadStatic]
+    private static List<Collider>? _underRay;
+
     /// <summary>The colliders that contain a world point.</summary>
     public static IReadOnlyList<Collider> OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
@@ -82,7 +86,8 @@ public static class Physics2D
     {
         // The first of what RaycastAll would list, kept as the hits come: no table of hits and no sort. A touch
         // asks this on every press, and the collections over hits have no ahead-of-time code (each first use
-        // compiled them in the middle of play).
+        // compiled them in the middle of play). A ray of no direction (a touch's hit test, every frame of a
+        // gesture) looks only under its origin, into a kept list, and allocates nothing.
         var world = Ready();
         if (world is null)
         {
@@ -92,29 +97,34 @@ public static class Physics2D
         var dirLength = direction.Length();
         var dir = dirLength > 1e-9f ? direction / dirLength : Vector2.Zero;
         RaycastHit? best = null;
-        foreach (var c in OverlapPoint(origin, layerMask))
+        var under = _underRay ??= [];
+        OverlapPoint(origin, layerMask, under);
+        for (var i = 0; i < under.Count; i++)
         {
-            Keep(ref best, new RaycastHit(c, origin, -dir, 0));
+            Keep(ref best, new RaycastHit(under[i], origin, -dir, 0));
         }
 
+        under.Clear();
         var length = float.IsFinite(distance) ? Math.Clamp(distance, 0, MaxRayDistance) : MaxRayDistance;
-        if (dir != Vector2.Zero && length > 0)
-        {
-            var none = new List<Collider>();
-            world.Native.RayCast(
-                (f, point, normal, fraction) =>
+        return dir != Vector2.Zero && length > 0 ? Cast(world, origin, dir, length, layerMask, best) : best;
+    }
+
+    // The nearest of best and what the ray meets.
+    private static RaycastHit? Cast(PhysicsWorld world, Vector2 origin, Vector2 dir, float length, int layerMask, RaycastHit? best)
+    {
+        var none = new List<Collider>();
+        world.Native.RayCast(
+            (f, point, normal, fraction) =>
+            {
+                if (Accept(f, layerMask, none) is { } c)
                 {
-                    if (Accept(f, layerMask, none) is { } c)
-                    {
-                        Keep(ref best, new RaycastHit(c, point.ToNumerics(), normal.ToNumerics(), fraction * length));
-                    }
+                    Keep(ref best, new RaycastHit(c, point.ToNumerics(), normal.ToNumerics(), fraction * length));
+                }
 
-                    return 1;
-                },
-                origin.ToAether(),
-                (origin + (dir * length)).ToAether());
-        }
-
+                return 1;
+            },
+            origin.ToAether(),
+            (origin + (dir * length)).ToAether());
         return best;
     }
 

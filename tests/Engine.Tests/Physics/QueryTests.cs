@@ -119,6 +119,25 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_ray_of_no_direction_as_a_touch_casts_every_frame_allocates_nothing()
+    {
+        var under = Square("Under", Vector2.Zero, 2);
+        Square("Twin", Vector2.Zero, 2);
+        Physics2D.Raycast(new Vector2(0.3f, 0.3f), Vector2.Zero);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hits = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            hits += Physics2D.Raycast(new Vector2(0.3f, 0.3f), Vector2.Zero)?.Collider == under ? 1 : 0;
+            hits += Physics2D.Raycast(new Vector2(5, 5), Vector2.Zero) is null ? 0 : 1;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100, hits);
+    }
+
+    [Fact]
     public void A_collider_scaled_and_turned_with_its_object_is_queried_where_it_is_drawn()
     {
         var box = Square("Box", new Vector2(0, 0), 1);
