@@ -34,7 +34,8 @@ internal sealed class ContactCollector
     private int _stillTriggers;
     private int _restless;
     private bool _removed;
-    private List<Collider> _findTargets = [];
+    private readonly List<Collider> _findTargets = [];
+    private bool _afterLoad;
 
     public ContactCollector(World world, List<Collider> colliders, ContactBook book)
     {
@@ -48,9 +49,10 @@ internal sealed class ContactCollector
     public void Collect()
     {
         _book.BeginStep();
-        if (_findTargets.Count > 0)
+        if (_afterLoad)
         {
-            FindTargets();
+            _afterLoad = false;
+            FirstPassAfterLoad();
         }
 
         NoteMoves();
@@ -119,12 +121,13 @@ internal sealed class ContactCollector
     }
 
     /// <summary>
-    /// Room for as many trigger overlaps as the book reserves pairs; and the next pass finds the
-    /// listeners of every collider of the loaded scene, switched on or not, after the objects' first
-    /// frames added their contact streams: a collider's first contact in play finds them made.
+    /// Room for as many trigger overlaps as the book reserves pairs; and the next pass, once the
+    /// scene's fixtures are built and its objects' first frames added their contact streams, makes
+    /// ready what the first contacts in play would otherwise make (see <see cref="FirstPassAfterLoad"/>).
     /// </summary>
     public void Reserve(int colliders, Scene scene)
     {
+        _afterLoad = true;
         var overlaps = Math.Min(colliders, ContactBook.MostReserved);
         _overlaps.EnsureCapacity(overlaps);
         _found.EnsureCapacity(overlaps);
@@ -155,8 +158,23 @@ internal sealed class ContactCollector
         }
     }
 
-    private void FindTargets()
+    // The listeners of every collider of the loaded scene, switched on or not, and the vertex array
+    // each shape in the world keeps for the distance proxies of overlap tests (made at a shape's
+    // first test otherwise).
+    private void FirstPassAfterLoad()
     {
+        foreach (var c in _colliders)
+        {
+            foreach (var f in c.Fixtures)
+            {
+                // A chain makes a new array for each proxy in any case.
+                if (f.Shape.ShapeType != ShapeType.Chain)
+                {
+                    _ = new DistanceProxy(f.Shape, 0);
+                }
+            }
+        }
+
         // A collider switched on later reports to the body it finds then; the one above it now is the likely one.
         foreach (var c in _findTargets)
         {

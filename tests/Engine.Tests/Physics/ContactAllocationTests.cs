@@ -82,8 +82,9 @@ public sealed class ContactAllocationTests : IDisposable
             """, LoadSceneMode.Single);
         s.Steps(30);
 
-        // Boxes that land one after another, each heard through a stream opened on its first frame, and a
-        // trigger on the ground that is switched on in play.
+        // Boxes that land one after another, each heard through a stream opened on its first frame; a
+        // trigger on the ground that is switched on in play; and a cart that runs into a gate (a pair
+        // that the contact pass tests for overlap itself, since neither side is dynamic).
         var scene = s.Test.Runtime.Scenes.LoadFromText("Landing", $$"""
             { "objects": [
               { "name": "Ground", "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
@@ -93,11 +94,14 @@ public sealed class ContactAllocationTests : IDisposable
               """))}},
               { "name": "Late", "active": false, "position": [8, 0], "components": [
                 { "kind": "Body", "gravityScale": 0 }, { "kind": "BoxCollider", "size": [2, 2], "isTrigger": true },
-                { "kind": "TestTriggerCount" } ] }
+                { "kind": "TestTriggerCount" } ] },
+              { "name": "Cart", "position": [5, 4], "components": [ { "kind": "Body", "bodyType": "Kinematic" }, { "kind": "BoxCollider" } ] },
+              { "name": "Gate", "position": [8, 4], "components": [ { "kind": "BoxCollider", "isTrigger": true }, { "kind": "TestTriggerCount" } ] }
             ] }
             """, LoadSceneMode.Single);
         s.Steps(2);
         var late = scene.RootObjects.Single(o => o.Name == "Late");
+        scene.RootObjects.Single(o => o.Name == "Cart").GetComponent<Body>()!.Velocity = new Vector2(2, 0);
 
         AllocationSites.Clear();
         AllocationSites.Enabled = true;
@@ -108,6 +112,7 @@ public sealed class ContactAllocationTests : IDisposable
 
         Assert.Equal(4, scene.RootObjects.Sum(o => o.GetComponent<LandingCount>()?.Begins ?? 0));
         Assert.Equal(1, late.GetComponent<TriggerCount>()!.Begins);
+        Assert.Equal(1, scene.RootObjects.Single(o => o.Name == "Gate").GetComponent<TriggerCount>()!.Begins);
         var sites = AllocationSites.Top(50).ToDictionary(x => x.Name, x => x.Bytes);
         Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.DeliverContacts"));
         Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.CollectContacts"));
