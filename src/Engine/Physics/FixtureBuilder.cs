@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Content;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -26,7 +27,11 @@ internal sealed class FixtureBuilder
 
     // Fixtures taken off their bodies, kept to stand in for new ones: a collider that changes size every
     // step (a growing vine) would otherwise make a new shape and fixture, with their lists, each step.
-    private readonly List<Fixture> _spare = [];
+    private const int SpareMargin = 8;
+    private readonly List<Fixture> _spare = new(64);
+
+    // Bodies made ahead of need (new, never in the world), for bodies and static colliders that join in play.
+    private readonly Stack<NBody> _freshBodies = new();
 
     public FixtureBuilder(World world, ProjectSettings project)
     {
@@ -58,7 +63,7 @@ internal sealed class FixtureBuilder
             var angle = PhysicsWorld.WorldAngle(t);
             if (c.OwnStatic is null)
             {
-                c.OwnStatic = _world.CreateBody(pos, angle, NBodyType.Static);
+                c.OwnStatic = CreateBody(pos, angle, NBodyType.Static);
             }
             else if (c.OwnStatic.Position != pos || MathF.Abs(c.OwnStatic.Rotation - angle) > 1e-6f)
             {
@@ -92,6 +97,109 @@ internal sealed class FixtureBuilder
         owner?.AttachedColliders.Add(c);
         owner?.ApplyMass();
         Wake(host);
+    }
+
+    /// <summary>A body in the world, made now or ahead of need: the same to the world either way.</summary>
+    public NBody CreateBody(AVector2 position, float angle, NBodyType type) =>
+        _world.CreateBody(_freshBodies.TryPop(out var fresh) ? fresh : new NBody(), position, angle, type);
+
+    /// <summary>
+    /// Makes ahead the bodies and fixtures a loaded scene's colliders and bodies will take when they
+    /// first join the world (at the first step, or when switched on in play), so that they are not
+    /// made in the middle of a frame. What is kept from before counts; nothing is ever dropped.
+    /// </summary>
+    /// <returns>How many colliders and bodies are to join, margin included.</returns>
+    public (int Colliders, int Bodies) Prepare(Scene scene)
+    {
+        // Beside what the scene holds, a few for the objects its components make as it starts.
+        int circles = SpareMargin / 2, edges = 0, polygons = SpareMargin, bodies = SpareMargin, colliders = SpareMargin;
+        Span<Vector2> box = stackalloc Vector2[4];
+        foreach (var o in scene.AllObjects())
+        {
+            foreach (var comp in o.ComponentList)
+            {
+                if (comp is Body { Native: null })
+                {
+                    bodies++;
+                }
+
+                if (comp is Collider { Registered: false })
+                {
+                    colliders++;
+                }
+
+                if (comp is not Collider c || c.Fixtures.Count > 0)
+                {
+                    continue;
+                }
+
+                if (c.OwnStatic is null && c.AttachedBody is null)
+                {
+                    bodies++;
+                }
+
+                _shapeBuffer.Clear();
+                c.BuildLocalShapes(_shapeBuffer);
+                var keyLength = 4;
+                foreach (var piece in _shapeBuffer)
+                {
+                    switch (piece.Kind)
+                    {
+                        case LocalShapeKind.Circle: circles++; keyLength += 4; break;
+                        case LocalShapeKind.Edge: edges++; keyLength += 5; break;
+                        default: polygons++; keyLength += 2 + (2 * piece.Corners(box).Length); break;
+                    }
+                }
+
+                // The lists and the key the first build fills, sized for it (a piece left out as degenerate makes the key shorter, and new).
+                _keyBuffer.EnsureCapacity(keyLength);
+                c.Fixtures.EnsureCapacity(_shapeBuffer.Count);
+                c.AttachedBody?.AttachedColliders.EnsureCapacity(4);
+                if (c.Key.Length == 0)
+                {
+                    c.Key = new float[keyLength];
+                }
+            }
+        }
+
+        // Room in the broadphase for every piece to come, beside those in the world now.
+        if (_world.ContactManager.BroadPhase is DynamicTreeBroadPhase broadPhase)
+        {
+            broadPhase.ReserveProxies(broadPhase.ProxyCount + circles + edges + polygons);
+        }
+
+        foreach (var f in _spare)
+        {
+            switch (f.Shape.ShapeType)
+            {
+                case ShapeType.Circle: circles--; break;
+                case ShapeType.Edge: edges--; break;
+                default: polygons--; break;
+            }
+        }
+
+        // Made with the densities the rebuild gives each kind: a fixture's density decides whether adding it sets the body's mass.
+        for (; circles > 0; circles--)
+        {
+            _spare.Add(new Fixture(new CircleShape(0.5f, 1f)));
+        }
+
+        for (; edges > 0; edges--)
+        {
+            _spare.Add(new Fixture(new EdgeShape(AVector2.Zero, new AVector2(1, 0))));
+        }
+
+        for (; polygons > 0; polygons--)
+        {
+            _spare.Add(new Fixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f)));
+        }
+
+        for (var fresh = bodies - _freshBodies.Count; fresh > 0; fresh--)
+        {
+            _freshBodies.Push(new NBody());
+        }
+
+        return (colliders, bodies);
     }
 
     /// <summary>The collider's pieces in the host body's frame, flattened to numbers for comparison (into the key buffer).</summary>
@@ -228,6 +336,7 @@ internal sealed class FixtureBuilder
                     var center = new AVector2(key[i + 1], key[i + 2]);
                     if (Spare(ShapeType.Circle) is { Shape: CircleShape circle } reusedCircle)
                     {
+                        circle.Density = 1f;
                         circle.Radius = radius;
                         circle.Position = center;
                         f = Readd(reusedCircle, host);
@@ -244,6 +353,7 @@ internal sealed class FixtureBuilder
                     var to = new AVector2(key[i + 3], key[i + 4]);
                     if (Spare(ShapeType.Edge) is { Shape: EdgeShape edge } reusedEdge)
                     {
+                        edge.Density = 0f;
                         edge.Set(from, to);
                         f = Readd(reusedEdge, host);
                     }
@@ -266,6 +376,7 @@ internal sealed class FixtureBuilder
                     i += 2 + (2 * n);
                     if (Spare(ShapeType.Polygon) is { Shape: PolygonShape polygon } reusedPolygon)
                     {
+                        polygon.Density = 1f;
                         polygon.SetVertices(corners);
                         f = Readd(reusedPolygon, host);
                     }
@@ -304,7 +415,9 @@ internal sealed class FixtureBuilder
     }
 
     // A kept fixture, its shape already changed in place, goes on the body as a new one over that shape
-    // would: the library's state after this is the same, only the objects are not new.
+    // would: the library's state after this is the same, only the objects are not new. The shape takes
+    // the density a new one has first (a body's mass sets its fixtures' densities): whether adding the
+    // fixture sets the body's mass, and to what, depends on it.
     private static Fixture Readd(Fixture f, NBody host)
     {
         f.Reset();
@@ -334,7 +447,8 @@ internal sealed class FixtureBuilder
         c.Fixtures.Clear();
         c.FixtureVersion++;
         c.Host = null;
-        c.Key = [];
+
+        // The key stays, to be written over by the next build: without a host it matches nothing.
         if (c.Owner is { } owner)
         {
             owner.AttachedColliders.Remove(c);

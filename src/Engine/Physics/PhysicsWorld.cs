@@ -16,6 +16,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
+    private const int ReservedContacts = 256;
     private readonly World _world;
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -23,6 +24,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly FixtureBuilder _fixtures;
     private readonly ContactCollector _contacts;
     private readonly List<(int Depth, int Index, Body Body)> writeOrder = [];
+    private readonly List<Collider> _detaching = [];
     private int _bodiesVersion;
     private int _writeOrderBodies = -1;
     private int _writeOrderParents;
@@ -32,6 +34,10 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         Runtime = runtime;
         _world = new World(AVector2.Zero);
+
+        // Contacts for pairs that begin in play come from the world's pool; filled here, a pair that
+        // begins when more overlap than ever before takes one made at start-up, not in the frame.
+        _world.ContactManager.ReserveContacts(ReservedContacts);
         _fixtures = new FixtureBuilder(_world, runtime.Project);
         _contacts = new ContactCollector(_world, _colliders, _book);
         Instance = this;
@@ -92,11 +98,20 @@ public sealed class PhysicsWorld : IEngineSystem
         AllocationSites.Exit(mark, this, "DeliverContacts");
     }
 
-    /// <summary>The pairs the scene's colliders will touch in are made now, not as they begin in play.</summary>
+    /// <summary>
+    /// The pairs the scene's colliders will touch in are made now, not as they begin in play; so is
+    /// what its colliders and bodies take when they first join the world.
+    /// </summary>
     public void OnSceneLoaded(Scene scene)
     {
         _book.Reserve(_colliders.Count);
         _contacts.Reserve(_colliders.Count, scene);
+
+        // What joins in play then finds its room made: no list grows in the middle of a frame.
+        var (colliders, bodies) = _fixtures.Prepare(scene);
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        writeOrder.EnsureCapacity(_bodies.Count + bodies);
     }
 
     public void OnRender(IRenderBackend backend)
@@ -128,7 +143,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
         var t = b.Transform;
         var angle = WorldAngle(t);
-        var native = _world.CreateBody(t.Position2D.ToAether(), angle, Body.ToNative(b.BodyType));
+        var native = _fixtures.CreateBody(t.Position2D.ToAether(), angle, Body.ToNative(b.BodyType));
         b.AttachNative(native);
         b.SyncedAngle = angle;
         b.SyncedVersion = t.Version;
@@ -145,11 +160,16 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
-        foreach (var c in b.AttachedColliders.ToArray())
+        // Detaching takes each collider off the list: walked over a kept copy, in the list's order.
+        _detaching.Clear();
+        _detaching.AddRange(b.AttachedColliders);
+        foreach (var c in _detaching)
         {
             _fixtures.DetachFixtures(c);
             c.ShapeDirty = true;
         }
+
+        _detaching.Clear();
 
         b.AttachedColliders.Clear();
         FixtureBuilder.Wake(b.Native);

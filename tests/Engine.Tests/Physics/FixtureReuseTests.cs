@@ -99,4 +99,49 @@ public sealed class FixtureReuseTests : IDisposable
         Assert.Equal("collision-begin", onPlatform[0].Kind);
         Assert.All(onPlatform, e => Assert.False(e.Report.IsTrigger));
     }
+
+    public enum Joiner
+    {
+        StaticWall,
+        FallingCrate,
+        CapsuleCrate,
+    }
+
+    [Theory]
+    [InlineData(Joiner.StaticWall)]
+    [InlineData(Joiner.FallingCrate)]
+    [InlineData(Joiner.CapsuleCrate)]
+    public void An_object_of_the_loaded_scene_switched_on_in_play_joins_the_world_without_garbage(Joiner joiner)
+    {
+        // Scene: a floor with a box resting on it, and three objects off until play switches one on.
+        var scene = s.Test.Runtime.Scenes.LoadFromText("Later", """
+            { "objects": [
+              { "name": "Floor", "position": [0, -0.5], "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
+              { "name": "Resting", "position": [-5, 0.5], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] },
+              { "name": "StaticWall", "position": [3, 1], "active": false, "components": [ { "kind": "BoxCollider", "size": [1, 2] } ] },
+              { "name": "FallingCrate", "position": [0, 3], "active": false, "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] },
+              { "name": "CapsuleCrate", "position": [0, 3], "active": false, "components": [
+                { "kind": "Body" }, { "kind": "CapsuleCollider", "size": [2, 1], "direction": "Horizontal" } ] } ] }
+            """);
+        s.Steps(30);
+        var joining = scene.RootObjects.Single(o => o.Name == joiner.ToString());
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        joining.SetActive(true);
+        s.Steps(60);
+        AllocationSites.Enabled = false;
+
+        var collider = joining.GetComponent<Collider>()!;
+        Assert.True(collider.IsInWorld);
+        if (joiner != Joiner.StaticWall)
+        {
+            Assert.InRange(joining.Transform.Position.Y, 0.4f, 0.6f);
+        }
+
+        // The book of touching pairs is not looked at here: the new pair's entry is its own matter.
+        var physics = AllocationSites.Top(100).Where(site =>
+            site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
+        Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
+    }
 }

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -75,5 +76,52 @@ public sealed class LibraryReuseTests
         body.Add(used);
         Assert.Equal(1, used.ProxyCount);
         Assert.Same(body, used.Body);
+    }
+
+    [Fact]
+    public void A_tree_grown_ahead_hands_out_the_nodes_a_tree_grown_on_demand_does()
+    {
+        // Both trees take the same adds and removes; one of them is grown first while some nodes are free.
+        var grown = new DynamicTree<int>();
+        var plain = new DynamicTree<int>();
+        var ids = new List<(int Grown, int Plain)>();
+        var live = new List<int>();
+        var random = new Random(3);
+        void Add()
+        {
+            var x = random.NextSingle() * 50;
+            var box = new AABB(new AVector2(x, 0), new AVector2(x + 1, 1));
+            live.Add(ids.Count);
+            ids.Add((grown.AddProxy(ref box), plain.AddProxy(ref box)));
+        }
+
+        void RemoveAt(int k)
+        {
+            var (g, p) = ids[live[k]];
+            grown.RemoveProxy(g);
+            plain.RemoveProxy(p);
+            live.RemoveAt(k);
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            Add();
+        }
+
+        RemoveAt(7);
+        RemoveAt(2);
+        RemoveAt(5);
+
+        grown.Reserve(200);
+        for (var i = 0; i < 80; i++)
+        {
+            Add();
+            if (i % 7 == 3)
+            {
+                RemoveAt(random.Next(live.Count));
+            }
+        }
+
+        Assert.All(ids, pair => Assert.Equal(pair.Plain, pair.Grown));
     }
 }
