@@ -9,7 +9,7 @@ namespace Engine.Animation;
 /// parameters. Re-enabling starts again from the default state; parameters keep their values.
 /// </summary>
 [ComponentKind]
-public sealed class Animator : Component
+public sealed class Animator : Component, IPrepareOnLoad
 {
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     private readonly Subject<AnimatorStateInfo> _stateUpdated = new();
@@ -124,6 +124,14 @@ public sealed class Animator : Component
     {
         _state = null;
         AnimatorSystem.Instance.Register(this);
+        LookUpEventReceivers();
+    }
+
+    // An animator that a scene loads switched off gets ready with the scene, not when play switches it on.
+    // The system is made now too, so that the end of the load makes room in it for this animator.
+    public void PrepareOnLoad()
+    {
+        _ = AnimatorSystem.Instance;
         LookUpEventReceivers();
     }
 

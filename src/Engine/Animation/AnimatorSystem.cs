@@ -24,15 +24,36 @@ public sealed class AnimatorSystem : IEngineSystem
         }
     }
 
+    // By reference, with no equality comparer to make on first use.
     internal void Register(Animator a)
     {
-        if (!_animators.Contains(a))
+        if (IndexOf(a) < 0)
         {
             _animators.Add(a);
         }
     }
 
-    internal void Unregister(Animator a) => _animators.Remove(a);
+    internal void Unregister(Animator a)
+    {
+        var i = IndexOf(a);
+        if (i >= 0)
+        {
+            _animators.RemoveAt(i);
+        }
+    }
+
+    private int IndexOf(Animator a)
+    {
+        for (var i = 0; i < _animators.Count; i++)
+        {
+            if (ReferenceEquals(_animators[i], a))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     public void OnFrame()
     {
@@ -54,6 +75,17 @@ public sealed class AnimatorSystem : IEngineSystem
             {
                 Log.Exception(e, a.ToString());
             }
+        }
+    }
+
+    // Room for every animator of the live scenes, the switched-off ones too: play switching them on grows nothing.
+    public void OnSceneLoaded(Scene scene)
+    {
+        if (Runtime.Current is { } runtime)
+        {
+            var count = runtime.Scenes.CountLive<Animator>();
+            _animators.EnsureCapacity(count);
+            _stepping.EnsureCapacity(count);
         }
     }
 

@@ -21,6 +21,7 @@ internal sealed class ComponentLifecycle
     private readonly List<Component> _pendingComponentDestroys = [];
     private readonly Stack<List<SceneObject>> _objectLists = new();
     private readonly Stack<List<Component>> _componentLists = new();
+    private (int Components, int Frame, int Late, int Step, int Overlay) _calls;
     private bool _listsNeedCompaction;
 
     public ComponentLifecycle(Runtime runtime) => _runtime = runtime;
@@ -176,6 +177,61 @@ internal sealed class ComponentLifecycle
     // Copies walked while callbacks run, reused: activations nest (an enabled callback may activate
     // another object), so each walk takes its own list from the stack and gives it back after.
     private static List<T> Rent<T>(Stack<List<T>> lists) => lists.Count > 0 ? lists.Pop() : [];
+
+    /// <summary>
+    /// Makes room in the kept lists for switching on (or destroying) a whole tree of this many objects, none
+    /// with more components than given (a scene load calls this), so that play switching on a part the
+    /// load left off grows none of them.
+    /// </summary>
+    internal void Reserve(int objects, int components)
+    {
+        Reserve(_objectLists, objects);
+        Reserve(_componentLists, components);
+    }
+
+    /// <summary>Makes room in the call lists for every component of the live scenes, the switched-off ones too (a scene load calls this).</summary>
+    internal void ReserveCalls(SceneObject root)
+    {
+        foreach (var c in root.ComponentList)
+        {
+            var info = c.TypeInfo;
+            _calls.Components++;
+            _calls.Frame += info.HasFrame ? 1 : 0;
+            _calls.Late += info.HasLateFrame ? 1 : 0;
+            _calls.Step += info.HasPhysicsStep ? 1 : 0;
+            _calls.Overlay += info.HasOverlay ? 1 : 0;
+        }
+
+        foreach (var child in root.ChildList)
+        {
+            ReserveCalls(child);
+        }
+    }
+
+    /// <summary>Ends a <see cref="ReserveCalls"/> pass over the live scenes: grows the lists to what it counted.</summary>
+    internal void FinishReservingCalls()
+    {
+        _startQueue.EnsureCapacity(_calls.Components);
+        _frameList.EnsureCapacity(_calls.Frame);
+        _lateList.EnsureCapacity(_calls.Late);
+        _stepList.EnsureCapacity(_calls.Step);
+        _overlayList.EnsureCapacity(_calls.Overlay);
+        _calls = default;
+    }
+
+    // The list rented next lies on top; one more below it serves a switch made inside a callback.
+    private static void Reserve<T>(Stack<List<T>> lists, int capacity)
+    {
+        while (lists.Count < 2)
+        {
+            lists.Push([]);
+        }
+
+        foreach (var list in lists)
+        {
+            list.EnsureCapacity(capacity);
+        }
+    }
 
     private static void Return<T>(Stack<List<T>> lists, List<T> list)
     {

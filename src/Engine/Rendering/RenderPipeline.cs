@@ -13,6 +13,14 @@ public static class RenderPipeline
 
     internal static void Reset() => Live.Clear();
 
+    /// <summary>
+    /// Makes room for the renderers of the live scenes, inactive ones included (a scene load calls this):
+    /// a renderer switched on in play then joins without growing the list.
+    /// </summary>
+    internal static void Reserve(int renderers) =>
+        // With room to spare for renderers that play makes (effects, copies of templates).
+        Live.EnsureCapacity(renderers + (renderers / 2) + 16);
+
     // Each scene brings its own camera, which draws that scene; objects that survive scene loads are
     // drawn once, by the top-most camera; a camera of the persistent scene draws everything.
     private static bool Shows(Camera camera, Renderer r, Camera last)

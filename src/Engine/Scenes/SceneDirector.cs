@@ -40,6 +40,71 @@ public sealed class SceneDirector
 
     public Scene? Active { get; private set; }
 
+    /// <summary>How many components of a type the live scenes hold, on inactive objects too (room to make at a load).</summary>
+    internal int CountLive<T>()
+        where T : class
+    {
+        var count = 0;
+        foreach (var scene in AllLive())
+        {
+            foreach (var root in scene.RootList)
+            {
+                count += CountIn<T>(root);
+            }
+        }
+
+        return count;
+    }
+
+    // The largest tree a switch can touch is a whole root with everything under it.
+    private void ReserveActivation()
+    {
+        var (objects, components) = (0, 0);
+        foreach (var scene in AllLive())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var (n, most) = Measure(root);
+                objects = Math.Max(objects, n);
+                components = Math.Max(components, most);
+                _runtime.Lifecycle.ReserveCalls(root);
+            }
+        }
+
+        _runtime.Lifecycle.Reserve(objects, components);
+        _runtime.Lifecycle.FinishReservingCalls();
+    }
+
+    private static (int Objects, int MostComponents) Measure(SceneObject o)
+    {
+        var (objects, most) = (1, o.ComponentList.Count);
+        foreach (var child in o.ChildList)
+        {
+            var (n, m) = Measure(child);
+            objects += n;
+            most = Math.Max(most, m);
+        }
+
+        return (objects, most);
+    }
+
+    private static int CountIn<T>(SceneObject o)
+        where T : class
+    {
+        var count = 0;
+        foreach (var c in o.ComponentList)
+        {
+            count += c is T ? 1 : 0;
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            count += CountIn<T>(child);
+        }
+
+        return count;
+    }
+
     internal Scene ActiveOrPersistentForNewObjects => Active ?? Persistent;
 
     public void SetActive(Scene scene)
@@ -134,6 +199,8 @@ public sealed class SceneDirector
             _runtime.Lifecycle.RefreshActivity(root);
         }
 
+        Rendering.RenderPipeline.Reserve(CountLive<Rendering.Renderer>());
+        ReserveActivation();
         _runtime.NotifySceneLoaded(scene);
         _runtime.Render.FinishPreparedTextures();
         FinishWarming(warm);
