@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Fades the sprite of each object to an alpha over a time of game time, linearly.</summary>
 [ComponentKind]
-public sealed class EventAlpha : Component, IReceiveMessage
+public sealed class EventAlpha : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
 
@@ -28,5 +28,9 @@ public sealed class EventAlpha : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated() => _fades.Prepare(_GameObjects?.Count ?? 0);
+    private void Prepare() => _fades.Prepare(_GameObjects?.Count ?? 0);
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Sets a trigger on an animator and on every animator of an object and its active descendants.</summary>
 [ComponentKind]
-public sealed class EventAnimationTrigger : Component, IReceiveMessage
+public sealed class EventAnimationTrigger : Component, IReceiveMessage, IPrepareOnLoad
 {
     public Animator? _Anim;
     public SceneObject? _GameObject;
@@ -19,5 +19,9 @@ public sealed class EventAnimationTrigger : Component, IReceiveMessage
         EventTargets.GiveBack(animators);
     }
 
-    protected override void OnCreated() => EventTargets.Warm<Animator>();
+    private void Prepare() => EventTargets.Warm<Animator>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

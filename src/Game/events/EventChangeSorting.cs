@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Puts sprites (of objects and their active descendants, then listed ones) on a sorting layer and order.</summary>
 [ComponentKind]
-public sealed class EventChangeSorting : Component, IReceiveMessage
+public sealed class EventChangeSorting : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
     public List<SpriteRenderer?>? _SpriteRenderers;
@@ -25,5 +25,9 @@ public sealed class EventChangeSorting : Component, IReceiveMessage
         EventTargets.GiveBack(found);
     }
 
-    protected override void OnCreated() => EventTargets.Warm<SpriteRenderer>();
+    private void Prepare() => EventTargets.Warm<SpriteRenderer>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

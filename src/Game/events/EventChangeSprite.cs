@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Gives a sprite to the sprite renderers of objects and their active descendants, then to listed ones.</summary>
 [ComponentKind]
-public sealed class EventChangeSprite : Component, IReceiveMessage
+public sealed class EventChangeSprite : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
     public List<SpriteRenderer?>? _SpriteRenderers;
@@ -20,5 +20,9 @@ public sealed class EventChangeSprite : Component, IReceiveMessage
         EventTargets.GiveBack(found);
     }
 
-    protected override void OnCreated() => EventTargets.Warm<SpriteRenderer>();
+    private void Prepare() => EventTargets.Warm<SpriteRenderer>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -4,7 +4,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Enables or disables components named by class: the one on the object itself, else every one of that class on the object and its active descendants.</summary>
 [ComponentKind]
-public sealed class EventComponentActivate : Component, IReceiveMessage
+public sealed class EventComponentActivate : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
     public string _ClassName = "";
@@ -41,7 +41,11 @@ public sealed class EventComponentActivate : Component, IReceiveMessage
         }
     }
 
-    protected override void OnCreated() => EventTargets.Warm<Component>();
+    private void Prepare() => EventTargets.Warm<Component>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     // The first of the object's own components of the class that can be switched.
     private Component? Own(SceneObject go)

@@ -4,7 +4,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Destroys, at the end of the frame, every component of the listed objects whose class has exactly the given name.</summary>
 [ComponentKind]
-public sealed class EventDestroyComponent : Component, IReceiveMessage
+public sealed class EventDestroyComponent : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _Target;
     public string _ClassName = "";
@@ -26,5 +26,9 @@ public sealed class EventDestroyComponent : Component, IReceiveMessage
         }
     }
 
-    protected override void OnCreated() => EventTargets.Warm<Component>();
+    private void Prepare() => EventTargets.Warm<Component>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Moves objects by an amount over a time of game time, linearly; a body is moved through its position. With direction adjustment the x part points away from the player.</summary>
 [ComponentKind]
-public sealed class EventMoveAdd : Component, IReceiveMessage
+public sealed class EventMoveAdd : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
     public Vector2 _Amount;
@@ -37,5 +37,9 @@ public sealed class EventMoveAdd : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
+    private void Prepare() => _motion.Prepare(_GameObjects?.Count ?? 0);
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Moves objects to a target object's position, or to a fixed point, over a time of game time, linearly.</summary>
 [ComponentKind]
-public sealed class EventMovePos : Component, IReceiveMessage
+public sealed class EventMovePos : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
     public Vector2 _Pos;
@@ -40,5 +40,9 @@ public sealed class EventMovePos : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
+    private void Prepare() => _motion.Prepare(_GameObjects?.Count ?? 0);
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>A guarded relay: while a firing (or its delay, in real time) is under way, further receives are dropped.</summary>
 [ComponentKind]
-public sealed class EventReceive : Component, IReceiveMessage
+public sealed class EventReceive : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _Target;
 
@@ -37,11 +37,15 @@ public sealed class EventReceive : Component, IReceiveMessage
         _delays.Take().Start(TimeSpan.FromSeconds(_Delay));
     }
 
-    protected override void OnCreated()
+    private void Prepare()
     {
         if (_Delay != 0f)
             _delays.Prepare(2);
     }
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     private void Fire()
     {

@@ -9,7 +9,7 @@ namespace OrvexGame.App.Action.Event;
 /// receives give the same push. With direction adjustment the x part points away from the player.
 /// </summary>
 [ComponentKind]
-public sealed class EventRigidAddForce : Component, IReceiveMessage
+public sealed class EventRigidAddForce : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<Body?>? _Rigids;
     public List<SceneObject?>? _GameObjects;
@@ -32,5 +32,9 @@ public sealed class EventRigidAddForce : Component, IReceiveMessage
         EventTargets.GiveBack(found);
     }
 
-    protected override void OnCreated() => EventTargets.Warm<Body>();
+    private void Prepare() => EventTargets.Warm<Body>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

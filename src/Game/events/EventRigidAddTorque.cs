@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Adds a linear force (or impulse) to bodies as they are, keeping their type and velocity.</summary>
 [ComponentKind]
-public sealed class EventRigidAddTorque : Component, IReceiveMessage
+public sealed class EventRigidAddTorque : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<Body?>? _Rigids;
     public List<SceneObject?>? _GameObjects;
@@ -21,5 +21,9 @@ public sealed class EventRigidAddTorque : Component, IReceiveMessage
         EventTargets.GiveBack(found);
     }
 
-    protected override void OnCreated() => EventTargets.Warm<Body>();
+    private void Prepare() => EventTargets.Warm<Body>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

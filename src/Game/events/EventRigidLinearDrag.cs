@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Sets the linear drag of the bodies of objects (and their active descendants) and of listed bodies.</summary>
 [ComponentKind]
-public sealed class EventRigidLinearDrag : Component, IReceiveMessage
+public sealed class EventRigidLinearDrag : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<Body?>? _Rigids;
     public List<SceneObject?>? _GameObjects;
@@ -19,5 +19,9 @@ public sealed class EventRigidLinearDrag : Component, IReceiveMessage
         EventTargets.GiveBack(found);
     }
 
-    protected override void OnCreated() => EventTargets.Warm<Body>();
+    private void Prepare() => EventTargets.Warm<Body>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Sets the mass of listed bodies, then of the bodies of objects and their active descendants.</summary>
 [ComponentKind]
-public sealed class EventRigidMass : Component, IReceiveMessage
+public sealed class EventRigidMass : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<Body?>? _Rigids;
     public List<SceneObject?>? _GameObjects;
@@ -21,5 +21,9 @@ public sealed class EventRigidMass : Component, IReceiveMessage
         EventTargets.GiveBack(found);
     }
 
-    protected override void OnCreated() => EventTargets.Warm<Body>();
+    private void Prepare() => EventTargets.Warm<Body>();
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Turns objects about z by an angle over a time of game time, linearly, from their current angle (0 to 360) without wrapping. With direction adjustment the angle's sign follows the side of the player.</summary>
 [ComponentKind]
-public sealed class EventRotateAdd : Component, IReceiveMessage
+public sealed class EventRotateAdd : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
 
@@ -37,5 +37,9 @@ public sealed class EventRotateAdd : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
+    private void Prepare() => _motion.Prepare(_GameObjects?.Count ?? 0);
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Scales objects to a final scale (x, y, 0) over a time of game time, linearly.</summary>
 [ComponentKind]
-public sealed class EventScaling : Component, IReceiveMessage
+public sealed class EventScaling : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _GameObjects;
 
@@ -30,5 +30,9 @@ public sealed class EventScaling : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
+    private void Prepare() => _motion.Prepare(_GameObjects?.Count ?? 0);
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Shakes objects: out by the range, through the start to the opposite side and back, twice, each pass taking the given time.</summary>
 [ComponentKind]
-public sealed class EventShake : Component, IReceiveMessage
+public sealed class EventShake : Component, IReceiveMessage, IPrepareOnLoad
 {
     public const int Loops = 2;
 
@@ -28,5 +28,9 @@ public sealed class EventShake : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated() => _motion.Prepare(_GameObjects?.Count ?? 0);
+    private void Prepare() => _motion.Prepare(_GameObjects?.Count ?? 0);
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 }

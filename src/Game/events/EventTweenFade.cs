@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Fades the sprites of objects and their active descendants to an alpha, with eases. The lists are timed on real time.</summary>
 [ComponentKind]
-public sealed class EventTweenFade : Component, IReceiveMessage
+public sealed class EventTweenFade : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<Data?>? _GameObjects;
 
@@ -44,7 +44,7 @@ public sealed class EventTweenFade : Component, IReceiveMessage
     }
 
     // Made ahead for the sprites the lists reach, inactive ones included, so the first receive makes nothing either.
-    protected override void OnCreated()
+    private void Prepare()
     {
         List<SpriteRenderer> found = EventTargets.Lend<SpriteRenderer>();
         foreach (Data d in EventTargets.Present(_GameObjects))
@@ -55,6 +55,10 @@ public sealed class EventTweenFade : Component, IReceiveMessage
         _fades.Prepare(found.Count);
         EventTargets.GiveBack(found);
     }
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     /// <summary>Objects with the alpha they fade to and their ease.</summary>
     public sealed class Data

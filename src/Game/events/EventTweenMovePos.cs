@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Moves objects to (or by) points with eases; busy until its complete list has fired. The lists are timed on real time.</summary>
 [ComponentKind]
-public sealed class EventTweenMovePos : Component, IReceiveMessage
+public sealed class EventTweenMovePos : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<Data?>? _GameObjects;
 
@@ -49,13 +49,17 @@ public sealed class EventTweenMovePos : Component, IReceiveMessage
     }
 
     // Made ahead for every object the lists name, so the first receive makes nothing either.
-    protected override void OnCreated()
+    private void Prepare()
     {
         int n = 0;
         foreach (Data? d in _GameObjects ?? [])
             n += d is null ? 0 : (d._GameObject is null ? 0 : 1) + (d._Targets?.Count ?? 0);
         _moves.Prepare(n);
     }
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     /// <summary>Objects with their ease and their end point (or offset).</summary>
     public sealed class Data

@@ -6,7 +6,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Turns objects to (or by) Euler angles the shortest way, with eases; its complete list fires on a game-time timer of delay plus time.</summary>
 [ComponentKind]
-public sealed class EventTweenRotate : Component, IReceiveMessage
+public sealed class EventTweenRotate : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<Target?>? _TargetList;
     public float _Sec;
@@ -36,13 +36,17 @@ public sealed class EventTweenRotate : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated()
+    private void Prepare()
     {
         int n = 0;
         foreach (Target? e in _TargetList ?? [])
             n += e is null ? 0 : (e._Target is null ? 0 : 1) + (e._Targets?.Count ?? 0);
         _turns.Prepare(n);
     }
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     /// <summary>Objects with their ease and their end angles (or turn).</summary>
     public sealed class Target

@@ -9,7 +9,7 @@ namespace OrvexGame.App.Action.Event;
 /// and 4 tall at scale 1); busy until its complete list has fired. The lists are timed on real time.
 /// </summary>
 [ComponentKind]
-public sealed class EventTweenScaleSize : Component, IReceiveMessage
+public sealed class EventTweenScaleSize : Component, IReceiveMessage, IPrepareOnLoad
 {
     /// <summary>Half the width and height of the frames this node is made for, at scale 1.</summary>
     public const float HalfWidth = 1.5f;
@@ -68,7 +68,7 @@ public sealed class EventTweenScaleSize : Component, IReceiveMessage
     }
 
     // Made ahead for every object the list names, so the first receive makes nothing either.
-    protected override void OnCreated()
+    private void Prepare()
     {
         int scales = 0, moves = 0;
         foreach (Target? e in _Target ?? [])
@@ -83,6 +83,10 @@ public sealed class EventTweenScaleSize : Component, IReceiveMessage
         _scales.Prepare(scales);
         _moves.Prepare(moves);
     }
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     /// <summary>The move that keeps the chosen edge in place while the scale goes from cur to the final scale.</summary>
     public static Vector2 Shift(PivotX px, PivotY py, Vector2 scale, Vector3 cur)

@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Moves a float stage variable linearly to a value over a time of game time, then fires its object. Disabling the node cancels the move.</summary>
 [ComponentKind]
-public sealed class EventVariableMoveFloat : Component, IReceiveMessage
+public sealed class EventVariableMoveFloat : Component, IReceiveMessage, IPrepareOnLoad
 {
     public SceneObject? _GameObject;
     public SceneObject? _Variable;
@@ -58,7 +58,11 @@ public sealed class EventVariableMoveFloat : Component, IReceiveMessage
     }
 
     // Makes this engine's id counter now, so the first receive in play does not.
-    protected override void OnCreated() => _ = NextIdSlot.Value;
+    private void Prepare() => _ = NextIdSlot.Value;
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     protected override void OnDisabled()
     {

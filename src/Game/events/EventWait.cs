@@ -5,7 +5,7 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Fires its list after a delay in game time; every receive starts its own delay.</summary>
 [ComponentKind]
-public sealed class EventWait : Component, IReceiveMessage
+public sealed class EventWait : Component, IReceiveMessage, IPrepareOnLoad
 {
     public List<SceneObject?>? _Gameobjects;
 
@@ -23,11 +23,15 @@ public sealed class EventWait : Component, IReceiveMessage
 
     public void OnReceive() => _waits.Take().Start(TimeSpan.FromSeconds(Math.Max(0f, _Sec)));
 
-    protected override void OnCreated()
+    private void Prepare()
     {
         // Two, so that a wait that restarts itself from its own firing finds a second one ready.
         _waits.Prepare(2);
     }
+
+    public void PrepareOnLoad() => Prepare();
+
+    protected override void OnCreated() => Prepare();
 
     private void Fire() => EventActions.Fire(_Gameobjects);
 }

@@ -54,6 +54,36 @@ public sealed class EventNodeReuseTests : IDisposable
     }
 
     [Fact]
+    public void Nodes_on_an_object_first_activated_in_play_made_what_they_need_when_their_scene_loaded()
+    {
+        Run(Build("tween move", "warm move"));
+        Run(Build("wait", "warm wait"));
+        Engine.Scene scene = _host.Host.Runtime.Scenes.LoadFromText("Later", """
+            { "objects": [
+              { "name": "T1", "id": "t1" }, { "name": "T2", "id": "t2" }, { "name": "T3", "id": "t3" },
+              { "name": "Done", "id": "done" },
+              { "name": "Nodes", "active": false, "components": [
+                { "kind": "EventTweenMovePos", "Sec": 0.2, "CompleteAct": ["done"],
+                  "_GameObjects": [ { "_GameObject": "t1", "MovePos": [1, 0] }, { "_Targets": ["t2", "t3"], "MovePos": [0, 1] } ] },
+                { "kind": "EventWait", "_Sec": 0.1, "_Gameobjects": ["done"] }
+              ] }
+            ] }
+            """);
+        SceneObject nodes = scene.RootObjects[4];
+        _host.Frames(2);
+
+        string[] allocating = Allocating(() =>
+        {
+            nodes.SetActive(true);
+            Run(nodes);
+        });
+
+        Assert.Equal([], allocating);
+        Assert.Equal(new Vector3(1, 0, 0), scene.RootObjects[0].Transform.Position);
+        Assert.Equal(new Vector3(0, 1, 0), scene.RootObjects[2].Transform.Position);
+    }
+
+    [Fact]
     public void A_tween_node_received_again_while_its_run_is_under_way_gives_the_new_run_tweens_of_its_own()
     {
         SceneObject a = EventHost.Make("A");
