@@ -170,31 +170,31 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                         w.WriteNumber("number", u.Medals);
                         w.WriteEndObject();
                     }),
-                    "post_tickets" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    "post_tickets" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
                     {
-                        var after = operations.Tickets(c, t, Fresh(c, t, user), Int(fields, "updates[normal]"),
+                        var after = operations.Tickets(c, t, fresh, Int(fields, "updates[normal]"),
                             Int(fields, "updates[gold]"), Receipts(fields));
                         return () => ReplyText.Ok(after, after, ReplyText.WriteTickets);
                     }, cancel).ConfigureAwait(false),
-                    "post_fetch_capsules" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    "post_fetch_capsules" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
                     {
                         RequireGacha(fields);
-                        var drawn = operations.Draw(c, t, Fresh(c, t, user), Int(fields, "times"));
+                        var drawn = operations.Draw(c, t, fresh, Int(fields, "times"));
                         return () => ReplyText.Ok(drawn.User, drawn, static (w, d) =>
                         {
                             ReplyText.WriteCapsules(w, d.Capsules);
                             ReplyText.WriteTickets(w, d.User);
                         });
                     }, cancel).ConfigureAwait(false),
-                    "post_cancel_present" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    "post_cancel_present" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
                     {
                         RequireGacha(fields);
-                        operations.Decline(c, t, user, Long(fields, "capsule_id"));
-                        return () => ReplyText.Ok(user, 0, static (_, _) => { });
+                        operations.Decline(c, t, fresh, Long(fields, "capsule_id"));
+                        return () => ReplyText.Ok(fresh, 0, static (_, _) => { });
                     }, cancel).ConfigureAwait(false),
-                    "post_loginbonus_count" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    "post_loginbonus_count" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
                     {
-                        var after = operations.CountLogin(c, t, Fresh(c, t, user));
+                        var after = operations.CountLogin(c, t, fresh);
                         return () => ReplyText.Ok(after, after, static (w, a) =>
                         {
                             w.WriteStartObject("login_counts");
@@ -202,9 +202,9 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                             w.WriteEndObject();
                         });
                     }, cancel).ConfigureAwait(false),
-                    "post_claim_prize" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t) =>
+                    "post_claim_prize" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
                     {
-                        var claimed = _claims.Claim(c, t, Fresh(c, t, user), Int(fields, "campaign_id"), Field(fields, "email"));
+                        var claimed = _claims.Claim(c, t, fresh, Int(fields, "campaign_id"), Field(fields, "email"));
                         return () => ReplyText.Ok(claimed.User, claimed, static (w, d) =>
                         {
                             w.WritePropertyName("claim");
@@ -237,9 +237,6 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         return ReplyText.Ok(user, token, static (w, t) => w.WriteString("token", t));
     }
 
-    private static UserRow Fresh(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, UserRow user) =>
-        PeerStore.FindUser(c, t, user.Id) ?? throw new PeerRefusal("unauthorized", "unknown user");
-
     private UserRow GuestUser(string? token)
     {
         if (!string.IsNullOrEmpty(token))
@@ -248,12 +245,9 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             {
                 using var find = PeerStore.Command(c, null,
                     "SELECT id, status, normal, gold, game, medals, login_count FROM users WHERE token_hash = $h");
-                find.Parameters.AddWithValue("$h", PeerStore.HashToken(token));
+                find.Set("$h", PeerStore.HashToken(token));
                 using var reader = find.ExecuteReader();
-                return reader.Read()
-                    ? new UserRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
-                        reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6))
-                    : null;
+                return reader.Read() ? PeerStore.ReadUser(reader) : null;
             });
             if (known is not null)
             {

@@ -12,25 +12,17 @@ public sealed class PeerStoreTests : IDisposable
     public async Task Retries_queued_in_the_same_commit_as_their_first_try_run_once_and_hear_its_reply()
     {
         using var store = new PeerStore(Path.Combine(_folder, "api.db"), PrizePool.Load(TestPools.Write(_folder)), TimeProvider.System);
-        using var started = new ManualResetEventSlim();
         using var gate = new ManualResetEventSlim();
-        // Holds the writer until every copy has queued, so that they all share the next commit.
-        var holding = store.WriteAsync((_, _) =>
-        {
-            started.Set();
-            gate.Wait();
-            return 0;
-        }, CancellationToken.None);
-        started.Wait();
+        var holding = HoldWriter(store, gate, gold: 0);
 
         var runs = 0;
         var print = new string('A', 64);
-        var copies = Enumerable.Range(0, 5).Select(_ => store.WriteOnceAsync(7, "the-key", print, (_, _) =>
+        var copies = Enumerable.Range(0, 5).Select(_ => store.WriteOnceAsync(1, "the-key", print, (_, _, _) =>
         {
             var run = ++runs;
             return () => $$"""{"status":"ok","run":{{run}}}""";
         }, CancellationToken.None)).ToList();
-        var reused = store.WriteOnceAsync(7, "the-key", new string('B', 64), (_, _) => () => "{}", CancellationToken.None);
+        var reused = store.WriteOnceAsync(1, "the-key", new string('B', 64), (_, _, _) => () => "{}", CancellationToken.None);
         gate.Set();
         await holding;
         var replies = await Task.WhenAll(copies);
@@ -38,7 +30,59 @@ public sealed class PeerStoreTests : IDisposable
         Assert.Equal(1, runs);
         Assert.All(replies, r => Assert.Equal("""{"status":"ok","run":1}""", r));
         Assert.Equal("idempotency_key_reused", (await Assert.ThrowsAsync<PeerRefusal>(() => reused)).Code);
-        Assert.Equal("""{"status":"ok","run":1}""", await store.WriteOnceAsync(7, "the-key", print, (_, _) => () => "{}", CancellationToken.None));
+        Assert.Equal("""{"status":"ok","run":1}""", await store.WriteOnceAsync(1, "the-key", print, (_, _, _) => () => "{}", CancellationToken.None));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Writes_in_one_commit_each_see_the_user_as_the_writes_before_them_left_it(bool keyed)
+    {
+        using var store = new PeerStore(Path.Combine(_folder, "api.db"), PrizePool.Load(TestPools.Write(_folder)), TimeProvider.System);
+        using var gate = new ManualResetEventSlim();
+        var holding = HoldWriter(store, gate, gold: 1);
+
+        var spends = Enumerable.Range(0, 3).Select(i => store.WriteOnceAsync(1, keyed ? "key-" + i : null, new string((char)('A' + i), 64), (c, t, user) =>
+        {
+            if (user.Gold < 1)
+            {
+                throw new PeerRefusal("not_enough_tickets", "not enough gold tickets");
+            }
+
+            PeerStore.Execute(c, t, "UPDATE users SET gold = gold - 1 WHERE id = 1");
+            return () => "spent";
+        }, CancellationToken.None)).ToList();
+        gate.Set();
+        await holding;
+        var outcomes = await Task.WhenAll(spends.Select(async spend =>
+        {
+            try
+            {
+                return await spend;
+            }
+            catch (PeerRefusal refusal)
+            {
+                return refusal.Code;
+            }
+        }));
+
+        Assert.Equal(["spent", "not_enough_tickets", "not_enough_tickets"], outcomes);
+    }
+
+    // Makes user 1 with the gold given, then holds the writer until the gate opens, so that every write queued
+    // meanwhile shares the next commit.
+    private static Task<int> HoldWriter(PeerStore store, ManualResetEventSlim gate, int gold)
+    {
+        using var started = new ManualResetEventSlim();
+        var holding = store.WriteAsync((c, t) =>
+        {
+            PeerStore.Execute(c, t, $"INSERT INTO users(uuid, created_at, gold) VALUES('device-a', 0, {gold})");
+            started.Set();
+            gate.Wait();
+            return 0;
+        }, CancellationToken.None);
+        started.Wait();
+        return holding;
     }
 
     [Fact]
@@ -69,7 +113,7 @@ public sealed class PeerStoreTests : IDisposable
                     await store.WriteAsync((c, t) =>
                     {
                         using var insert = PeerStore.Command(c, t, "INSERT INTO stock(code, remaining) VALUES($code, 1)");
-                        insert.Parameters.AddWithValue("$code", Guid.NewGuid().ToString("N") + new string('x', 200));
+                        insert.Set("$code", Guid.NewGuid().ToString("N") + new string('x', 200));
                         return insert.ExecuteNonQuery();
                     }, CancellationToken.None);
                 }

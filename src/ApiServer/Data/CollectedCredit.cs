@@ -33,7 +33,7 @@ internal sealed class CollectedCredit
         long from;
         using (var find = PeerStore.Command(c, t, "SELECT normal_credit_at, created_at FROM users WHERE id = $id"))
         {
-            find.Parameters.AddWithValue("$id", userId);
+            find.Set("$id", userId);
             using var reader = find.ExecuteReader();
             if (!reader.Read())
             {
@@ -61,8 +61,8 @@ internal sealed class CollectedCredit
         }
 
         using var update = PeerStore.Command(c, t, "UPDATE users SET normal_credit_at = $from WHERE id = $id");
-        update.Parameters.AddWithValue("$from", _from);
-        update.Parameters.AddWithValue("$id", _userId);
+        update.Set("$from", _from);
+        update.Set("$id", _userId);
         update.ExecuteNonQuery();
     }
 }

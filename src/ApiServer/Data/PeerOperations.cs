@@ -22,23 +22,23 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     {
         using (var insert = PeerStore.Command(c, t, "INSERT OR IGNORE INTO users(uuid, created_at) VALUES($uuid, $now)"))
         {
-            insert.Parameters.AddWithValue("$uuid", uuid);
-            insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeSeconds());
+            insert.Set("$uuid", uuid);
+            insert.Set("$now", clock.GetUtcNow().ToUnixTimeSeconds());
             insert.ExecuteNonQuery();
         }
 
         long id;
         using (var find = PeerStore.Command(c, t, "SELECT id FROM users WHERE uuid = $uuid"))
         {
-            find.Parameters.AddWithValue("$uuid", uuid);
+            find.Set("$uuid", uuid);
             id = (long)find.ExecuteScalar()!;
         }
 
         var token = Base64Url(RandomNumberGenerator.GetBytes(32));
         using (var update = PeerStore.Command(c, t, "UPDATE users SET token_hash = $hash WHERE id = $id"))
         {
-            update.Parameters.AddWithValue("$hash", PeerStore.HashToken(token));
-            update.Parameters.AddWithValue("$id", id);
+            update.Set("$hash", PeerStore.HashToken(token));
+            update.Set("$id", id);
             update.ExecuteNonQuery();
         }
 
@@ -111,10 +111,10 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
                 ?? throw new PeerRefusal("receipt_invalid", "a purchase receipt does not verify");
             using var use = PeerStore.Command(c, t,
                 "INSERT OR IGNORE INTO receipts(txn, user_id, count, used_at) VALUES($txn, $user, $n, $now)");
-            use.Parameters.AddWithValue("$txn", receipt.Transaction);
-            use.Parameters.AddWithValue("$user", user.Id);
-            use.Parameters.AddWithValue("$n", receipt.Count);
-            use.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeSeconds());
+            use.Set("$txn", receipt.Transaction);
+            use.Set("$user", user.Id);
+            use.Set("$n", receipt.Count);
+            use.Set("$now", clock.GetUtcNow().ToUnixTimeSeconds());
             if (use.ExecuteNonQuery() == 0)
             {
                 throw new PeerRefusal("receipt_used", "a purchase receipt was already redeemed");
@@ -174,9 +174,9 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
             using (var insert = PeerStore.Command(c, t,
                 "INSERT INTO capsules(user_id, code, drawn_at) VALUES($user, $code, $now) RETURNING id"))
             {
-                insert.Parameters.AddWithValue("$user", user.Id);
-                insert.Parameters.AddWithValue("$code", prize.Code);
-                insert.Parameters.AddWithValue("$now", now);
+                insert.Set("$user", user.Id);
+                insert.Set("$code", prize.Code);
+                insert.Set("$now", now);
                 capsuleId = (long)insert.ExecuteScalar()!;
             }
 
@@ -195,8 +195,8 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         string code;
         using (var find = PeerStore.Command(c, t, "SELECT code, declined FROM capsules WHERE id = $id AND user_id = $user"))
         {
-            find.Parameters.AddWithValue("$id", capsuleId);
-            find.Parameters.AddWithValue("$user", user.Id);
+            find.Set("$id", capsuleId);
+            find.Set("$user", user.Id);
             using var reader = find.ExecuteReader();
             if (!reader.Read())
             {
@@ -217,13 +217,13 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
 
         using (var mark = PeerStore.Command(c, t, "UPDATE capsules SET declined = 1 WHERE id = $id"))
         {
-            mark.Parameters.AddWithValue("$id", capsuleId);
+            mark.Set("$id", capsuleId);
             mark.ExecuteNonQuery();
         }
 
         AddOwned(c, t, user.Id, code, -1);
         using var back = PeerStore.Command(c, t, "UPDATE stock SET remaining = remaining + 1 WHERE code = $code");
-        back.Parameters.AddWithValue("$code", code);
+        back.Set("$code", code);
         back.ExecuteNonQuery();
     }
 
@@ -238,7 +238,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         string? storedDay, storedWeek;
         using (var find = PeerStore.Command(c, t, "SELECT login_day, login_week FROM users WHERE id = $id"))
         {
-            find.Parameters.AddWithValue("$id", user.Id);
+            find.Set("$id", user.Id);
             using var reader = find.ExecuteReader();
             reader.Read();
             storedDay = reader.IsDBNull(0) ? null : reader.GetString(0);
@@ -254,10 +254,10 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         using (var update = PeerStore.Command(c, t,
             "UPDATE users SET login_count = $n, login_day = $day, login_week = $week WHERE id = $id"))
         {
-            update.Parameters.AddWithValue("$n", count);
-            update.Parameters.AddWithValue("$day", dayText);
-            update.Parameters.AddWithValue("$week", weekText);
-            update.Parameters.AddWithValue("$id", user.Id);
+            update.Set("$n", count);
+            update.Set("$day", dayText);
+            update.Set("$week", weekText);
+            update.Set("$id", user.Id);
             update.ExecuteNonQuery();
         }
 
@@ -278,7 +278,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         var owned = new Dictionary<string, int>(StringComparer.Ordinal);
         using (var find = PeerStore.Command(c, null, "SELECT code, count FROM owned WHERE user_id = $user"))
         {
-            find.Parameters.AddWithValue("$user", user.Id);
+            find.Set("$user", user.Id);
             using var reader = find.ExecuteReader();
             while (reader.Read())
             {
@@ -382,7 +382,7 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     private static bool TakeOne(SqliteConnection c, SqliteTransaction t, string code)
     {
         using var take = PeerStore.Command(c, t, "UPDATE stock SET remaining = remaining - 1 WHERE code = $code AND remaining > 0");
-        take.Parameters.AddWithValue("$code", code);
+        take.Set("$code", code);
         return take.ExecuteNonQuery() == 1;
     }
 
@@ -392,9 +392,9 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
             INSERT INTO owned(user_id, code, count) VALUES($user, $code, MAX($d, 0))
             ON CONFLICT(user_id, code) DO UPDATE SET count = MAX(count + $d, 0)
             """);
-        upsert.Parameters.AddWithValue("$user", userId);
-        upsert.Parameters.AddWithValue("$code", code);
-        upsert.Parameters.AddWithValue("$d", delta);
+        upsert.Set("$user", userId);
+        upsert.Set("$code", code);
+        upsert.Set("$d", delta);
         upsert.ExecuteNonQuery();
     }
 
@@ -402,11 +402,11 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
     {
         using var update = PeerStore.Command(c, t,
             "UPDATE users SET normal = $n, gold = $g, game = $p, medals = $m WHERE id = $id");
-        update.Parameters.AddWithValue("$n", Math.Max(0, normal));
-        update.Parameters.AddWithValue("$g", Math.Max(0, gold));
-        update.Parameters.AddWithValue("$p", Math.Max(0, game));
-        update.Parameters.AddWithValue("$m", Math.Max(0, medals));
-        update.Parameters.AddWithValue("$id", id);
+        update.Set("$n", Math.Max(0, normal));
+        update.Set("$g", Math.Max(0, gold));
+        update.Set("$p", Math.Max(0, game));
+        update.Set("$m", Math.Max(0, medals));
+        update.Set("$id", id);
         update.ExecuteNonQuery();
     }
 

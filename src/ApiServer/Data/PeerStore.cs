@@ -127,14 +127,16 @@ internal sealed class PeerStore : IDisposable
     /// <summary>
     /// Runs a mutating operation at most once per (user, key) within 24 hours: the first reply
     /// is stored in the same transaction as the effect and later calls get it back. A key reused
-    /// for a different request is refused. The work returns what makes its reply, which runs off the writer.
+    /// for a different request is refused. The work is handed the user's row as the transaction sees it, and
+    /// returns what makes its reply, which runs off the writer.
     /// </summary>
     public async Task<string> WriteOnceAsync(long userId, string? key, string fingerprint,
-        Func<SqliteConnection, SqliteTransaction, Func<string>> work, CancellationToken cancel)
+        Func<SqliteConnection, SqliteTransaction, UserRow, Func<string>> work, CancellationToken cancel)
     {
         if (key is null)
         {
-            var reply = await WriteAsync(work, cancel).ConfigureAwait(false);
+            var reply = await WriteAsync((connection, transaction) =>
+                work(connection, transaction, FindUser(connection, transaction, userId) ?? throw UnknownUser()), cancel).ConfigureAwait(false);
             return reply();
         }
 
@@ -151,22 +153,34 @@ internal sealed class PeerStore : IDisposable
                     : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
             }
 
-            using (var find = Command(connection, transaction,
-                "SELECT fingerprint, body FROM replays WHERE user_id = $user AND key = $key AND created_at > $since"))
+            // The stored reply and the user's row in one statement: every keyed write asks both.
+            UserRow user;
+            using (var find = Command(connection, transaction, """
+                SELECT u.id, u.status, u.normal, u.gold, u.game, u.medals, u.login_count, r.fingerprint, r.body
+                FROM users u LEFT JOIN replays r ON r.user_id = u.id AND r.key = $key AND r.created_at > $since
+                WHERE u.id = $user
+                """))
             {
-                find.Parameters.AddWithValue("$user", userId);
-                find.Parameters.AddWithValue("$key", keyBytes);
-                find.Parameters.AddWithValue("$since", NowSeconds - (long)ReplyLifetime.TotalSeconds);
+                find.Set("$user", userId);
+                find.Set("$key", keyBytes);
+                find.Set("$since", NowSeconds - (long)ReplyLifetime.TotalSeconds);
                 using var reader = find.ExecuteReader();
-                if (reader.Read())
+                if (!reader.Read())
                 {
-                    return ((byte[])reader.GetValue(0)).AsSpan().SequenceEqual(print)
-                        ? (byte[])reader.GetValue(1)
+                    throw UnknownUser();
+                }
+
+                if (!reader.IsDBNull(7))
+                {
+                    return ((byte[])reader.GetValue(7)).AsSpan().SequenceEqual(print)
+                        ? (byte[])reader.GetValue(8)
                         : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
                 }
+
+                user = ReadUser(reader);
             }
 
-            var made = new PendingReplay(userId, keyBytes, print, work(connection, transaction));
+            var made = new PendingReplay(userId, keyBytes, print, work(connection, transaction, user));
             _pendingReplays.Add(slot, made);
             return made;
         }, cancel).ConfigureAwait(false);
@@ -177,13 +191,17 @@ internal sealed class PeerStore : IDisposable
     {
         using var command = Command(connection, transaction,
             "SELECT id, status, normal, gold, game, medals, login_count FROM users WHERE id = $id");
-        command.Parameters.AddWithValue("$id", id);
+        command.Set("$id", id);
         using var reader = command.ExecuteReader();
-        return reader.Read()
-            ? new UserRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
-                reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6))
-            : null;
+        return reader.Read() ? ReadUser(reader) : null;
     }
+
+    /// <summary>The user of the row at the reader, its first seven columns as <see cref="FindUser"/> selects them.</summary>
+    public static UserRow ReadUser(SqliteDataReader reader) =>
+        new(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
+            reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
+
+    private static PeerRefusal UnknownUser() => new("unauthorized", "unknown user");
 
     /// <summary>
     /// The user when the token belongs to them (compared as hashes, in fixed time), else null: one statement
@@ -198,7 +216,7 @@ internal sealed class PeerStore : IDisposable
 
         using var command = Command(connection, null,
             "SELECT id, status, normal, gold, game, medals, login_count, token_hash FROM users WHERE id = $id");
-        command.Parameters.AddWithValue("$id", userId);
+        command.Set("$id", userId);
         using var reader = command.ExecuteReader();
         if (!reader.Read() || reader.IsDBNull(7)
             || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(reader.GetString(7)), Encoding.ASCII.GetBytes(HashToken(token))))
@@ -206,8 +224,7 @@ internal sealed class PeerStore : IDisposable
             return null;
         }
 
-        return new UserRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
-            reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
+        return ReadUser(reader);
     }
 
     public static string HashToken(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
@@ -224,7 +241,6 @@ internal sealed class PeerStore : IDisposable
             cache[sql] = command;
         }
 
-        command.Parameters.Clear();
         command.Transaction = transaction;
         return command;
     }
@@ -413,11 +429,11 @@ internal sealed class PeerStore : IDisposable
         {
             using var store = Command(_writer, transaction,
                 "INSERT OR REPLACE INTO replays(user_id, key, fingerprint, body, created_at) VALUES($user, $key, $fp, $body, $now)");
-            store.Parameters.AddWithValue("$user", pending.UserId);
-            store.Parameters.AddWithValue("$key", pending.Key);
-            store.Parameters.AddWithValue("$fp", pending.Print);
-            store.Parameters.AddWithValue("$body", pending.Packed);
-            store.Parameters.AddWithValue("$now", now);
+            store.Set("$user", pending.UserId);
+            store.Set("$key", pending.Key);
+            store.Set("$fp", pending.Print);
+            store.Set("$body", pending.Packed);
+            store.Set("$now", now);
             store.ExecuteNonQuery();
         }
     }
@@ -436,7 +452,7 @@ internal sealed class PeerStore : IDisposable
         try
         {
             using var purge = Command(_writer, null, "DELETE FROM replays WHERE created_at <= $since");
-            purge.Parameters.AddWithValue("$since", now - (long)ReplyLifetime.TotalSeconds);
+            purge.Set("$since", now - (long)ReplyLifetime.TotalSeconds);
             purge.ExecuteNonQuery();
         }
         catch (SqliteException)
@@ -509,8 +525,8 @@ internal sealed class PeerStore : IDisposable
             {
                 // The stored remainder wins over the data file once a pool has been served.
                 using var insert = Command(connection, transaction, "INSERT OR IGNORE INTO stock(code, remaining) VALUES($code, $n)");
-                insert.Parameters.AddWithValue("$code", prize.Code);
-                insert.Parameters.AddWithValue("$n", stock);
+                insert.Set("$code", prize.Code);
+                insert.Set("$n", stock);
                 insert.ExecuteNonQuery();
             }
         }
@@ -533,7 +549,7 @@ internal sealed class PeerStore : IDisposable
         var old = new List<(long User, string Key, string Print, string Body, long At)>();
         using (var read = Command(connection, transaction, "SELECT user_id, key, fingerprint, body, created_at FROM replies WHERE created_at > $since"))
         {
-            read.Parameters.AddWithValue("$since", NowSeconds - (long)ReplyLifetime.TotalSeconds);
+            read.Set("$since", NowSeconds - (long)ReplyLifetime.TotalSeconds);
             using var rows = read.ExecuteReader();
             while (rows.Read())
             {
@@ -545,11 +561,11 @@ internal sealed class PeerStore : IDisposable
         {
             using var insert = Command(connection, transaction,
                 "INSERT OR IGNORE INTO replays(user_id, key, fingerprint, body, created_at) VALUES($user, $key, $fp, $body, $at)");
-            insert.Parameters.AddWithValue("$user", user);
-            insert.Parameters.AddWithValue("$key", ReplayKey(key));
-            insert.Parameters.AddWithValue("$fp", ReplayPrint(print));
-            insert.Parameters.AddWithValue("$body", ReplayBody.Pack(body));
-            insert.Parameters.AddWithValue("$at", at);
+            insert.Set("$user", user);
+            insert.Set("$key", ReplayKey(key));
+            insert.Set("$fp", ReplayPrint(print));
+            insert.Set("$body", ReplayBody.Pack(body));
+            insert.Set("$at", at);
             insert.ExecuteNonQuery();
         }
 

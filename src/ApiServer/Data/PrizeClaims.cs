@@ -35,8 +35,8 @@ internal sealed partial class PrizeClaims(PrizePool pool, Func<DateTimeOffset> n
 
         using (var find = PeerStore.Command(c, t, "SELECT id FROM claims WHERE user_id = $user AND campaign_id = $campaign"))
         {
-            find.Parameters.AddWithValue("$user", user.Id);
-            find.Parameters.AddWithValue("$campaign", campaignId);
+            find.Set("$user", user.Id);
+            find.Set("$campaign", campaignId);
             if (find.ExecuteScalar() is long earlier)
             {
                 var claim = Refused("already_claimed");
@@ -48,8 +48,8 @@ internal sealed partial class PrizeClaims(PrizePool pool, Func<DateTimeOffset> n
         var need = campaign.ExchangeCount;
         using (var spend = PeerStore.Command(c, t, "UPDATE users SET game = game - $n WHERE id = $id AND game >= $n"))
         {
-            spend.Parameters.AddWithValue("$n", need);
-            spend.Parameters.AddWithValue("$id", user.Id);
+            spend.Set("$n", need);
+            spend.Set("$id", user.Id);
             if (spend.ExecuteNonQuery() != 1)
             {
                 var claim = Refused("tickets_short");
@@ -62,11 +62,11 @@ internal sealed partial class PrizeClaims(PrizePool pool, Func<DateTimeOffset> n
             INSERT INTO claims(user_id, campaign_id, email, tickets, created_at) VALUES($user, $campaign, $email, $n, $now);
             SELECT last_insert_rowid();
             """);
-        record.Parameters.AddWithValue("$user", user.Id);
-        record.Parameters.AddWithValue("$campaign", campaignId);
-        record.Parameters.AddWithValue("$email", address);
-        record.Parameters.AddWithValue("$n", need);
-        record.Parameters.AddWithValue("$now", now().ToUnixTimeSeconds());
+        record.Set("$user", user.Id);
+        record.Set("$campaign", campaignId);
+        record.Set("$email", address);
+        record.Set("$n", need);
+        record.Set("$now", now().ToUnixTimeSeconds());
         var id = (long)record.ExecuteScalar()!;
         var after = PeerStore.FindUser(c, t, user.Id)!;
         return (after, new JsonObject { ["accepted"] = true, ["claim_id"] = id, ["campaign_id"] = campaignId });
@@ -83,7 +83,7 @@ internal sealed partial class PrizeClaims(PrizePool pool, Func<DateTimeOffset> n
         }
 
         using var find = PeerStore.Command(c, null, "SELECT campaign_id, email, tickets FROM claims WHERE user_id = $user ORDER BY id");
-        find.Parameters.AddWithValue("$user", userId);
+        find.Set("$user", userId);
         using var reader = find.ExecuteReader();
         while (reader.Read())
         {
