@@ -54,12 +54,9 @@ public sealed class LoopTimeProvider : TimeProvider
                 return true;
             }
 
-            Due = _provider.Now + Math.Max(0, dueTime.TotalSeconds);
-            Period = period == Timeout.InfiniteTimeSpan ? 0 : Math.Max(0, period.TotalSeconds);
-            Cancelled = false;
-
             // The queue of the runtime the timer is first started in.
-            (_queue ??= Runtime.Require().Timers).Schedule(this);
+            var due = _provider.Now + Math.Max(0, dueTime.TotalSeconds);
+            (_queue ??= Runtime.Require().Timers).Start(this, due, period == Timeout.InfiniteTimeSpan ? 0 : Math.Max(0, period.TotalSeconds));
             return true;
         }
 

@@ -1,21 +1,33 @@
 namespace Engine.Timing;
 
-/// <summary>One-shot and periodic timers on game time or real time, fired during the frame.</summary>
+/// <summary>
+/// One-shot and periodic timers on game time or real time, fired during the frame, in the order
+/// they were started. A timer started again after it stopped (it fired once, or was cancelled) goes
+/// behind the timers started before, exactly where a new timer would: a kept timer does what a new
+/// one per start did, without the garbage.
+/// </summary>
 internal sealed class TimerQueue
 {
-    private readonly List<LoopTimer> _timers = [];
+    // A timer's place in the order; a place left by a timer that stopped and started again is skipped.
+    private readonly List<Entry> _timers = [];
 
     // The timers of the pass, copied: a firing timer may add or cancel timers. Kept between frames.
-    private readonly List<LoopTimer> _due = [];
+    private readonly List<Entry> _due = [];
 
-    /// <summary>Puts the timer in the queue unless it is there already (a cancelled one stays until the pass ends).</summary>
-    public void Schedule(LoopTimer t)
+    /// <summary>Starts the timer at <paramref name="due"/>; a running one keeps its place in the order.</summary>
+    public void Start(LoopTimer t, double due, double period)
     {
-        if (!t.Queued)
+        t.Due = due;
+        t.Period = period;
+        if (t.Queued && !t.Cancelled)
         {
-            t.Queued = true;
-            _timers.Add(t);
+            return;
         }
+
+        t.Cancelled = false;
+        t.Queued = true;
+        t.Generation++;
+        _timers.Add(new Entry(t, t.Generation));
     }
 
     public void Run()
@@ -26,11 +38,11 @@ internal sealed class TimerQueue
         }
 
         // A timer that fires may run the queue again (a nested frame); it walks a copy of its own.
-        var due = _due.Count == 0 ? _due : new List<LoopTimer>(_timers.Count);
+        var due = _due.Count == 0 ? _due : new List<Entry>(_timers.Count);
         due.AddRange(_timers);
-        foreach (var t in due)
+        foreach (var (t, generation) in due)
         {
-            if (t.Cancelled)
+            if (t.Cancelled || t.Generation != generation)
             {
                 continue;
             }
@@ -71,14 +83,19 @@ internal sealed class TimerQueue
         var kept = 0;
         for (var i = 0; i < _timers.Count; i++)
         {
-            var t = _timers[i];
-            if (t.Cancelled)
+            var e = _timers[i];
+            if (e.Timer.Generation != e.Generation)
             {
-                t.Queued = false;
+                continue;
+            }
+
+            if (e.Timer.Cancelled)
+            {
+                e.Timer.Queued = false;
             }
             else
             {
-                _timers[kept++] = t;
+                _timers[kept++] = e;
             }
         }
 
@@ -94,14 +111,20 @@ internal sealed class TimerQueue
 
         public double Period { get; set; }
 
+        /// <summary>Stopped: it fired once, or was cancelled. It keeps its place until the pass ends.</summary>
         public bool Cancelled { get; set; }
 
-        /// <summary>In the queue's list (cancelled ones stay there until the pass ends).</summary>
+        /// <summary>Holds a place in the queue's order (a stopped one until the pass ends).</summary>
         public bool Queued { get; set; }
+
+        /// <summary>Counts the starts after a stop: only the place of the latest one counts.</summary>
+        public int Generation { get; set; }
 
         /// <summary>Whom the allocation sites charge for what the timer does.</summary>
         public abstract object? Receiver { get; }
 
         public abstract void Fire();
     }
+
+    private readonly record struct Entry(LoopTimer Timer, int Generation);
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Content;
 using Engine.Physics;
+using Engine.Reactive;
 using Engine.Rendering;
 using R3;
 
@@ -22,7 +23,10 @@ public sealed class GimmickHatenaBox : GimmickBoxBase
     public SceneObject? _Coin;
     public int _Count;
 
-    private IDisposable? _DisposableCoin;
+    // The coin hides a second (game time) after each hit. One timer, stopped and started again by every hit, which
+    // puts it behind the timers started before, as a new timer per hit would be. No leading underscore: such
+    // fields are scene data.
+    private ITimer? coinTimer;
 
     private int Length => _BoxAction?.Length ?? 0;
 
@@ -34,6 +38,8 @@ public sealed class GimmickHatenaBox : GimmickBoxBase
 
     protected override void OnFirstFrame()
     {
+        coinTimer = EngineTimeProviders.Game.CreateTimer(static s => ((GimmickHatenaBox)s!)._Coin?.SetActive(false), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan)
+            .AddTo(this);
         this.OnCollisionBeginAsObservable().Subscribe(c =>
         {
             if (c.OtherTag != _Tag && c.OtherTag != App.Tag.PlayerDummy)
@@ -56,9 +62,8 @@ public sealed class GimmickHatenaBox : GimmickBoxBase
                 {
                     _Coin.SetActive(false);
                     _Coin.SetActive(true);
-                    _DisposableCoin?.Dispose();
-                    SceneObject coin = _Coin;
-                    _DisposableCoin = Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => coin.SetActive(false)).AddTo(this);
+                    coinTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+                    coinTimer?.Change(TimeSpan.FromSeconds(1), Timeout.InfiniteTimeSpan);
                 }
                 App.Manager.SoundManager.Instance?.PlaySe(App.Manager.SoundManager.Se.Coin);
             }

@@ -77,6 +77,53 @@ public sealed class LoopTimeProviderTests : IDisposable
         Assert.Equal(32, Assert.Single(_fired));
     }
 
+    public enum Restart
+    {
+        AfterDispose,
+        AfterChangeToNever,
+        AfterItFired,
+        WhileRunning,
+    }
+
+    [Theory]
+    [InlineData(Restart.AfterDispose, "B,A")]
+    [InlineData(Restart.AfterChangeToNever, "B,A")]
+    [InlineData(Restart.AfterItFired, "B,A")]
+    [InlineData(Restart.WhileRunning, "A,B")]
+    public void A_timer_started_again_after_it_stopped_fires_behind_those_started_before_it_as_a_new_one_would(Restart restart, string order)
+    {
+        var fired = new List<string>();
+        ITimer Labelled(string label) => EngineTimeProviders.Game.CreateTimer(_ => fired.Add(label), null, Never, Never);
+        var a = Labelled("A");
+        var b = Labelled("B");
+        if (restart == Restart.AfterItFired)
+        {
+            a.Change(TimeSpan.Zero, Never);
+            _t.Host.RunFrames(1);
+            fired.Clear();
+        }
+        else
+        {
+            a.Change(TimeSpan.FromSeconds(0.5), Never);
+        }
+
+        b.Change(TimeSpan.FromSeconds(0.5), Never);
+        switch (restart)
+        {
+            case Restart.AfterDispose:
+                a.Dispose();
+                break;
+            case Restart.AfterChangeToNever:
+                a.Change(Never, Never);
+                break;
+        }
+
+        a.Change(TimeSpan.FromSeconds(0.5), Never);
+        _t.Host.RunFrames(40);
+
+        Assert.Equal(order, string.Join(",", fired));
+    }
+
     [Fact]
     public void Firing_and_restarting_a_timer_allocates_nothing()
     {

@@ -46,6 +46,39 @@ public sealed class GimmickTests : IDisposable
     }
 
     [Fact]
+    public void Question_box_coin_shows_at_each_hit_and_hides_a_game_second_after_the_latest()
+    {
+        StageFixture.Ground();
+        SceneObject box = StageFixture.Box("Question", "Ground", new Vector2(0f, 3f), new Vector2(1f, 1f), body: BodyType.Static);
+        var coin = new SceneObject("Coin");
+        coin.SetParent(box, worldPositionStays: false);
+        coin.SetActive(false);
+        box.AddComponent<GimmickHatenaBox>()._BoxAction = [Node("0"), Node("1"), Node("2")];
+        Body ball = Ball(new Vector2(0f, 0.5f));
+        _host.Frames(2);
+
+        double Hit(int count)
+        {
+            ball.Velocity = new Vector2(0f, 12f);
+            while (_journal.Count < count)
+                _host.Frames(1);
+            Assert.True(coin.ActiveSelf);
+            return Clock.Time;
+        }
+
+        double first = Hit(1);
+        _host.Seconds(0.3f);
+        double second = Hit(2);
+        while (Clock.Time < first + 1.0 + Clock.FrameDeltaTime)
+            _host.Frames(1);
+        Assert.True(coin.ActiveSelf);
+        while (coin.ActiveSelf)
+            _host.Frames(1);
+
+        Assert.InRange(Clock.Time - second, 1.0 - 1e-6, 1.0 + Clock.FrameDeltaTime + 1e-6);
+    }
+
+    [Fact]
     public void Question_box_ignores_hits_from_the_side_and_from_above()
     {
         SceneObject box = StageFixture.Box("Question", "Ground", new Vector2(0f, 0f), new Vector2(1f, 1f), body: BodyType.Static);
