@@ -455,6 +455,7 @@ internal sealed class ComponentLifecycle
         for (var i = 0; i < systems.Count; i++)
         {
             var s = systems[i];
+            var mark = AllocationSites.Enter();
             try
             {
                 s.OnObjectDestroyed(o);
@@ -463,6 +464,8 @@ internal sealed class ComponentLifecycle
             {
                 Log.Exception(e, s.ToString() ?? "system");
             }
+
+            AllocationSites.Exit(mark, s, "OnObjectDestroyed");
         }
 
         var children = Rent(_objectLists);
@@ -517,6 +520,7 @@ internal sealed class ComponentLifecycle
         var created = c.Phase != ComponentPhase.Attached;
         if (created)
         {
+            var mark = AllocationSites.Enter();
             try
             {
                 c.OnDestroyed();
@@ -525,6 +529,8 @@ internal sealed class ComponentLifecycle
             {
                 Log.Exception(e, c.ToString());
             }
+
+            AllocationSites.Exit(mark, c, "OnDestroyed");
         }
 
         c.Phase = ComponentPhase.Destroyed;

@@ -153,6 +153,33 @@ public sealed class CollectTests : IDisposable
         Assert.InRange(label.Transform.Position.Y, 1.49f, 1.51f);
     }
 
+    [Fact]
+    public void A_coin_fired_again_after_its_label_hid_makes_nothing_for_the_rise()
+    {
+        var go = StageHost.Make("Coin", active: false);
+        var label = StageHost.Make("Label", go, active: false).AddComponent<TextMesh>();
+        var coin = go.AddComponent<GimmickGetCoin>();
+        coin._TextMesh = label;
+        go.SendEvent();
+        _s.Seconds(1.2f);
+        Assert.False(label.Object.ActiveSelf);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        go.SendEvent();
+        _s.Seconds(0.5f);
+        Assert.True(label.Object.ActiveSelf);
+        Assert.InRange(label.Color.A, 0.7f, 0.95f);
+        _s.Seconds(0.7f);
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(int.MaxValue);
+        AllocationSites.Clear();
+
+        Assert.False(label.Object.ActiveSelf);
+        Assert.InRange(label.Transform.Position.Y, 1.49f, 1.51f);
+        Assert.Empty(sites.Where(s => s.Name.StartsWith(nameof(GimmickGetCoin), StringComparison.Ordinal) || s.Name.StartsWith("TweenSystem", StringComparison.Ordinal)).Select(s => $"{s.Name} {s.Bytes} B"));
+    }
+
     private GimmickStarCoin StarCoin(GimmickStarCoin.Type type, out Sprite star)
     {
         var go = StageHost.Make("StarCoin" + type);
