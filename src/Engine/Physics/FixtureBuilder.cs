@@ -27,8 +27,11 @@ internal sealed class FixtureBuilder
 
     // Fixtures taken off their bodies, kept to stand in for new ones: a collider that changes size every
     // step (a growing vine) would otherwise make a new shape and fixture, with their lists, each step.
+    // One list per kind of shape, the last kept taken first.
     private const int SpareMargin = 8;
-    private readonly List<Fixture> _spare = new(64);
+    private readonly List<Fixture> _spareCircles = new(16);
+    private readonly List<Fixture> _spareEdges = new(16);
+    private readonly List<Fixture> _sparePolygons = new(64);
 
     // Bodies made ahead of need (new, never in the world), for bodies and static colliders that join in play.
     private readonly Stack<NBody> _freshBodies = new();
@@ -168,30 +171,20 @@ internal sealed class FixtureBuilder
             broadPhase.ReserveProxies(broadPhase.ProxyCount + circles + edges + polygons);
         }
 
-        foreach (var f in _spare)
-        {
-            switch (f.Shape.ShapeType)
-            {
-                case ShapeType.Circle: circles--; break;
-                case ShapeType.Edge: edges--; break;
-                default: polygons--; break;
-            }
-        }
-
         // Made with the densities the rebuild gives each kind: a fixture's density decides whether adding it sets the body's mass.
-        for (; circles > 0; circles--)
+        for (circles -= _spareCircles.Count; circles > 0; circles--)
         {
-            _spare.Add(new Fixture(new CircleShape(0.5f, 1f)));
+            _spareCircles.Add(new Fixture(new CircleShape(0.5f, 1f)));
         }
 
-        for (; edges > 0; edges--)
+        for (edges -= _spareEdges.Count; edges > 0; edges--)
         {
-            _spare.Add(new Fixture(new EdgeShape(AVector2.Zero, new AVector2(1, 0))));
+            _spareEdges.Add(new Fixture(new EdgeShape(AVector2.Zero, new AVector2(1, 0))));
         }
 
-        for (; polygons > 0; polygons--)
+        for (polygons -= _sparePolygons.Count; polygons > 0; polygons--)
         {
-            _spare.Add(new Fixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f)));
+            _sparePolygons.Add(new Fixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f)));
         }
 
         for (var fresh = bodies - _freshBodies.Count; fresh > 0; fresh--)
@@ -401,18 +394,23 @@ internal sealed class FixtureBuilder
     // The last kept fixture over a shape of the given kind, taken from the spares.
     private Fixture? Spare(ShapeType type)
     {
-        for (var k = _spare.Count - 1; k >= 0; k--)
+        var spares = Spares(type);
+        if (spares.Count == 0)
         {
-            var f = _spare[k];
-            if (f.Shape.ShapeType == type)
-            {
-                _spare.RemoveAt(k);
-                return f;
-            }
+            return null;
         }
 
-        return null;
+        var f = spares[^1];
+        spares.RemoveAt(spares.Count - 1);
+        return f;
     }
+
+    private List<Fixture> Spares(ShapeType type) => type switch
+    {
+        ShapeType.Circle => _spareCircles,
+        ShapeType.Edge => _spareEdges,
+        _ => _sparePolygons,
+    };
 
     // A kept fixture, its shape already changed in place, goes on the body as a new one over that shape
     // would: the library's state after this is the same, only the objects are not new. The shape takes
@@ -439,7 +437,7 @@ internal sealed class FixtureBuilder
                     host.Remove(f);
 
                     // Nothing outside the collider's own list holds a fixture, and that list is cleared below.
-                    _spare.Add(f);
+                    Spares(f.Shape.ShapeType).Add(f);
                 }
             }
         }
