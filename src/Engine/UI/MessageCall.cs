@@ -26,8 +26,12 @@ public sealed class MessageCall
             return false;
         }
 
+        // A copy, since a call may add or remove components; the thread's kept one, unless a call made inside takes it.
+        var components = _kept ?? new List<Component>(8);
+        _kept = null;
+        components.AddRange(Target.ComponentList);
         var called = false;
-        foreach (var c in Target.Components.ToArray())
+        foreach (var c in components)
         {
             var table = MessageTable.For(c.GetType());
             if (table.Has(Method) && !c.IsDestroyed)
@@ -36,8 +40,16 @@ public sealed class MessageCall
             }
         }
 
+        components.Clear();
+        _kept = components;
         return called;
     }
+
+    [ThreadStatic]
+    private static List<Component>? _kept;
+
+    /// <summary>Readies the calling thread's kept list, so that the first call on it makes none.</summary>
+    internal static void Warm() => _kept ??= new List<Component>(8);
 
     /// <summary>Logs the calls whose method no component of the target declares (scene data mistakes).</summary>
     internal static void Check(IEnumerable<MessageCall?> calls, Component owner)

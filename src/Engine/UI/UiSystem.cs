@@ -132,6 +132,7 @@ public sealed class UiSystem : IEngineSystem
         }
 
         UiPointerRouter.WarmDispatch();
+        MessageCall.Warm();
     }
 
     void IEngineSystem.OnShutdown()

@@ -7,7 +7,8 @@ namespace Engine.Tests.UI;
 /// <summary>
 /// A popup loaded hidden and first shown in play, and the first touches on a thread: the UI makes
 /// its room when the scene loads, so these frames allocate nothing. Fixture: a canvas with a button
-/// "Open" at its centre and a hidden "Popup" of many pictures with a button "Close" above it.
+/// "Open" at its centre and a hidden "Popup" of many pictures with a button "Close" above it, whose
+/// click calls a "Counter" by name.
 /// </summary>
 public sealed class UiFirstUseTests
 {
@@ -24,11 +25,11 @@ public sealed class UiFirstUseTests
         }
 
         return $$"""
-            { "objects": [ { "name": "Canvas", "components": [ { "kind": "Canvas" } ], "children": [
+            { "objects": [ { "name": "Counter", "id": "counter", "components": [ { "kind": "ClickCounter" } ] }, { "name": "Canvas", "components": [ { "kind": "Canvas" } ], "children": [
               { "name": "Open", "components": [ { "kind": "RectBox", "sizeDelta": [100, 100] }, { "kind": "Image" }, { "kind": "Button" } ] },
               { "name": "Popup", "active": false, "components": [ { "kind": "RectBox", "sizeDelta": [800, 800] } ], "children": [
                 {{pictures}}
-                { "name": "Close", "components": [ { "kind": "RectBox", "anchoredPosition": [0, 300], "sizeDelta": [100, 100] }, { "kind": "Image" }, { "kind": "Button" } ] }
+                { "name": "Close", "components": [ { "kind": "RectBox", "anchoredPosition": [0, 300], "sizeDelta": [100, 100] }, { "kind": "Image" }, { "kind": "Button", "onClick": [ { "target": "counter", "method": "Count" } ] } ] }
               ] }
             ] } ] }
             """;
@@ -40,7 +41,7 @@ public sealed class UiFirstUseTests
         using var t = new UiHost();
         t.Runtime.Scenes.LoadFromText("Popup", SceneJson());
         t.Step(3);
-        var canvas = t.Runtime.Scenes.GetByName("Popup")!.RootObjects[0];
+        var canvas = t.Runtime.Scenes.GetByName("Popup")!.RootObjects[1];
         var popup = canvas.Find("Popup")!;
         // Half scale on this screen: the canvas centre is (270, 480), and a canvas unit is half a pixel.
         var close = new Vector2(270, 480 + 150);
@@ -57,6 +58,7 @@ public sealed class UiFirstUseTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(11, clicks);
+        Assert.Equal(1, t.Runtime.Scenes.GetByName("Popup")!.RootObjects[0].GetComponent<ClickCounter>()!.Calls);
         Assert.Equal("Close", t.Ui.Raycast(close)?.Object.Name);
         return allocated;
     }
