@@ -223,7 +223,7 @@ public static class Objects
     /// <summary>A fresh copy of a template under a parent (or at the root of the active scene).</summary>
     public static SceneObject Instantiate(Template template, SceneObject? parent = null, Vector3? position = null)
     {
-        var o = Prepare(template);
+        var o = Build(template);
         Attach(o, parent, position, worldPositionStays: false);
         return o;
     }
@@ -234,7 +234,7 @@ public static class Objects
     /// </summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool worldPositionStays = false)
     {
-        var copy = Prepare(original);
+        var copy = Clone(original);
         var worldPos = original.Transform.Position;
         Attach(copy, parent, null, worldPositionStays: false);
         if (worldPositionStays || parent is null)
@@ -250,10 +250,21 @@ public static class Objects
     /// every scene, where no callback runs and no look-up finds it. Made while a scene loads, it spares the
     /// frame that needs it the building.
     /// </summary>
-    public static SceneObject Prepare(Template template) => new SceneBuilder(Rt, template.FilePath).BuildTemplate(template);
+    public static SceneObject Prepare(Template template) => Expected(Build(template));
 
     /// <summary>A copy of an object as it is now (see <see cref="Instantiate(SceneObject, SceneObject?, bool)"/>), made now and placed later with <see cref="Place"/>.</summary>
-    public static SceneObject Prepare(SceneObject original)
+    public static SceneObject Prepare(SceneObject original) => Expected(Clone(original));
+
+    private static SceneObject Build(Template template) => new SceneBuilder(Rt, template.FilePath).BuildTemplate(template);
+
+    // The physics world makes what a prepared copy's colliders and bodies will take with the scene's load, too.
+    private static SceneObject Expected(SceneObject copy)
+    {
+        Physics.PhysicsWorld.Instance?.Expect(copy);
+        return copy;
+    }
+
+    private static SceneObject Clone(SceneObject original)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, map);

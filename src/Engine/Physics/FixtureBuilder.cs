@@ -35,6 +35,8 @@ internal sealed class FixtureBuilder
 
     // Bodies made ahead of need (new, never in the world), for bodies and static colliders that join in play.
     private readonly Stack<NBody> _freshBodies = new();
+    private readonly Stack<SceneObject> _expecting = new();
+    private Need _expected;
 
     public FixtureBuilder(World world, ProjectSettings project)
     {
@@ -108,63 +110,22 @@ internal sealed class FixtureBuilder
 
     /// <summary>
     /// Makes ahead the bodies and fixtures a loaded scene's colliders and bodies will take when they
-    /// first join the world (at the first step, or when switched on in play), so that they are not
-    /// made in the middle of a frame. What is kept from before counts; nothing is ever dropped.
+    /// first join the world (at the first step, or when switched on in play), and those of the copies
+    /// made for it to place later (<see cref="Expect"/>), so that they are not made in the middle of a
+    /// frame. What is kept from before counts; nothing is ever dropped.
     /// </summary>
     /// <returns>How many colliders and bodies are to join, margin included.</returns>
     public (int Colliders, int Bodies) Prepare(Scene scene)
     {
         // Beside what the scene holds, a few for the objects its components make as it starts.
-        int circles = SpareMargin / 2, edges = 0, polygons = SpareMargin, bodies = SpareMargin, colliders = SpareMargin;
-        Span<Vector2> box = stackalloc Vector2[4];
+        var need = _expected + new Need(SpareMargin / 2, 0, SpareMargin, SpareMargin, SpareMargin);
+        _expected = default;
         foreach (var o in scene.AllObjects())
         {
-            foreach (var comp in o.ComponentList)
-            {
-                if (comp is Body { Native: null })
-                {
-                    bodies++;
-                }
-
-                if (comp is Collider { Registered: false })
-                {
-                    colliders++;
-                }
-
-                if (comp is not Collider c || c.Fixtures.Count > 0)
-                {
-                    continue;
-                }
-
-                if (c.OwnStatic is null && c.AttachedBody is null)
-                {
-                    bodies++;
-                }
-
-                _shapeBuffer.Clear();
-                c.BuildLocalShapes(_shapeBuffer);
-                var keyLength = 4;
-                foreach (var piece in _shapeBuffer)
-                {
-                    switch (piece.Kind)
-                    {
-                        case LocalShapeKind.Circle: circles++; keyLength += 4; break;
-                        case LocalShapeKind.Edge: edges++; keyLength += 5; break;
-                        default: polygons++; keyLength += 2 + (2 * piece.Corners(box).Length); break;
-                    }
-                }
-
-                // The lists and the key the first build fills, sized for it (a piece left out as degenerate makes the key shorter, and new).
-                _keyBuffer.EnsureCapacity(keyLength);
-                c.Fixtures.EnsureCapacity(_shapeBuffer.Count);
-                c.AttachedBody?.AttachedColliders.EnsureCapacity(4);
-                if (c.Key.Length == 0)
-                {
-                    c.Key = new float[keyLength];
-                }
-            }
+            need = Count(o, need);
         }
 
+        var (circles, edges, polygons, bodies, colliders) = need;
         // Room in the broadphase for every piece to come, beside those in the world now.
         if (_world.ContactManager.BroadPhase is DynamicTreeBroadPhase broadPhase)
         {
@@ -193,6 +154,83 @@ internal sealed class FixtureBuilder
         }
 
         return (colliders, bodies);
+    }
+
+    /// <summary>
+    /// A copy made to be placed later (outside every scene until then): what its colliders and bodies
+    /// will take is made at the next scene's preparation, which is the load the copy is made for.
+    /// </summary>
+    public void Expect(SceneObject copy)
+    {
+        var stack = _expecting;
+        stack.Push(copy);
+        while (stack.TryPop(out var o))
+        {
+            _expected = Count(o, _expected);
+            foreach (var child in o.ChildList)
+            {
+                stack.Push(child);
+            }
+        }
+    }
+
+    // One object's share of what is to join the world; sizes its colliders' lists and keys for their first build.
+    private Need Count(SceneObject o, Need need)
+    {
+        Span<Vector2> box = stackalloc Vector2[4];
+        foreach (var comp in o.ComponentList)
+        {
+            if (comp is Body { Native: null })
+            {
+                need.Bodies++;
+            }
+
+            if (comp is Collider { Registered: false })
+            {
+                need.Colliders++;
+            }
+
+            if (comp is not Collider c || c.Fixtures.Count > 0)
+            {
+                continue;
+            }
+
+            if (c.OwnStatic is null && c.AttachedBody is null)
+            {
+                need.Bodies++;
+            }
+
+            _shapeBuffer.Clear();
+            c.BuildLocalShapes(_shapeBuffer);
+            var keyLength = 4;
+            foreach (var piece in _shapeBuffer)
+            {
+                switch (piece.Kind)
+                {
+                    case LocalShapeKind.Circle: need.Circles++; keyLength += 4; break;
+                    case LocalShapeKind.Edge: need.Edges++; keyLength += 5; break;
+                    default: need.Polygons++; keyLength += 2 + (2 * piece.Corners(box).Length); break;
+                }
+            }
+
+            // The lists and the key the first build fills, sized for it (a piece left out as degenerate makes the key shorter, and new).
+            _keyBuffer.EnsureCapacity(keyLength);
+            c.Fixtures.EnsureCapacity(_shapeBuffer.Count);
+            c.AttachedBody?.AttachedColliders.EnsureCapacity(4);
+            if (c.Key.Length == 0)
+            {
+                c.Key = new float[keyLength];
+            }
+        }
+
+        return need;
+    }
+
+    /// <summary>Pieces by kind of shape, bodies and colliders still to join the world.</summary>
+    private record struct Need(int Circles, int Edges, int Polygons, int Bodies, int Colliders)
+    {
+        public static Need operator +(Need a, Need b) =>
+            new(a.Circles + b.Circles, a.Edges + b.Edges, a.Polygons + b.Polygons, a.Bodies + b.Bodies, a.Colliders + b.Colliders);
     }
 
     /// <summary>The collider's pieces in the host body's frame, flattened to numbers for comparison (into the key buffer).</summary>

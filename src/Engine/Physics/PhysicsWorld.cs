@@ -24,7 +24,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly FixtureBuilder _fixtures;
     private readonly ContactCollector _contacts;
     private readonly List<(int Depth, int Index, Body Body)> writeOrder = [];
-    private readonly List<Collider> _detaching = [];
+    private readonly List<Collider> _detaching = new(4);
     private int _bodiesVersion;
     private int _writeOrderBodies = -1;
     private int _writeOrderParents;
@@ -113,6 +113,9 @@ public sealed class PhysicsWorld : IEngineSystem
         _bodies.EnsureCapacity(_bodies.Count + bodies);
         writeOrder.EnsureCapacity(_bodies.Count + bodies);
     }
+
+    /// <summary>A copy made now to be placed in play: what its colliders and bodies take is made with the scene's load.</summary>
+    internal void Expect(SceneObject copy) => _fixtures.Expect(copy);
 
     public void OnRender(IRenderBackend backend)
     {

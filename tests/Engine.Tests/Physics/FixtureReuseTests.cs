@@ -144,4 +144,35 @@ public sealed class FixtureReuseTests : IDisposable
             site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
         Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
     }
+
+    [Fact]
+    public void Copies_prepared_for_a_scene_and_placed_in_play_join_the_world_without_garbage()
+    {
+        // More crates than the few the world keeps in hand for any scene, and a box resting from the start.
+        var (crate, _, _) = s.Box("Crate", new Vector2(0, 3));
+        crate.SetActive(false);
+        var copies = Enumerable.Range(0, 12).Select(_ => Objects.Prepare(crate)).ToList();
+        s.Test.Runtime.Scenes.LoadFromText("Later", """
+            { "objects": [
+              { "name": "Floor", "position": [0, -0.5], "components": [ { "kind": "BoxCollider", "size": [40, 1] } ] },
+              { "name": "Resting", "position": [18, 0.5], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] } ] }
+            """);
+        s.Steps(30);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        for (var i = 0; i < copies.Count; i++)
+        {
+            Objects.Place(copies[i], position: new Vector3(-15 + (i * 2.5f), 1, 0));
+            copies[i].SetActive(true);
+        }
+
+        s.Steps(60);
+        AllocationSites.Enabled = false;
+
+        Assert.All(copies, c => Assert.InRange(c.Transform.Position.Y, 0.4f, 0.6f));
+        var physics = AllocationSites.Top(100).Where(site =>
+            site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
+        Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
+    }
 }
