@@ -103,6 +103,40 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void Landing_on_a_moving_vehicle_again_and_again_carries_each_time_and_allocates_nothing_to_do_it()
+    {
+        SceneObject platform = StageFixture.Box("Cloud", "Vehicle", new Vector2(0f, 0f), new Vector2(3f, 0.5f), body: BodyType.Kinematic);
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 1f));
+        Body body = p.GetComponent<Body>()!;
+        _host.Seconds(0.8f);
+        platform.GetComponent<Body>()!.Velocity = new Vector2(1f, 0f);
+
+        // Dropped onto the platform from above: each landing begins a carry, each lift ends it.
+        float Drop()
+        {
+            body.Position = new Vector2(platform.Transform.Position.X, 2f);
+            body.Velocity = Vector2.Zero;
+            _host.Seconds(0.5f);
+            Assert.True(p.IsGrounded);
+            float gap = p.Transform.Position.X - platform.Transform.Position.X;
+            _host.Seconds(0.3f);
+            return p.Transform.Position.X - platform.Transform.Position.X - gap;
+        }
+
+        Drop();
+        Drop();
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        float[] drift = [Drop(), Drop(), Drop()];
+        AllocationSites.Enabled = false;
+
+        Assert.All(drift, d => Assert.InRange(d, -0.05f, 0.05f));
+        var sites = AllocationSites.Top(100).ToDictionary(x => x.Name, x => x.Bytes);
+        AllocationSites.Clear();
+        Assert.DoesNotContain(sites.Keys, k => k.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal) || k.StartsWith("FrameLoop", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_clear_on_a_moving_vehicle_ends_the_carry()
     {
         SceneObject platform = StageFixture.Box("Cloud", "Vehicle", new Vector2(0f, 0f), new Vector2(8f, 0.5f), body: BodyType.Kinematic);

@@ -120,27 +120,30 @@ public sealed partial class Player
         bool onTop = c.Contacts.Count > 0 && c.Contacts[0].Normal.Y > 0.5f;
         if (vehicle is null || !onTop)
             return;
-        _carry = Observable.EveryUpdate().Subscribe(_ =>
+        carrier = vehicle;
+        carryLoop?.Start();
+    }
+
+    private void Carry()
+    {
+        // Only Move is carried: a clear, a machine ride, a mushroom or any other state ends the carry.
+        if (_Update != (moveUpdate ??= UpdateMove))
         {
-            // Only Move is carried: a clear, a machine ride, a mushroom or any other state ends the carry.
-            if (_Update != (moveUpdate ??= UpdateMove))
-            {
-                StopCarry();
-                return;
-            }
-            if (vehicle.IsDestroyed || _Rigid is null)
-                return;
-            Vector2 v = _Rigid.Velocity;
-            Vector2 u = vehicle.Velocity;
-            float w = v.Y * u.Y >= 0f && MathF.Abs(v.Y) < MathF.Abs(u.Y) ? u.Y : v.Y;
-            _Rigid.Velocity = new Vector2(v.X + u.X, w);
-        });
-        _carry.AddTo(this);
+            StopCarry();
+            return;
+        }
+        Body? vehicle = carrier;
+        if (vehicle is null || vehicle.IsDestroyed || _Rigid is null)
+            return;
+        Vector2 v = _Rigid.Velocity;
+        Vector2 u = vehicle.Velocity;
+        float w = v.Y * u.Y >= 0f && MathF.Abs(v.Y) < MathF.Abs(u.Y) ? u.Y : v.Y;
+        _Rigid.Velocity = new Vector2(v.X + u.X, w);
     }
 
     private void StopCarry()
     {
-        _carry?.Dispose();
-        _carry = null;
+        carryLoop?.Stop();
+        carrier = null;
     }
 }

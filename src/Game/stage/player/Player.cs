@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Physics;
+using Engine.Reactive;
 using Engine.Rendering;
 using OrvexGame.App.Action.Event;
 using OrvexGame.App.Manager;
@@ -121,7 +122,10 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     private bool _lastGrounded;
     private bool _lastRun;
     private bool _lastMove;
-    private IDisposable? _carry;
+    // The carry runs as a frame loop kept for the player's life, started at each landing on a vehicle. No
+    // leading underscore: such fields are scene data.
+    private FrameLoop? carryLoop;
+    private Body? carrier;
     private IDisposable? _motion;
 
     public bool IsDead => _IsDead;
@@ -217,6 +221,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
             WatchSpriteRules();
         }).AddTo(this);
         this.OnPhysicsStepAsObservable().Subscribe(_ => _UpdateFixed()).AddTo(this);
+        carryLoop = new FrameLoop(this, static p => ((Player)p).Carry());
         SubscribeContacts();
     }
 
@@ -225,6 +230,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
         _StreamClear?.Dispose();
         _StreamDead?.Dispose();
         _RunTween?.Dispose();
+        StopCarry();
     }
 
     private void SetAction(System.Action act)
