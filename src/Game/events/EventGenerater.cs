@@ -64,26 +64,74 @@ public sealed class EventGenerater : Component, IReceiveMessage
         }
 
         // Stepped by frames in game time, so a zero gap gives all its creations in one frame instead of a timer that never advances.
-        float gap = Math.Max(0f, _Sec);
-        float next = Math.Max(0f, _Delay);
-        float elapsed = 0f;
-        int done = 0;
-        SingleAssignmentDisposable holder = new();
-        holder.Disposable = Observable.EveryUpdate().SubscribeWhileAlive(this, _ =>
+        _steppers.Take().Start(this, ticks, Math.Max(0f, _Sec), Math.Max(0f, _Delay));
+    }
+
+    // The node's own stepper, started again on each receive.
+    private readonly ReusePool<Stepper> _steppers = new(static () => new Stepper());
+
+    public EventGenerater()
+    {
+        _steppers.Prepare(1);
+    }
+
+    /// <summary>One receive's creations: a frame item of the loop, as an every-frame stream would be.</summary>
+    private sealed class Stepper : IFrameRunnerWorkItem, IReusable
+    {
+        private EventGenerater? _node;
+        private int _ticks;
+        private float _gap;
+        private float _next;
+        private float _elapsed;
+        private int _done;
+        private bool _queued;
+
+        public bool IsIdle => !_queued;
+
+        public void Start(EventGenerater node, int ticks, float gap, float next)
         {
-            elapsed += Clock.FrameDeltaTime;
-            while (done < ticks && elapsed >= next)
+            _node = node;
+            _ticks = ticks;
+            _gap = gap;
+            _next = next;
+            _elapsed = 0f;
+            _done = 0;
+            _queued = true;
+            ObservableSystem.DefaultFrameProvider.Register(this);
+        }
+
+        public bool MoveNext(long frameCount)
+        {
+            EventGenerater node = _node!;
+            if (node.IsDestroyed)
+                return Done();
+            _elapsed += Clock.FrameDeltaTime;
+            while (_done < _ticks && _elapsed >= _next)
             {
-                done++;
-                next += gap;
-                Create();
+                _done++;
+                _next += _gap;
+                try
+                {
+                    node.Create();
+                }
+                catch (Exception e)
+                {
+                    // As a stream's step that throws: logged, and the creations go on.
+                    Log.Exception(e, $"creation of {node}");
+                }
             }
-            if (done >= ticks)
-            {
-                holder.Dispose();
-                _IsComplete = true;
-            }
-        });
+            if (_done < _ticks)
+                return true;
+            node._IsComplete = true;
+            return Done();
+        }
+
+        private bool Done()
+        {
+            _queued = false;
+            _node = null;
+            return false;
+        }
     }
 
     private void Create()

@@ -30,6 +30,18 @@ public sealed class Stage13 : Component
     private Vector3 _start;
     private bool _posed;
 
+    // The wait before the shake and the shake, made with the object. No leading underscore: not scene data.
+    private readonly Timed delay;
+    private readonly Timed shake;
+    private Transform? shaken;
+    private Vector3 shakeOrigin;
+
+    public Stage13()
+    {
+        delay = new Timed(this, shakes: false);
+        shake = new Timed(this, shakes: true);
+    }
+
     public bool HasPosed => _posed;
 
     protected override void OnFirstFrame()
@@ -61,7 +73,7 @@ public sealed class Stage13 : Component
         if (_stage is not null)
             _stage.IsDisableControl = true;
 
-        StageTween.Run(this, ShakeDelaySec, _ => { }, Shake);
+        delay.Start(ShakeDelaySec);
     }
 
     private void Shake()
@@ -71,14 +83,36 @@ public sealed class Stage13 : Component
             EventActions.Fire(_SendEvents);
             return;
         }
-        Transform t = player.Transform;
-        Vector3 origin = t.Position;
-        StageTween.Run(this, ShakeSec * ShakeLoops, p =>
+        shaken = player.Transform;
+        shakeOrigin = shaken.Position;
+        shake.Start(ShakeSec * ShakeLoops);
+    }
+
+    private void ShakeAt(float p)
+    {
+        if (shaken is null || shaken.Object.IsDestroyed)
+            return;
+        float local = p >= 1f ? 1f : (p * ShakeLoops) % 1f;
+        shaken.Position = shakeOrigin + (ShakeRange * EventMotion.ShakeCurve(local));
+    }
+
+    /// <summary>The wait (nothing each frame, then the shake) or the shake (then the events), as stage tweens of the object.</summary>
+    private sealed class Timed(Stage13 owner, bool shakes) : StageTweenRun
+    {
+        public void Start(float sec) => Begin(owner, sec);
+
+        protected override void Step(float progress)
         {
-            if (player.IsDestroyed)
-                return;
-            float local = p >= 1f ? 1f : (p * ShakeLoops) % 1f;
-            t.Position = origin + (ShakeRange * EventMotion.ShakeCurve(local));
-        }, () => EventActions.Fire(_SendEvents));
+            if (shakes)
+                owner.ShakeAt(progress);
+        }
+
+        protected override void Completed()
+        {
+            if (shakes)
+                EventActions.Fire(owner._SendEvents);
+            else
+                owner.Shake();
+        }
     }
 }
