@@ -15,12 +15,21 @@ public sealed class EventCallMethod : Component, IReceiveMessage
     {
         if (_Event is null)
             return;
-        foreach (Binding? b in _Event.ToArray())
-            b?.Invoke();
+        // A call may change the list it was fired from: walk a copy.
+        List<Binding> bindings = EventTargets.Lend<Binding>();
+        foreach (Binding? b in _Event)
+        {
+            if (b is not null)
+                bindings.Add(b);
+        }
+        foreach (Binding b in bindings)
+            b.Invoke();
+        EventTargets.GiveBack(bindings);
     }
 
     protected override void OnCreated()
     {
+        EventTargets.Warm<Binding>();
         if (_Event is null)
             return;
         foreach (Binding? b in _Event)
