@@ -7,19 +7,35 @@ namespace Engine.Physics;
 public sealed class ColliderPointQuery : IWorldPointQuery
 {
     // Asked every frame while the pointer is held: the colliders go into a kept list.
-    private readonly List<Collider> _found = [];
+    private readonly List<Collider> _found = new(8);
+
+    public void Warm() => Physics2D.WarmPointQuery();
 
     public void ObjectsAt(Vector2 world, int layerMask, List<SceneObject> results)
     {
         Physics2D.OverlapPoint(world, layerMask, _found);
         foreach (var c in _found)
         {
-            if (!results.Contains(c.Object))
+            if (!Holds(results, c.Object))
             {
                 results.Add(c.Object);
             }
         }
 
         _found.Clear();
+    }
+
+    // By reference, with no equality comparer to make on first use.
+    private static bool Holds(List<SceneObject> list, SceneObject o)
+    {
+        foreach (var x in list)
+        {
+            if (ReferenceEquals(x, o))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

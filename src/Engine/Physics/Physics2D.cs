@@ -47,6 +47,9 @@ public static class Physics2D
         return found;
     }
 
+    /// <summary>Makes the calling thread's point query ahead of its first use.</summary>
+    internal static void WarmPointQuery() => _pointQuery ??= new PointQuery();
+
     /// <summary>The colliders that contain a world point, into a list the caller keeps (cleared first): the pointer asks every frame.</summary>
     internal static void OverlapPoint(Vector2 point, int layerMask, List<Collider> found)
     {

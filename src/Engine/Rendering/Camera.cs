@@ -33,6 +33,9 @@ public sealed class Camera : Component
     private static List<Camera>? _mainSearch;
 
     /// <summary>The enabled camera tagged "MainCamera" (the first found), else the first enabled camera.</summary>
+    /// <summary>Makes room in the calling thread's list for the cameras of the live scenes (a scene load calls this).</summary>
+    internal static void ReserveMainSearch(int cameras) => (_mainSearch ??= []).EnsureCapacity(cameras);
+
     public static Camera? Main
     {
         get

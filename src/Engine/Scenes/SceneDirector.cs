@@ -200,6 +200,7 @@ public sealed class SceneDirector
         }
 
         Rendering.RenderPipeline.Reserve(CountLive<Rendering.Renderer>());
+        Rendering.Camera.ReserveMainSearch(CountLive<Rendering.Camera>() + 2);
         ReserveActivation();
         _runtime.NotifySceneLoaded(scene);
         _runtime.Render.FinishPreparedTextures();

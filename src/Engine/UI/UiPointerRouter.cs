@@ -16,7 +16,7 @@ internal sealed class UiPointerRouter
     private readonly UiLayout _layout;
     // Room for the chain of objects under the pointer (the pressed object and its ancestors) from the start: the first touch of a run grows nothing.
     private readonly List<SceneObject> _hovered = new(16);
-    private readonly List<SceneObject> _worldHits = [];
+    private readonly List<SceneObject> _worldHits = new(8);
 
     // The hovered objects as they stood when a leave began: exit handlers may change what is hovered.
     private readonly List<SceneObject> _leaving = new(16);

@@ -133,6 +133,7 @@ public sealed class UiSystem : IEngineSystem
 
         UiPointerRouter.WarmDispatch();
         MessageCall.Warm();
+        WorldQuery?.Warm();
     }
 
     void IEngineSystem.OnShutdown()

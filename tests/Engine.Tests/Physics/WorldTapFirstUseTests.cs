@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// The first tap of a run on a world object: the scene load readies the pointer's world query on its
+/// thread, so the tap allocates nothing. Fixture: a camera showing 10 units over 960 pixels, centred on
+/// a 2 x 2 block that counts its presses.
+/// </summary>
+public sealed class WorldTapFirstUseTests
+{
+    private const string Scene = """
+        { "objects": [
+          { "name": "Camera", "tag": "MainCamera", "components": [ { "kind": "Camera", "orthographicSize": 5 } ] },
+          { "name": "Block", "components": [ { "kind": "BoxCollider", "size": [2, 2] }, { "kind": "PressCounter" } ] }
+        ] }
+        """;
+
+    // Loads the fixture and taps the block; returns the bytes of the tap's frames.
+    private static long TapOnce()
+    {
+        using var t = new TestHost();
+        t.Runtime.Scenes.LoadFromText("Block", Scene);
+        t.Host.RunFrames(3);
+        var frame = (int)t.Host.Frame;
+        t.Host.Input.PointerDown(frame + 1, new Vector2(270, 480)).PointerUp(frame + 2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Host.RunFrames(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, Objects.Find("Block")!.GetComponent<PressCounter>()!.Presses);
+        return allocated;
+    }
+
+    private static long OnFreshThread(Func<long> run)
+    {
+        long result = -1;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = run();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        return failure is null ? result : throw new InvalidOperationException("the run failed", failure);
+    }
+
+    [Fact]
+    public void The_first_tap_on_a_world_object_allocates_nothing_on_a_new_thread()
+    {
+        // The first run compiles and loads what any first use needs; the second is a new thread, as a game started again.
+        OnFreshThread(TapOnce);
+
+        Assert.Equal(0, OnFreshThread(TapOnce));
+    }
+}
