@@ -44,6 +44,15 @@ public sealed class EventWarpPipeEx : Component
     protected override void OnFirstFrame() =>
         this.OnTriggerBeginAsObservable().Subscribe(c => Enter(c.OtherCollider)).AddTo(this);
 
+    // The node's own travels, started again for each entry (an entry on top of a running travel gets its own).
+    private readonly ReusePool<Travel> _travels;
+
+    public EventWarpPipeEx()
+    {
+        _travels = new ReusePool<Travel>(() => new Travel(this));
+        _travels.Prepare(1);
+    }
+
     private void Enter(Collider other)
     {
         if (_Trans is not { IsDestroyed: false } exit || other.Object.Tag != _Tag)
@@ -52,15 +61,45 @@ public sealed class EventWarpPipeEx : Component
         Transform t = traveller.Transform;
         Vector3 p = t.Position;
         var entry = new Vector3(p.X + EntryMove(_PipeFrom).X, p.Y + EntryMove(_PipeFrom).Y, p.Z);
-        t.MoveTo(entry, MoveSec).SetEase(Ease.Linear)
-            .OnStart(() => EventActions.Fire(_StartAct))
-            .OnComplete(() =>
-            {
-                if (exit.IsDestroyed || traveller.IsDestroyed)
-                    return;
-                t.Position = exit.Transform.TransformPoint(new Vector3(ExitStart(_PipeTo), 0f));
-                t.MoveTo(exit.Transform.Position, MoveSec).SetEase(Ease.Linear)
-                    .OnComplete(() => EventActions.Fire(_CompleteAct));
-            });
+        _travels.Take().Start(traveller, exit, entry);
+    }
+
+    /// <summary>One entry's two moves, with the callbacks made once.</summary>
+    private sealed class Travel : IReusable
+    {
+        private readonly EventWarpPipeEx _node;
+        private readonly ValueTween<Vector3> _in = ReusableTweens.Position();
+        private readonly ValueTween<Vector3> _out = ReusableTweens.Position();
+        private readonly System.Action _started;
+        private readonly System.Action _sunk;
+        private readonly System.Action _outDone;
+        private SceneObject? _traveller;
+        private SceneObject? _exit;
+
+        public Travel(EventWarpPipeEx node)
+        {
+            _node = node;
+            _started = () => EventActions.Fire(_node._StartAct);
+            _sunk = Sunk;
+            _outDone = () => EventActions.Fire(_node._CompleteAct);
+        }
+
+        public bool IsIdle => _in.IsIdle && _out.IsIdle;
+
+        public void Start(SceneObject traveller, SceneObject exit, Vector3 entry)
+        {
+            _traveller = traveller;
+            _exit = exit;
+            _in.Restart(traveller.Transform, entry, MoveSec).SetEase(Ease.Linear).OnStart(_started).OnComplete(_sunk);
+        }
+
+        private void Sunk()
+        {
+            if (_exit!.IsDestroyed || _traveller!.IsDestroyed)
+                return;
+            Transform t = _traveller.Transform;
+            t.Position = _exit.Transform.TransformPoint(new Vector3(ExitStart(_node._PipeTo), 0f));
+            _out.Restart(t, _exit.Transform.Position, MoveSec).SetEase(Ease.Linear).OnComplete(_outDone);
+        }
     }
 }
