@@ -137,6 +137,32 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_clear_shows_the_effect_copied_at_load_at_the_players_feet_without_building_one_then()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        p.PrepareOnLoad();
+        _host.Seconds(0.3f);
+        StageFixture.Box("Goal", "Goal", new Vector2(p.Transform.Position.X, p.Transform.Position.Y), new Vector2(1f, 1f), trigger: true);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        _host.Frames(2);
+        AllocationSites.Enabled = false;
+
+        Assert.True(p.IsClear);
+        SceneObject effect = Assert.Single(p.Object.Children, c => c.Name.StartsWith("EffectClear", StringComparison.Ordinal));
+        Assert.True(effect.ActiveInHierarchy);
+        Assert.Equal(Vector3.Zero, effect.Transform.LocalPosition);
+        Assert.Equal(2, effect.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>().Count());
+
+        // Building the effect from its template at the clear took about 17 KB.
+        long atClear = AllocationSites.Top(100).Where(x => x.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal)).Sum(x => x.Bytes);
+        AllocationSites.Clear();
+        Assert.InRange(atClear, 0, 2_000);
+    }
+
+    [Fact]
     public void A_clear_on_a_moving_vehicle_ends_the_carry()
     {
         SceneObject platform = StageFixture.Box("Cloud", "Vehicle", new Vector2(0f, 0f), new Vector2(8f, 0.5f), body: BodyType.Kinematic);

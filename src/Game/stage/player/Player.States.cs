@@ -203,12 +203,8 @@ public sealed partial class Player
         Velocity = Vector2.Zero;
         _StreamClear?.OnNext(Unit.Default);
         UIManager.Instance?.ShowGameClear(this);
-        Observable.Timer(TimeSpan.FromSeconds(0.3)).Subscribe(_ =>
-        {
-            if (_Rigid is not null)
-                _Rigid.BodyType = BodyType.Static;
-        }).AddTo(this);
-        SpawnEffect(_PrefabEffectClear);
+        clearHold?.Change(TimeSpan.FromSeconds(0.3), Timeout.InfiniteTimeSpan);
+        SpawnEffect(_PrefabEffectClear, ref preparedClear);
     }
 
     // ---- Dead ----
@@ -222,7 +218,7 @@ public sealed partial class Player
         StartDeadPulse();
         _Update = Utility.Utility.Nothing;
         _UpdateFixed = Utility.Utility.Nothing;
-        SceneObject? effect = SpawnEffect(_PrefabEffectDead);
+        SceneObject? effect = SpawnEffect(_PrefabEffectDead, ref preparedDead);
 
         BodyConstraints constraints = _Rigid?.Constraints ?? BodyConstraints.None;
         if (_Rigid is not null)
@@ -293,11 +289,22 @@ public sealed partial class Player
         }
     }
 
-    private SceneObject? SpawnEffect(Engine.Content.Template? template)
+    // The copy made at load when it is of this template (once), else one made now.
+    private SceneObject? SpawnEffect(Engine.Content.Template? template, ref (Engine.Content.Template From, SceneObject Copy)? prepared)
     {
         if (template is null)
             return null;
-        SceneObject effect = Objects.Instantiate(template, Object);
+        SceneObject effect;
+        if (prepared is { } p && ReferenceEquals(p.From, template))
+        {
+            prepared = null;
+            effect = p.Copy;
+            Objects.Place(effect, Object);
+        }
+        else
+        {
+            effect = Objects.Instantiate(template, Object);
+        }
         effect.Transform.LocalPosition = Vector3.Zero;
         return effect;
     }

@@ -18,7 +18,7 @@ namespace OrvexGame.App.Action.Player;
 /// switch states ("Dead" kills, "Goal" clears, "Hide", "Mushroom", "Machine", "Vehicle").
 /// </summary>
 [ComponentKind]
-public sealed partial class Player : Component, Engine.Particles.IParticleTouchHandler
+public sealed partial class Player : Component, Engine.Particles.IParticleTouchHandler, IPrepareOnLoad
 {
     /// <summary>World y above which a dying player hops up before falling.</summary>
     public const float FallY = 3.0f;
@@ -126,6 +126,14 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     // leading underscore: such fields are scene data.
     private FrameLoop? carryLoop;
     private Body? carrier;
+
+    // A clear holds the body still 0.3 s (game time) later: one timer for the player's life.
+    private ITimer? clearHold;
+
+    // The clear and dead effects, copied while the stage loads and placed when first shown (each with the
+    // template it was copied from). No leading underscore: such fields are scene data.
+    private (Template From, SceneObject Copy)? preparedClear;
+    private (Template From, SceneObject Copy)? preparedDead;
     private IDisposable? _motion;
 
     public bool IsDead => _IsDead;
@@ -222,6 +230,8 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
         }).AddTo(this);
         this.OnPhysicsStepAsObservable().Subscribe(_ => _UpdateFixed()).AddTo(this);
         carryLoop = new FrameLoop(this, static p => ((Player)p).Carry());
+        clearHold = EngineTimeProviders.Game.CreateTimer(static p => ((Player)p!).HoldAfterClear(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan)
+            .AddTo(this);
         SubscribeContacts();
     }
 
@@ -231,6 +241,29 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
         _StreamDead?.Dispose();
         _RunTween?.Dispose();
         StopCarry();
+        Discard(ref preparedClear);
+        Discard(ref preparedDead);
+    }
+
+    private void HoldAfterClear()
+    {
+        if (_Rigid is not null)
+            _Rigid.BodyType = BodyType.Static;
+    }
+
+    public void PrepareOnLoad()
+    {
+        if (_PrefabEffectClear is not null)
+            preparedClear = (_PrefabEffectClear, Objects.Prepare(_PrefabEffectClear));
+        if (_PrefabEffectDead is not null)
+            preparedDead = (_PrefabEffectDead, Objects.Prepare(_PrefabEffectDead));
+    }
+
+    private static void Discard(ref (Template From, SceneObject Copy)? prepared)
+    {
+        if (prepared is { } p)
+            Objects.Discard(p.Copy);
+        prepared = null;
     }
 
     private void SetAction(System.Action act)
