@@ -202,6 +202,7 @@ public class ApiPeerLoadBenchmark
                     measured.Max(m => m.Max),
                     Median(measured.Select(m => m.CpuPerRequest)),
                     Median(measured.Select(m => m.WriterUsPerRequest)),
+                    Median(measured.Select(m => m.CpuWait)),
                     measured.Sum(m => m.Errors),
                     measured.Sum(m => m.Mismatched))));
             }
@@ -214,10 +215,11 @@ public class ApiPeerLoadBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// api load, medians of {rounds} rounds, {Environment.ProcessorCount} cores, load average {LoadAverage()}"));
         Console.WriteLine(ownProcess
-            ? "// the server ran in a process of its own (server GC); the CPU column is that process's alone"
-            : "// the server ran in this process beside the clients (--in-process); the CPU column counts both");
-        Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | writer us/request | errors | verdict |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+            ? "// the server ran in a process of its own (server GC); the CPU columns are that process's alone"
+            : "// the server ran in this process beside the clients (--in-process); the CPU columns count both");
+        Console.WriteLine("// CPU wait: of the time the server's threads could run, the share they waited for a CPU (the machine's load)");
+        Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | writer us/request | CPU wait | errors | verdict |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         double? previous = null;
         foreach (var (clients, f) in rows)
         {
@@ -242,7 +244,7 @@ public class ApiPeerLoadBenchmark
 
             previous = f.RequestsPerSecond;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {clients} | {f.RequestsPerSecond:F0} | {f.P50:F1} | {f.P99:F1} | {f.Max:F1} | {f.CpuPerRequest:F2} | {f.WriterUsPerRequest:F0} | {f.Errors + f.Mismatched} | {(verdict.Count == 0 ? "ok" : string.Join("; ", verdict))} |"));
+                $"| {clients} | {f.RequestsPerSecond:F0} | {f.P50:F1} | {f.P99:F1} | {f.Max:F1} | {f.CpuPerRequest:F2} | {f.WriterUsPerRequest:F0} | {f.CpuWait:P0} | {f.Errors + f.Mismatched} | {(verdict.Count == 0 ? "ok" : string.Join("; ", verdict))} |"));
         }
 
         return failed ? 1 : 0;
@@ -283,6 +285,7 @@ public class ApiPeerLoadBenchmark
         var run = Interlocked.Increment(ref _run);
         var cpu = ServerCpu();
         var writerCpu = WriterNanoseconds();
+        var threads = ServerThreadNanoseconds();
         var wall = Stopwatch.StartNew();
         var clients = Enumerable.Range(0, Clients).Select(i => Task.Run(() => RunClientAsync(run, i))).ToArray();
         var reports = Task.WhenAll(clients).GetAwaiter().GetResult();
@@ -297,9 +300,10 @@ public class ApiPeerLoadBenchmark
         var writerAfter = WriterNanoseconds();
         var writerPerRequest = (writerAfter.OnCpu - writerCpu.OnCpu) / 1000.0 / latencies.Length;
         var writerQueued = (writerAfter.Waiting - writerCpu.Waiting) / 1e9 / wall.Elapsed.TotalSeconds;
+        var cpuWait = CpuWaitShare(threads, ServerThreadNanoseconds());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request ({(OwnProcess ? "the server process's" : "clients included")}), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time), errors {errors}, users whose totals differ {mismatched}"));
-        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, errors, mismatched);
+            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request ({(OwnProcess ? "the server process's" : "clients included")}), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time), the server's threads waited for a CPU {cpuWait:P0} of the time they could run, errors {errors}, users whose totals differ {mismatched}"));
+        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, cpuWait, errors, mismatched);
     }
 
     // What the replies kept for retries take: their stored bytes per reply, beside what the same replies took
@@ -464,7 +468,54 @@ public class ApiPeerLoadBenchmark
         return (onCpu, waiting);
     }
 
-    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, double WriterUsPerRequest, int Errors, int Mismatched);
+    /// <summary>
+    /// Every thread of the server's process by id, with the time it spent on a CPU and runnable but waiting for one
+    /// (Linux only; empty elsewhere). On a machine that other work keeps busy the wait is where wall time goes.
+    /// </summary>
+    private Dictionary<string, (long OnCpu, long Waiting)> ServerThreadNanoseconds()
+    {
+        var times = new Dictionary<string, (long, long)>();
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories(_server is null ? "/proc/self/task" : $"/proc/{_server.Id}/task"))
+            {
+                try
+                {
+                    var fields = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
+                    times[Path.GetFileName(task)] = (long.Parse(fields[0], CultureInfo.InvariantCulture), long.Parse(fields[1], CultureInfo.InvariantCulture));
+                }
+                catch (IOException)
+                {
+                    // The thread ended meanwhile.
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return times;
+    }
+
+    // The share of the threads' runnable time spent waiting for a CPU between two readings; threads that started
+    // meanwhile count from zero, those that ended are left out.
+    private static double CpuWaitShare(Dictionary<string, (long OnCpu, long Waiting)> before, Dictionary<string, (long OnCpu, long Waiting)> after)
+    {
+        long onCpu = 0, waiting = 0;
+        foreach (var (thread, now) in after)
+        {
+            var then = before.GetValueOrDefault(thread);
+            onCpu += now.OnCpu - then.OnCpu;
+            waiting += now.Waiting - then.Waiting;
+        }
+
+        return onCpu + waiting > 0 ? waiting / (double)(onCpu + waiting) : 0;
+    }
+
+    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, double WriterUsPerRequest, double CpuWait, int Errors, int Mismatched);
 
     private sealed record ClientReport(List<double> Latencies, int Errors, bool TotalsAddUp);
 }
