@@ -223,7 +223,7 @@ public static class Objects
     /// <summary>A fresh copy of a template under a parent (or at the root of the active scene).</summary>
     public static SceneObject Instantiate(Template template, SceneObject? parent = null, Vector3? position = null)
     {
-        var o = Build(template);
+        var o = Readied(Build(template));
         Attach(o, parent, position, worldPositionStays: false);
         return o;
     }
@@ -234,7 +234,7 @@ public static class Objects
     /// </summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool worldPositionStays = false)
     {
-        var copy = Clone(original);
+        var copy = Readied(Clone(original));
         var worldPos = original.Transform.Position;
         Attach(copy, parent, null, worldPositionStays: false);
         if (worldPositionStays || parent is null)
@@ -261,6 +261,13 @@ public static class Objects
     private static SceneObject Expected(SceneObject copy)
     {
         Physics.PhysicsWorld.Instance?.Expect(copy);
+        return copy;
+    }
+
+    // A copy made in play has what its colliders and bodies take made with it, not at the step that builds them.
+    private static SceneObject Readied(SceneObject copy)
+    {
+        Physics.PhysicsWorld.Instance?.Ready(copy);
         return copy;
     }
 

@@ -104,6 +104,9 @@ internal sealed class FixtureBuilder
         Wake(host);
     }
 
+    /// <summary>Fixtures and bodies kept off the world for what joins later.</summary>
+    public int Kept => _spareCircles.Count + _spareEdges.Count + _sparePolygons.Count + _freshBodies.Count;
+
     /// <summary>A body in the world, made now or ahead of need: the same to the world either way.</summary>
     public NBody CreateBody(AVector2 position, float angle, NBodyType type) =>
         _world.CreateBody(_freshBodies.TryPop(out var fresh) ? fresh : new NBody(), position, angle, type);
@@ -114,8 +117,8 @@ internal sealed class FixtureBuilder
     /// made for it to place later (<see cref="Expect"/>), so that they are not made in the middle of a
     /// frame. What is kept from before counts; nothing is ever dropped.
     /// </summary>
-    /// <returns>How many colliders and bodies are to join, margin included.</returns>
-    public (int Colliders, int Bodies) Prepare(Scene scene)
+    /// <returns>How many colliders, bodies and pieces (broadphase proxies) are to join, margin included.</returns>
+    public (int Colliders, int Bodies, int Pieces) Prepare(Scene scene)
     {
         // Beside what the scene holds, a few for the objects its components make as it starts.
         var need = _expected + new Need(SpareMargin / 2, 0, SpareMargin, SpareMargin, SpareMargin);
@@ -125,7 +128,27 @@ internal sealed class FixtureBuilder
             need = Count(o, need);
         }
 
-        var (circles, edges, polygons, bodies, colliders) = need;
+        Make(need);
+        return (need.Colliders, need.Bodies, need.Circles + need.Edges + need.Polygons);
+    }
+
+    /// <summary>
+    /// Makes now what a copy made in play (outside every scene until it is placed, right after) will take
+    /// when it joins the world, keeping the margin for others: the copy's own making is where its
+    /// physics is made, not the step that first builds it.
+    /// </summary>
+    /// <returns>How many colliders and bodies are to join.</returns>
+    public (int Colliders, int Bodies) Ready(SceneObject copy)
+    {
+        var need = Walk(copy, default);
+        Make(need + new Need(SpareMargin / 2, 0, SpareMargin, SpareMargin, 0));
+        return (need.Colliders, need.Bodies);
+    }
+
+    // Tops the spares, the fresh bodies and the broadphase's room up to what is to join.
+    private void Make(Need need)
+    {
+        var (circles, edges, polygons, bodies, _) = need;
         // Room in the broadphase for every piece to come, beside those in the world now.
         if (_world.ContactManager.BroadPhase is DynamicTreeBroadPhase broadPhase)
         {
@@ -152,26 +175,29 @@ internal sealed class FixtureBuilder
         {
             _freshBodies.Push(new NBody());
         }
-
-        return (colliders, bodies);
     }
 
     /// <summary>
     /// A copy made to be placed later (outside every scene until then): what its colliders and bodies
     /// will take is made at the next scene's preparation, which is the load the copy is made for.
     /// </summary>
-    public void Expect(SceneObject copy)
+    public void Expect(SceneObject copy) => _expected = Walk(copy, _expected);
+
+    // A copy's share, its subtree included, added to the given need.
+    private Need Walk(SceneObject copy, Need need)
     {
         var stack = _expecting;
         stack.Push(copy);
         while (stack.TryPop(out var o))
         {
-            _expected = Count(o, _expected);
+            need = Count(o, need);
             foreach (var child in o.ChildList)
             {
                 stack.Push(child);
             }
         }
+
+        return need;
     }
 
     // One object's share of what is to join the world; sizes its colliders' lists and keys for their first build.

@@ -17,6 +17,9 @@ namespace Engine.Physics;
 public sealed class PhysicsWorld : IEngineSystem
 {
     private const int ReservedContacts = 256;
+
+    // Touching contacts solved together in one island that the solver has room for from the start.
+    private const int ReservedSolverContacts = 64;
     private readonly World _world;
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -70,6 +73,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>Fixtures and bodies made and kept off the world for what joins it later.</summary>
+    internal int KeptForLater => _fixtures.Kept;
+
     internal World Native => _world;
 
     /// <summary>The z angle (radians) of an object's world x axis.</summary>
@@ -108,14 +114,32 @@ public sealed class PhysicsWorld : IEngineSystem
         _contacts.Reserve(_colliders.Count, scene);
 
         // What joins in play then finds its room made: no list grows in the middle of a frame.
-        var (colliders, bodies) = _fixtures.Prepare(scene);
+        var (colliders, bodies, pieces) = _fixtures.Prepare(scene);
         _colliders.EnsureCapacity(_colliders.Count + colliders);
         _bodies.EnsureCapacity(_bodies.Count + bodies);
         writeOrder.EnsureCapacity(_bodies.Count + bodies);
+
+        // So do the step's own working arrays, which grow at a new peak of bodies, contacts or pairs found.
+        var proxies = _world.ContactManager.BroadPhase.ProxyCount + pieces;
+        _world.ReserveStep(_world.BodyList.Count + bodies, ReservedContacts, ReservedSolverContacts, Math.Max(ReservedContacts, 2 * proxies));
     }
 
     /// <summary>A copy made now to be placed in play: what its colliders and bodies take is made with the scene's load.</summary>
     internal void Expect(SceneObject copy) => _fixtures.Expect(copy);
+
+    /// <summary>
+    /// A copy made in play, about to be placed: what its colliders and bodies take is made with it, so
+    /// that the step that first builds it makes nothing, and the spares kept for others stay.
+    /// </summary>
+    internal void Ready(SceneObject copy)
+    {
+        var (colliders, bodies) = _fixtures.Ready(copy);
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        writeOrder.EnsureCapacity(_bodies.Count + bodies);
+        var proxies = _world.ContactManager.BroadPhase.ProxyCount;
+        _world.ReserveStep(_world.BodyList.Count + bodies, ReservedContacts, ReservedSolverContacts, Math.Max(ReservedContacts, 2 * proxies));
+    }
 
     public void OnRender(IRenderBackend backend)
     {

@@ -175,4 +175,68 @@ public sealed class FixtureReuseTests : IDisposable
             site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
         Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
     }
+
+    [Fact]
+    public void Copies_made_in_play_join_the_world_without_garbage_in_the_physics_world()
+    {
+        // More crates than the few the world keeps in hand, copied in play from a crate switched off.
+        var (crate, _, _) = s.Box("Crate", new Vector2(0, 3));
+        crate.SetActive(false);
+        s.Test.Runtime.Scenes.LoadFromText("Later", """
+            { "objects": [
+              { "name": "Floor", "position": [0, -0.5], "components": [ { "kind": "BoxCollider", "size": [40, 1] } ] },
+              { "name": "Resting", "position": [18, 0.5], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] } ] }
+            """);
+        s.Steps(30);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        var copies = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            var copy = Objects.Instantiate(crate);
+            copy.Transform.Position = new Vector3(-15 + (i * 2.5f), 1, 0);
+            copy.SetActive(true);
+            copies.Add(copy);
+            s.Steps(1);
+        }
+
+        s.Steps(60);
+        AllocationSites.Enabled = false;
+
+        Assert.All(copies, c => Assert.InRange(c.Transform.Position.Y, 0.4f, 0.6f));
+        var physics = AllocationSites.Top(100).Where(site =>
+            site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
+        Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
+    }
+
+    [Fact]
+    public void What_the_world_keeps_for_copies_made_in_play_stops_growing_as_they_come_and_go()
+    {
+        var (crate, _, _) = s.Box("Crate", new Vector2(0, 3));
+        crate.SetActive(false);
+        s.Ground(-0.5f, 40);
+        int Round()
+        {
+            var copies = Enumerable.Range(0, 10).Select(i => Objects.Instantiate(crate)).ToList();
+            for (var i = 0; i < copies.Count; i++)
+            {
+                copies[i].Transform.Position = new Vector3(-15 + (i * 2.5f), 1, 0);
+                copies[i].SetActive(true);
+            }
+
+            s.Steps(3);
+            copies.ForEach(Objects.Destroy);
+            s.Steps(2);
+            return s.World.KeptForLater;
+        }
+
+        var afterFirst = Round();
+        Round();
+        var kept = Enumerable.Range(0, 20).Select(_ => Round()).ToList();
+
+        Assert.True(afterFirst > 0);
+        Assert.All(kept, k => Assert.Equal(kept[0], k));
+        Assert.InRange(kept[0], afterFirst, afterFirst + 40);
+    }
 }

@@ -79,4 +79,30 @@ public sealed class StepGarbageTests : IDisposable
         var physics = AllocationSites.Top(100).Where(site => site.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal));
         Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
     }
+
+    [Fact]
+    public void A_step_in_which_more_bodies_land_than_ever_before_makes_no_garbage_in_the_world_step()
+    {
+        // Forty crates fall side by side and land in the same step: more pairs found in one step and more
+        // contacts in the world than any step before, the kind of peak that grows the step's own arrays.
+        var crates = string.Join(",\n", Enumerable.Range(0, 40).Select(i =>
+            $$"""{ "name": "Crate{{i}}", "position": [{{-40 + (2 * i)}}, 4], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] }"""));
+        var scene = s.Test.Runtime.Scenes.LoadFromText("Crates", $$"""
+            { "objects": [
+              { "name": "Floor", "position": [0, -0.5], "components": [ { "kind": "BoxCollider", "size": [100, 1] } ] },
+              {{crates}} ] }
+            """);
+        s.Steps(10);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        s.Steps(110);
+        AllocationSites.Enabled = false;
+
+        Assert.All(scene.RootObjects.Where(o => o.Name.StartsWith("Crate", StringComparison.Ordinal)),
+            o => Assert.InRange(o.Transform.Position.Y, 0.45f, 0.55f));
+        Assert.True(s.World.ContactCount >= 40, $"{s.World.ContactCount} touching pairs");
+        var step = AllocationSites.Top(100).Where(site => site.Name is "PhysicsWorld.Step (Aether)" or "PhysicsWorld.Sync (fixture rebuilds)");
+        Assert.Empty(step.Select(site => $"{site.Name}: {site.Bytes} B"));
+    }
 }
