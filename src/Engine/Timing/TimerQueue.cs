@@ -8,11 +8,14 @@ namespace Engine.Timing;
 /// </summary>
 internal sealed class TimerQueue
 {
+    // Room made with the runtime for more timers than a scene runs at once, so that neither list grows in play.
+    private const int Room = 64;
+
     // A timer's place in the order; a place left by a timer that stopped and started again is skipped.
-    private readonly List<Entry> _timers = [];
+    private readonly List<Entry> _timers = new(Room);
 
     // The timers of the pass, copied: a firing timer may add or cancel timers. Kept between frames.
-    private readonly List<Entry> _due = [];
+    private readonly List<Entry> _due = new(Room);
 
     /// <summary>Starts the timer at <paramref name="due"/>; a running one keeps its place in the order.</summary>
     public void Start(LoopTimer t, double due, double period)

@@ -125,6 +125,28 @@ public sealed class LoopTimeProviderTests : IDisposable
     }
 
     [Fact]
+    public void Dozens_of_timers_started_at_once_in_a_new_runtime_allocate_nothing_to_queue_and_fire()
+    {
+        // Made stopped, so that none is queued before all start together.
+        var timers = Enumerable.Range(0, 40)
+            .Select(_ => EngineTimeProviders.Game.CreateTimer(static s => ((LoopTimeProviderTests)s!)._fired.Add(Clock.FrameCount), this, Never, Never))
+            .ToList();
+        _t.Host.RunFrames(10);
+        _fired.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in timers)
+        {
+            t.Change(TimeSpan.FromSeconds(0.05), Never);
+        }
+
+        _t.Host.RunFrames(5);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, _fired.Count);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Firing_and_restarting_a_timer_allocates_nothing()
     {
         var timer = Start(0.05, 0.05);
