@@ -65,6 +65,34 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void Delays_that_overlap_each_open_their_popup_on_time_and_later_ones_make_nothing_to_wait()
+    {
+        var player = new SceneObject("Player").AddComponent<Engine.Rendering.SpriteRenderer>();
+        var start = Clock.Time;
+
+        // Three waiting at once: one more than the manager makes ahead.
+        _ui.ShowGameOver(player);
+        _host.Seconds(0.3f);
+        _ui.ShowGameClear(player);
+        _host.Seconds(0.3f);
+        _ui.ShowGameOver(player);
+        _host.Seconds(1.5f);
+
+        Assert.Equal(["GameOver", "GameClear", "GameOver"], _requests.Select(r => r.Name));
+        Assert.Equal([1.0, 1.3, 1.6], _requests.Select(r => Math.Round(r.Time - start, 1)));
+
+        _requests.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ui.ShowGameOver(player);
+        _ui.ShowGameClear(player);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.Seconds(1.1f);
+
+        Assert.Equal(0, made);
+        Assert.Equal(["GameOver", "GameClear"], _requests.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Review_opens_on_the_next_frame()
     {
         var popup = new SceneObject("Clear").AddComponent<Engine.Rendering.SpriteRenderer>();

@@ -264,13 +264,18 @@ public sealed partial class Player
         _DeadTween = Disposable.Create(() => StopRoutine(pulse));
     }
 
+    // The pulse's two halves, grow and shrink: scale from, scale to, rise and seconds.
+    private static readonly (Vector3 From, Vector3 To, float Dy, float Time)[] DeadPulseSteps =
+    [
+        (Vector3.One, new Vector3(1.03f, 1.1f, 1f), 0.08f, 0.2f),
+        (new Vector3(1.03f, 1.1f, 1f), Vector3.One, -0.08f, 0.5f),
+    ];
+
     private static IEnumerator DeadPulse(Transform t)
     {
-        Vector3 small = Vector3.One;
-        Vector3 big = new(1.03f, 1.1f, 1f);
         while (true)
         {
-            foreach ((Vector3 from, Vector3 to, float dy, float time) in new[] { (small, big, 0.08f, 0.2f), (big, small, -0.08f, 0.5f) })
+            foreach ((Vector3 from, Vector3 to, float dy, float time) in DeadPulseSteps)
             {
                 Vector3 start = t.LocalPosition;
                 float elapsed = 0f;
