@@ -8,6 +8,13 @@ public static class EventActions
     [ThreadStatic]
     private static Stack<List<SceneObject?>>? _spareLists;
 
+    /// <summary>Makes the calling thread's spare lists for firing chains ahead of its first firing.</summary>
+    public static void PrepareThread()
+    {
+        _spareLists ??= GameObjectExtension.Spares<SceneObject?>();
+        GameObjectExtension.PrepareThread();
+    }
+
     public static void Fire(IReadOnlyList<SceneObject?>? list)
     {
         if (list is null)

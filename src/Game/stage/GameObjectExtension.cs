@@ -63,6 +63,13 @@ public static class GameObjectExtension
         return Vector2.Distance(go.Transform.Position2D, player.Transform.Position2D) <= distance;
     }
 
+    /// <summary>Makes the calling thread's receiver lists, and the context's chain depth, ahead of its first firing.</summary>
+    public static void PrepareThread()
+    {
+        _spareLists ??= Spares<IReceiveMessage>();
+        _ = _depth;
+    }
+
     /// <summary>Lists for nested walks, made ahead a few levels deep.</summary>
     internal static Stack<List<T>> Spares<T>()
     {

@@ -14,13 +14,19 @@ namespace OrvexGame.App.Scene;
 /// lives, fires the start list and the saved check point's set-ups, and keeps the coin count on screen.
 /// </summary>
 [ComponentKind]
-public partial class Stage : Base
+public partial class Stage : Base, IPrepareOnLoad
 {
     public const string Prefix = "Stage";
 
     /// <summary>Frame rate while a stage is loaded, and elsewhere.</summary>
     public const int StageFrameRate = 60;
     public const int MenuFrameRate = 30;
+
+    /// <summary>
+    /// The stage loads on the thread that plays it: the lists its event firings walk are made there now, so the
+    /// first switch, button or trigger of a run makes none.
+    /// </summary>
+    public void PrepareOnLoad() => EventActions.PrepareThread();
 
     // Stages alive in this process: the frame rate drops back only when the last one goes.
     private static readonly ContextValue<int> LiveStagesSlot = new();
