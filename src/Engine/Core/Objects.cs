@@ -300,6 +300,16 @@ public static class Objects
         Attach(prepared, parent, position, worldPositionStays: false);
     }
 
+    /// <summary>
+    /// Makes room among the roots of the scene that copies placed with no parent join now (the active one), so
+    /// that placing that many there later makes no garbage.
+    /// </summary>
+    public static void ReserveRoots(int more)
+    {
+        var roots = Rt.Scenes.ActiveOrPersistentForNewObjects.RootList;
+        roots.EnsureCapacity(roots.Count + Math.Max(0, more));
+    }
+
     /// <summary>Drops a prepared copy that will not be placed, so that nothing keeps its managers.</summary>
     public static void Discard(SceneObject prepared)
     {

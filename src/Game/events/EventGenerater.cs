@@ -6,11 +6,16 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>
 /// Spawner: on receive creates copies of a template at spawn points, once or a number of times on a
-/// game-time timer, and keeps at most a cap of them alive (the oldest goes first).
+/// game-time timer, and keeps at most a cap of them alive (the oldest goes first). In a scene loaded from
+/// a file it copies the template while the scene loads, as many times as it can have alive, and places
+/// those before it builds any in play.
 /// </summary>
 [ComponentKind]
-public sealed class EventGenerater : Component, IReceiveMessage
+public sealed class EventGenerater : Component, IReceiveMessage, IPrepareOnLoad
 {
+    // At most this many copies are made ahead, however high the cap: a load stays short.
+    private const int MostMadeAtLoad = 8;
+
     public Template? _Prefab;
     public SceneObject? _Parent;
     public Type _Type;
@@ -48,6 +53,31 @@ public sealed class EventGenerater : Component, IReceiveMessage
     {
         Order = 0,
         Random = 1,
+    }
+
+    // Copies made at load, of the template they were made from; no leading underscore: these are no scene fields.
+    private readonly Queue<SceneObject> stock = new();
+    private Template? stockTemplate;
+
+    public void PrepareOnLoad()
+    {
+        if (_Prefab is null || _Transform is null || _Transform.Count == 0)
+            return;
+        int perRun = _Type == Type.Once ? 1 : Math.Max(0, _Limit);
+        int count = Math.Min(MostMadeAtLoad, Math.Min(perRun, Math.Max(0, _MaxLimit)));
+        stockTemplate = _Prefab;
+        for (int i = 0; i < count; i++)
+            stock.Enqueue(Objects.Prepare(_Prefab));
+        _List.EnsureCapacity(Math.Max(0, _MaxLimit) + 1);
+        // Each copy comes alive at the root of the active scene, and stays there when there is no parent.
+        Objects.ReserveRoots(_Parent is null ? count : 1);
+        _Parent?.ReserveChildren(count);
+    }
+
+    protected override void OnDestroyed()
+    {
+        while (stock.TryDequeue(out SceneObject? spare))
+            Objects.Discard(spare);
     }
 
     public void OnReceive()
@@ -147,7 +177,17 @@ public sealed class EventGenerater : Component, IReceiveMessage
         if (point is null || point.IsDestroyed)
             return;
 
-        SceneObject copy = Objects.Instantiate(_Prefab, null, point.Transform.Position);
+        SceneObject copy;
+        if (ReferenceEquals(_Prefab, stockTemplate) && stock.TryDequeue(out SceneObject? spare))
+        {
+            copy = spare;
+            Objects.Place(copy, null, point.Transform.Position);
+        }
+        else
+        {
+            copy = Objects.Instantiate(_Prefab, null, point.Transform.Position);
+        }
+
         copy.Transform.EulerAngles = System.Numerics.Vector3.Zero;
         copy.SetActive(true);
         if (_Parent is { IsDestroyed: false })

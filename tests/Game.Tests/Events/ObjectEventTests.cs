@@ -178,6 +178,62 @@ public sealed class ObjectEventTests : IDisposable
     }
 
     [Fact]
+    public void Generator_loaded_with_its_scene_places_copies_made_at_load_up_to_its_cap_and_builds_only_past_them()
+    {
+        Engine.Scene scene = _host.Host.Runtime.Scenes.LoadFromText("Generators", """
+            { "objects": [
+              { "name": "P0", "id": "p0", "position": [0, 0] },
+              { "name": "P1", "id": "p1", "position": [10, 0] },
+              { "name": "Herd", "id": "herd", "position": [3, 3] },
+              { "name": "Gen", "components": [ { "kind": "EventGenerater", "_Prefab": "templates/Spawned", "_Parent": "herd",
+                "_Type": "Timer", "_Transform": ["p0", "p1"], "_MaxLimit": 3, "_Limit": 5, "_Sec": 0.1 } ] }
+            ] }
+            """);
+        EventGenerater gen = scene.RootObjects[3].GetComponent<EventGenerater>()!;
+        SceneObject herd = scene.RootObjects[2];
+        _host.Frames(2);
+        var created = new List<SceneObject>();
+        void Collect()
+        {
+            foreach (SceneObject? go in gen._List)
+            {
+                if (go is not null && !created.Contains(go))
+                    created.Add(go);
+            }
+        }
+
+        // The cap is 3 alive: the first three come from the stock, the next two are built when due.
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        gen.OnReceive();
+        for (int i = 0; i < 60 && created.Count < 3; i++)
+        {
+            _host.Frames(1);
+            Collect();
+        }
+        long fromStock = AllocationSites.Top(100).Where(x => x.Name.StartsWith("EventGenerater", StringComparison.Ordinal)).Sum(x => x.Bytes);
+        AllocationSites.Clear();
+        for (int i = 0; i < 60 && created.Count < 5; i++)
+        {
+            _host.Frames(1);
+            Collect();
+        }
+        long built = AllocationSites.Top(100).Where(x => x.Name.StartsWith("EventGenerater", StringComparison.Ordinal)).Sum(x => x.Bytes);
+        AllocationSites.Enabled = false;
+        AllocationSites.Clear();
+        _host.Frames(1);
+
+        Assert.Equal(0, fromStock);
+        Assert.True(built > 0);
+        Assert.Equal(5, created.Distinct().Count());
+        Assert.Equal([0f, 10f, 0f, 10f, 0f], created.Select(o => o.Transform.Position.X));
+        Assert.All(created, c => Assert.True(c.Name == "Spawned" && c.Transform.Position.Y == 0f && c.Transform.EulerAngles == Vector3.Zero));
+        Assert.True(created.Take(2).All(o => o.IsDestroyed));
+        Assert.Equal(created.Skip(2), herd.Children);
+        Assert.All(herd.Children, c => Assert.True(c.ActiveInHierarchy && c.Scene == scene && c.GetComponent<BoxCollider>() is not null));
+    }
+
+    [Fact]
     public void Generator_in_timer_mode_walks_the_spawn_points_in_order_and_keeps_the_cap()
     {
         EventGenerater gen = Generator(limit: 15, maxLimit: 10, sec: 0.1f);
