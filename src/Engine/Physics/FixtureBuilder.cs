@@ -134,14 +134,15 @@ internal sealed class FixtureBuilder
 
     /// <summary>
     /// Makes now what a copy made in play (outside every scene until it is placed, right after) will take
-    /// when it joins the world, keeping the margin for others: the copy's own making is where its
-    /// physics is made, not the step that first builds it.
+    /// when it joins the world and the spares do not hold: the copy's own making is where its physics is
+    /// made, not the step that first builds it. Spares kept from before serve it first, as they would
+    /// serve its first build.
     /// </summary>
     /// <returns>How many colliders and bodies are to join.</returns>
     public (int Colliders, int Bodies) Ready(SceneObject copy)
     {
         var need = Walk(copy, default);
-        Make(need + new Need(SpareMargin / 2, 0, SpareMargin, SpareMargin, 0));
+        Make(need);
         return (need.Colliders, need.Bodies);
     }
 

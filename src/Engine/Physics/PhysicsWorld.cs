@@ -128,8 +128,8 @@ public sealed class PhysicsWorld : IEngineSystem
     internal void Expect(SceneObject copy) => _fixtures.Expect(copy);
 
     /// <summary>
-    /// A copy made in play, about to be placed: what its colliders and bodies take is made with it, so
-    /// that the step that first builds it makes nothing, and the spares kept for others stay.
+    /// A copy made in play, about to be placed: what its colliders and bodies take, beyond the spares
+    /// kept, is made with it, so that the step that first builds it makes nothing.
     /// </summary>
     internal void Ready(SceneObject copy)
     {
