@@ -57,6 +57,18 @@ public sealed class AudioPlayer : Component
         Guard(voice, VoiceCall.Play);
     }
 
+    /// <summary>
+    /// Makes the voice for <see cref="Clip"/> now instead of at the first play. On a sound device that
+    /// first play would read and decode the sound's file in the frame that plays it.
+    /// </summary>
+    public void ReadyVoice()
+    {
+        if (Clip is not null && !IsDestroyed)
+        {
+            VoiceFor(Clip);
+        }
+    }
+
     /// <summary>Plays a clip once without changing <see cref="Clip"/>.</summary>
     public void PlayOneShot(AudioClip clip)
     {

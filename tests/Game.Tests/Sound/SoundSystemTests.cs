@@ -77,6 +77,22 @@ public sealed class SoundSystemTests : IDisposable
         Assert.Equal(0, sound.PlaySe(0));
     }
 
+    [Fact]
+    public void Effect_players_get_their_voices_one_a_frame_so_a_first_play_later_allocates_nothing()
+    {
+        var sound = Start();
+        _host.Frames(5);
+        sound.PlaySe(0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = sound.PlaySe(0);
+        var other = sound.PlaySe(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 0), (second, other));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]

@@ -35,6 +35,8 @@ public partial class SoundSystem : Singleton<SoundSystem>
     protected bool _IsDisableSe;
     protected bool _IsDisableBgm;
     protected float _BgmConfigVolume = 1f;
+    private int readySeList;
+    private int readySePlayer;
 
     /// <summary>While true the music is silent.</summary>
     public bool IsPlayingVideo { get; set; }
@@ -205,6 +207,23 @@ public partial class SoundSystem : Singleton<SoundSystem>
     {
         UpdateBgm();
         UpdateSe();
+        ReadyNextSe();
+    }
+
+    // The effects' voices are made one a frame from the start, while the title has time to spare, so an
+    // effect's first play in a stage neither reads its sound nor allocates.
+    private void ReadyNextSe()
+    {
+        while (readySeList < _Se.Count)
+        {
+            if (_Se[readySeList] is { } players && readySePlayer < players.Count)
+            {
+                players[readySePlayer++].ReadyVoice();
+                return;
+            }
+            readySeList++;
+            readySePlayer = 0;
+        }
     }
 
     protected virtual void UpdateBgm()
