@@ -21,12 +21,16 @@ public sealed class GimmickTextMeshNumber : Component
     public float _CenterViewFontSize = 5f;
     public float _CenterViewPosY = 11f;
 
+    private OwnedTween<GimmickTextMeshNumber, (TextMesh Text, TextMeshScalable? Scalable, Color Colour)>? pop;
+
     protected override void OnFirstFrame()
     {
         TextMesh? text = GetComponent<TextMesh>();
         TextMeshScalable? scalable = GetComponent<TextMeshScalable>();
         if (text is null || _Variable is null)
             return;
+        if (_IsCenterView)
+            pop = NewPop();
 
         int old;
         Observable<int> source;
@@ -68,11 +72,14 @@ public sealed class GimmickTextMeshNumber : Component
         if (scalable is not null)
             scalable.FontScale = _CenterViewFontSize + 1f;
         text.Color = colour with { A = 0f };
-        StageTween.Run(this, PopSec, t =>
-        {
-            if (scalable is not null)
-                scalable.FontScale = _CenterViewFontSize + 1f - t;
-            text.Color = colour with { A = t };
-        });
+        (pop ??= NewPop()).Start((text, scalable, colour), PopSec);
     }
+
+    private OwnedTween<GimmickTextMeshNumber, (TextMesh Text, TextMeshScalable? Scalable, Color Colour)> NewPop() =>
+        new(this, static (n, p, t) =>
+        {
+            if (p.Scalable is not null)
+                p.Scalable.FontScale = n._CenterViewFontSize + 1f - t;
+            p.Text.Color = p.Colour with { A = t };
+        });
 }

@@ -62,7 +62,7 @@ public sealed partial class CameraFollow : Component
     private float? _lastPx;
     private float? _lastPy;
     private float? _lastCx;
-    private IDisposable? _glide;
+    private OwnedTween<CameraFollow, (Vector3 From, Vector3 To)>? glideRuns;
 
     public bool IsDynamic => _Mode != Mode.Static;
 
@@ -100,14 +100,22 @@ public sealed partial class CameraFollow : Component
             toY = BandY(y) ?? toY;
         Vector3 from = Transform.Position;
         Vector3 to = new(x, toY, from.Z);
-        _glide?.Dispose();
-        _glide = StageTween.Run(this, sec, t => Transform.Position = Vector3.Lerp(from, to, t));
+        Glide.StopLatest();
+        Glide.Start((from, to), sec);
     }
 
     [Message]
     public void SetDefaultPos() => CameraX = _DefaultPosX;
 
-    protected override void OnCreated() => _ZoneBack?.SetActive(false);
+    // Made with the camera, so a glide in play makes nothing.
+    private OwnedTween<CameraFollow, (Vector3 From, Vector3 To)> Glide =>
+        glideRuns ??= new(this, static (c, g, t) => c.Transform.Position = Vector3.Lerp(g.From, g.To, t));
+
+    protected override void OnCreated()
+    {
+        _ = Glide;
+        _ZoneBack?.SetActive(false);
+    }
 
     protected override void OnFirstFrame()
     {

@@ -403,17 +403,36 @@ public sealed partial class Player
         Vector3 fromScale = Transform.LocalScale;
         Vector3 fromPos = Transform.Position;
         Vector3 toPos = fromPos + new Vector3(0f, 0.75f, 0f);
-        _motion?.Dispose();
-        _motion = StageTween.Run(this, 0.5f, t =>
-        {
-            Transform.LocalScale = Vector3.Lerp(fromScale, new Vector3(2f, 2f, 2f), t);
-            Transform.Position = Vector3.Lerp(fromPos, toPos, t);
-        }, () =>
-        {
-            if (CanResume)
-                SetAction(InitMove);
-        }, StageTween.OutBounce);
+        StopMotion();
+        MushroomGrowth.Start((fromScale, fromPos, toPos), 0.5f, BounceEase);
         PlaySe(SoundManager.Se.GetMushroom);
+    }
+
+    private static readonly Func<float, float> BounceEase = StageTween.OutBounce;
+
+    // The mushroom's growth, kept for the player's life (made on its first frame), so eating one makes nothing.
+    private OwnedTween<Player, (Vector3 FromScale, Vector3 FromPos, Vector3 ToPos)>? mushroomGrowth;
+
+    private OwnedTween<Player, (Vector3 FromScale, Vector3 FromPos, Vector3 ToPos)> MushroomGrowth =>
+        mushroomGrowth ??= new(
+            this,
+            static (p, g, t) =>
+            {
+                p.Transform.LocalScale = Vector3.Lerp(g.FromScale, new Vector3(2f, 2f, 2f), t);
+                p.Transform.Position = Vector3.Lerp(g.FromPos, g.ToPos, t);
+            },
+            static (p, _) =>
+            {
+                if (p.CanResume)
+                    p.SetAction(p.InitMove);
+            });
+
+    // At most one of the player's own motions (the mushroom's growth, the warp's camera glide) runs at a time.
+    private void StopMotion()
+    {
+        _motion?.Dispose();
+        _motion = null;
+        mushroomGrowth?.StopLatest();
     }
 
     // ---- Warp ----
@@ -438,7 +457,7 @@ public sealed partial class Player
             Vector3 from = cam.Position;
             Vector3 to = new(_Target.Transform.Position.X, from.Y, from.Z);
             float time = 0.1f * Vector2.Distance(Transform.Position2D, _Target.Transform.Position2D);
-            _motion?.Dispose();
+            StopMotion();
             _motion = StageTween.Run(this, time, t => cam.Position = Vector3.Lerp(from, to, t), () =>
             {
                 follower.IsDisable = false;
@@ -503,7 +522,7 @@ public sealed partial class Player
         _IsRun = false;
         _IsGrounded = false;
         ShowSprite(_IdleSprite);
-        _motion?.Dispose();
+        StopMotion();
         StartRoutine(PipeTravel());
     }
 

@@ -233,6 +233,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
         clearHold = EngineTimeProviders.Game.CreateTimer(static p => ((Player)p!).HoldAfterClear(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan)
             .AddTo(this);
         SubscribeContacts();
+        _ = MushroomGrowth;
     }
 
     protected override void OnDestroyed()
