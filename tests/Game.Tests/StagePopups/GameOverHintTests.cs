@@ -85,6 +85,33 @@ public sealed class GameOverHintTests
     }
 
     [Fact]
+    public void The_hint_popup_after_a_death_opens_with_the_pages_its_stage_read_while_loading()
+    {
+        using var stage = new PopupStage(16);
+        stage.Seconds(1f);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        try
+        {
+            stage.Die();
+        }
+        finally
+        {
+            AllocationSites.Enabled = false;
+        }
+
+        // Reading the pages when the popup first opened took some 27 KB in the opening's timer.
+        long opening = AllocationSites.Top(100).Where(s => s.Name.StartsWith("UIManager+", StringComparison.Ordinal)).Sum(s => s.Bytes);
+        AllocationSites.Clear();
+        Assert.InRange(opening, 0, 8_000);
+        List<Engine.Content.Sprite?> pages = [.. HintPrefab.LoadPages(16)];
+        Assert.True(stage.Hint.IsShow);
+        Assert.Equal(pages.Count, stage.Hint.PageCount);
+        Assert.Equal(pages, stage.Hint.GetComponentInChildren<HintPrefab>(includeInactive: true)!.Sprite);
+    }
+
+    [Fact]
     public void Pages_read_one_of_n_and_hide_previous_on_the_first_and_next_on_the_last()
     {
         using var stage = new PopupStage(1);

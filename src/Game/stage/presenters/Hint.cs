@@ -19,7 +19,7 @@ namespace OrvexGame.App.Action.Presenter;
 /// a retry and, after a save point of this stage, a restart there paid by a video.
 /// </summary>
 [ComponentKind]
-public sealed partial class Hint : UIBase
+public sealed partial class Hint : UIBase, IPrepareOnLoad
 {
     /// <summary>Coins one page costs.</summary>
     public const int ReleaseCoin = 100;
@@ -108,8 +108,12 @@ public sealed partial class Hint : UIBase
     /// <summary>The stage has hint pictures.</summary>
     public bool HasPictures => Pages.Count > 0;
 
-    // Read when first needed (an opening, or a look from outside): most plays of a stage never open the popup,
-    // and reading the pictures on the stage's first frame would make every stage pay for it.
+    // The pages read while the stage loaded, for the stage its scene's name gives (no leading underscore: no
+    // scene field). Taken at the first need when that is the popup's stage.
+    private (int StageNo, List<Sprite> Pages)? pagesReadAtLoad;
+
+    // Read when first needed (an opening, or a look from outside), from what the stage's load read when it is
+    // of this stage: a death's popup then reads no files in play, and no frame of the stage pays for it.
     private List<Sprite> Pages
     {
         get
@@ -117,12 +121,19 @@ public sealed partial class Hint : UIBase
             if (_pages is not null)
                 return _pages;
             var stageNo = StageNo;
-            _pages = HintPrefab.LoadPages(stageNo);
-            GetComponentInChildren<HintPrefab>(includeInactive: true)?.Fill(stageNo);
+            _pages = pagesReadAtLoad is { } read && read.StageNo == stageNo ? read.Pages : HintPrefab.LoadPages(stageNo);
+            pagesReadAtLoad = null;
+            GetComponentInChildren<HintPrefab>(includeInactive: true)?.Fill(_pages);
             _pageFigures = new List<HintFigure>?[_pages.Count];
             _unlocked = new bool[Math.Max(1, _pages.Count)];
             return _pages;
         }
+    }
+
+    public void PrepareOnLoad()
+    {
+        if (Object.Scene is { } scene && Stage.ParseStageNo(scene.Name) is int no)
+            pagesReadAtLoad = (no, HintPrefab.LoadPages(no));
     }
 
     /// <summary>

@@ -92,8 +92,8 @@ public sealed class HintPrefab : Component
 
     private static string? Word(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
-    /// <summary>Fills <see cref="Sprite"/> with the stage's pages.</summary>
-    public void Fill(int stageNo) => Sprite = [.. LoadPages(stageNo)];
+    /// <summary>Fills <see cref="Sprite"/> with a stage's pages, as <see cref="LoadPages"/> gave them.</summary>
+    public void Fill(List<Sprite> pages) => Sprite = [.. pages];
 
     private static int ComparePages(Sprite a, Sprite b)
     {
