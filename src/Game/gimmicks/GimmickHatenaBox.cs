@@ -28,12 +28,18 @@ public sealed class GimmickHatenaBox : GimmickBoxBase
     // fields are scene data.
     private ITimer? coinTimer;
 
+    // Filled and emptied at the last hit's end, so greying the box out makes no list.
+    private readonly List<SpriteRenderer> sprites = [];
+
     private int Length => _BoxAction?.Length ?? 0;
 
     protected override void OnCreated()
     {
         base.OnCreated();
         _Coin = Object.Children.FirstOrDefault(c => c.Name == "Coin");
+        // Sized here, at the load, by what the box holds.
+        Object.GetComponentsInChildren(sprites, includeInactive: true);
+        sprites.Clear();
     }
 
     protected override void OnFirstFrame()
@@ -81,10 +87,12 @@ public sealed class GimmickHatenaBox : GimmickBoxBase
         base.EndBoxAction();
         if (_Count < Length || _SpriteDisable is null)
             return;
-        foreach (SpriteRenderer r in Object.GetComponentsInChildren<SpriteRenderer>())
+        Object.GetComponentsInChildren(sprites);
+        foreach (SpriteRenderer r in sprites)
         {
             if (r.Object.Parent?.Name == "Box" || r.Object.Name == "Box")
                 r.Sprite = _SpriteDisable;
         }
+        sprites.Clear();
     }
 }
