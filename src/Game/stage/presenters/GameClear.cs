@@ -53,6 +53,9 @@ public sealed class GameClear : UIBase, IObservableDefault
     private Sprite? _rouletteNormalSprite;
     private bool _homeWired;
 
+    // The HUD's parts as they stood when the popup put them away; kept for the next clear.
+    private readonly List<SceneObject> hudRest = [];
+
     public int StageNo { get; private set; }
 
     public Stage.Level Level { get; private set; }
@@ -67,6 +70,8 @@ public sealed class GameClear : UIBase, IObservableDefault
     {
         _stage = Stage.Find();
         _hub = Objects.FindWithTag(App.Tag.Canvas.Hud)?.GetComponent<Hub>() ?? Objects.FindFirst<Hub>();
+        if (_hub is not null)
+            hudRest.EnsureCapacity(_hub.Object.ChildCount);
         if (_stage is not null)
         {
             StageNo = _stage.StageNo;
@@ -237,17 +242,8 @@ public sealed class GameClear : UIBase, IObservableDefault
 
     private void TakeHudButtons()
     {
-        var took = false;
-        foreach (var button in new[] { _hub?._BtnHome, _hub?._BtnRetry })
-        {
-            if (button is null || button.IsDestroyed)
-                continue;
-            took = true;
-            button.Object.SetParent(Object, worldPositionStays: true);
-            button.Object.SetAsLastSibling();
-            button.GetComponent<Changer>()?._Disposable.Dispose();
-            button.GetComponent<SceneReload>()?._Disposable.Dispose();
-        }
+        var took = TakeHudButton(_hub?._BtnHome);
+        took |= TakeHudButton(_hub?._BtnRetry);
         foreach (var own in _ShownWithoutHud)
             own?.SetActive(!took);
 
@@ -256,9 +252,25 @@ public sealed class GameClear : UIBase, IObservableDefault
         // The HUD component itself stays active: others look it up.
         if (_hub is { IsDestroyed: false } hub && hub.Object != Object)
         {
-            foreach (var rest in hub.Object.Children.ToList())
+            // Walked over a copy: switching a part off may move others.
+            hudRest.Clear();
+            hudRest.AddRange(hub.Object.Children);
+            foreach (var rest in hudRest)
                 rest.SetActive(false);
+            hudRest.Clear();
         }
+    }
+
+    // A HUD button moves above the popup's window and stops doing its HUD job.
+    private bool TakeHudButton(Button? button)
+    {
+        if (button is null || button.IsDestroyed)
+            return false;
+        button.Object.SetParent(Object, worldPositionStays: true);
+        button.Object.SetAsLastSibling();
+        button.GetComponent<Changer>()?._Disposable.Dispose();
+        button.GetComponent<SceneReload>()?._Disposable.Dispose();
+        return true;
     }
 
     private void WireHome()
