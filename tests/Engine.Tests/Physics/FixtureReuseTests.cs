@@ -140,9 +140,7 @@ public sealed class FixtureReuseTests : IDisposable
         }
 
         // The book of touching pairs is not looked at here: the new pair's entry is its own matter.
-        var physics = AllocationSites.Top(100).Where(site =>
-            site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
-        Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
+        Assert.Empty(JoiningSites());
     }
 
     [Fact]
@@ -171,9 +169,7 @@ public sealed class FixtureReuseTests : IDisposable
         AllocationSites.Enabled = false;
 
         Assert.All(copies, c => Assert.InRange(c.Transform.Position.Y, 0.4f, 0.6f));
-        var physics = AllocationSites.Top(100).Where(site =>
-            site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
-        Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
+        Assert.Empty(JoiningSites());
     }
 
     [Fact]
@@ -205,9 +201,7 @@ public sealed class FixtureReuseTests : IDisposable
         AllocationSites.Enabled = false;
 
         Assert.All(copies, c => Assert.InRange(c.Transform.Position.Y, 0.4f, 0.6f));
-        var physics = AllocationSites.Top(100).Where(site =>
-            site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)" || site.Name.Contains(".OnEnabled", StringComparison.Ordinal));
-        Assert.Empty(physics.Select(site => $"{site.Name}: {site.Bytes} B"));
+        Assert.Empty(JoiningSites());
     }
 
     [Fact]
@@ -239,4 +233,11 @@ public sealed class FixtureReuseTests : IDisposable
         Assert.All(kept, k => Assert.Equal(kept[0], k));
         Assert.InRange(kept[0], afterFirst, afterFirst + 40);
     }
+
+    // What joining the world allocated: collider rebuilds, the library's step and the components switched on.
+    private static IEnumerable<string> JoiningSites() =>
+        AllocationSites.Top(100)
+            .Where(site => site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)"
+                || site.Name.Contains(".OnEnabled", StringComparison.Ordinal))
+            .Select(site => $"{site.Name}: {site.Bytes} B");
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.Physics;
@@ -34,32 +35,12 @@ public sealed class WorldTapFirstUseTests
         return allocated;
     }
 
-    private static long OnFreshThread(Func<long> run)
-    {
-        long result = -1;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                result = run();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
-        return failure is null ? result : throw new InvalidOperationException("the run failed", failure);
-    }
-
     [Fact]
     public void The_first_tap_on_a_world_object_allocates_nothing_on_a_new_thread()
     {
         // The first run compiles and loads what any first use needs; the second is a new thread, as a game started again.
-        OnFreshThread(TapOnce);
+        FreshThread.Run(TapOnce);
 
-        Assert.Equal(0, OnFreshThread(TapOnce));
+        Assert.Equal(0, FreshThread.Run(TapOnce));
     }
 }

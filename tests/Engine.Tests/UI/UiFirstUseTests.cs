@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -63,38 +64,12 @@ public sealed class UiFirstUseTests
         return allocated;
     }
 
-    // Each run on a thread of its own: the UI keeps per-thread lists, and a new thread has none yet.
-    private static long OnFreshThread(Func<long> run)
-    {
-        long result = -1;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                result = run();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure is not null)
-        {
-            throw new InvalidOperationException("the run failed", failure);
-        }
-
-        return result;
-    }
-
     [Fact]
     public void Showing_a_popup_loaded_hidden_and_tapping_through_it_allocates_nothing_on_a_new_thread()
     {
         // The first run compiles and loads what any first use needs; the second is a new thread, as a game started again.
-        OnFreshThread(PlayOnce);
+        FreshThread.Run(PlayOnce);
 
-        Assert.Equal(0, OnFreshThread(PlayOnce));
+        Assert.Equal(0, FreshThread.Run(PlayOnce));
     }
 }

@@ -1,6 +1,7 @@
+using Engine.Testing;
 using Engine;
-using OrvexGame.App.Action;
 using OrvexGame.App.Action.Event;
+using OrvexGame.App.Action;
 using OrvexGame.Tests.StagePlay;
 
 namespace OrvexGame.Tests.Events;
@@ -18,7 +19,7 @@ public sealed class FirstFiringTests
         // Another thread runs it all first: the code is compiled, and only that thread has spare lists.
         Assert.Equal(["c"], PlayChain().Journal);
 
-        (long bytes, List<string> journal) = OnFreshThread(PlayChain);
+        (long bytes, List<string> journal) = FreshThread.Run(PlayChain);
 
         Assert.Equal(["c"], journal);
         Assert.Equal(0, bytes);
@@ -47,25 +48,4 @@ public sealed class FirstFiringTests
         return (bytes, journal);
     }
 
-    private static T OnFreshThread<T>(Func<T> run)
-    {
-        T result = default!;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                result = run();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure is not null)
-            throw new InvalidOperationException("the run on its own thread failed", failure);
-        return result;
-    }
 }
