@@ -158,23 +158,10 @@ internal sealed class ContactCollector
         }
     }
 
-    // The listeners of every collider of the loaded scene, switched on or not, and the vertex array
-    // each shape in the world keeps for the distance proxies of overlap tests (made at a shape's
-    // first test otherwise).
+    // The listeners of every collider of the loaded scene, switched on or not. (The vertex array a
+    // shape keeps for its distance proxies is made with its fixture.)
     private void FirstPassAfterLoad()
     {
-        foreach (var c in _colliders)
-        {
-            foreach (var f in c.Fixtures)
-            {
-                // A chain makes a new array for each proxy in any case.
-                if (f.Shape.ShapeType != ShapeType.Chain)
-                {
-                    _ = new DistanceProxy(f.Shape, 0);
-                }
-            }
-        }
-
         // A collider switched on later reports to the body it finds then; the one above it now is the likely one.
         foreach (var c in _findTargets)
         {
