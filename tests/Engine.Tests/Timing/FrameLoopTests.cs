@@ -89,26 +89,22 @@ public sealed class FrameLoopTests : IDisposable
     {
         var runs = 0;
         var loop = new FrameLoop(this, _ => runs++);
-        for (var i = 0; i < 3; i++)
+        void Cycles(int count)
         {
-            loop.Start();
-            _t.Host.RunFrames(2);
-            loop.Stop();
-            loop.Start();
-            loop.Stop();
-            _t.Host.RunFrames(1);
+            for (var i = 0; i < count; i++)
+            {
+                loop.Start();
+                _t.Host.RunFrames(2);
+                loop.Stop();
+                loop.Start();
+                loop.Stop();
+                _t.Host.RunFrames(1);
+            }
         }
 
+        Cycles(3);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            loop.Start();
-            _t.Host.RunFrames(2);
-            loop.Stop();
-            loop.Start();
-            loop.Stop();
-            _t.Host.RunFrames(1);
-        }
+        Cycles(20);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(46, runs);
