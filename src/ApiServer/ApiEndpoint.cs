@@ -170,12 +170,7 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                         w.WriteNumber("number", u.Medals);
                         w.WriteEndObject();
                     }),
-                    "post_tickets" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
-                    {
-                        var after = operations.Tickets(c, t, fresh, Int(fields, "updates[normal]"),
-                            Int(fields, "updates[gold]"), Receipts(fields));
-                        return () => ReplyText.Ok(after, after, ReplyText.WriteTickets);
-                    }, cancel).ConfigureAwait(false),
+                    "post_tickets" => await TicketsAsync(user, key, fingerprint, fields, cancel).ConfigureAwait(false),
                     "post_fetch_capsules" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
                     {
                         RequireGacha(fields);
@@ -224,6 +219,24 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         {
             return ReplyText.Error(null, refusal);
         }
+    }
+
+    private async Task<string> TicketsAsync(UserRow user, string? key, string fingerprint, Dictionary<string, StringValues> fields, CancellationToken cancel)
+    {
+        var normal = Int(fields, "updates[normal]");
+        var gold = Int(fields, "updates[gold]");
+        if (PeerOperations.ReadsTickets(normal, gold))
+        {
+            // The client reading its counts (a fair share of all requests) needs no write: the row the token
+            // check read is the answer, and the writer is left to the requests that change something.
+            return (key is null ? null : store.StoredReply(user.Id, key, fingerprint)) ?? ReplyText.Ok(user, user, ReplyText.WriteTickets);
+        }
+
+        return await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
+        {
+            var after = operations.Tickets(c, t, fresh, normal, gold, Receipts(fields));
+            return () => ReplyText.Ok(after, after, ReplyText.WriteTickets);
+        }, cancel).ConfigureAwait(false);
     }
 
     private async Task<string> LoginAsync(string? uuid, CancellationToken cancel)

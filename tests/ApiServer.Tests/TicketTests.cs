@@ -168,4 +168,33 @@ public sealed class TicketTests : PeerTestBase
         Assert.Equal("error", reply.Status);
         Assert.Equal(2, (await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token)).Count(2));
     }
+
+    [Fact]
+    public async Task A_count_read_keeps_no_reply_so_its_retry_tells_the_counts_as_they_are_now()
+    {
+        var (id, token) = await Peer.LoginAsync();
+        Peer.Clock.Now += TimeSpan.FromMinutes(10);
+
+        var first = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token, key: "read-1");
+        await Peer.PostAsync(PeerRunner.Tickets(id, 3, 0), token, key: "change-1");
+        var retry = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token, key: "read-1");
+
+        Assert.Equal(0, first.Count(1));
+        Assert.Equal(3, retry.Count(1));
+    }
+
+    [Theory]
+    [InlineData(2, 0)] // a credit
+    [InlineData(0, 1)] // a purchase
+    public async Task A_key_kept_for_a_change_is_refused_on_a_count_read(int normal, int gold)
+    {
+        var (id, token) = await Peer.LoginAsync();
+        Peer.Clock.Now += TimeSpan.FromMinutes(10);
+        var change = await Peer.PostAsync(PeerRunner.Tickets(id, normal, gold, gold > 0 ? [Peer.Receipt(gold)] : []), token, key: "the-key");
+
+        var read = await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token, key: "the-key");
+
+        Assert.Equal("ok", change.Status);
+        Assert.Equal("idempotency_key_reused", read.ErrorCode);
+    }
 }

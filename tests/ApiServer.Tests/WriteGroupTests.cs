@@ -43,7 +43,8 @@ public sealed class WriteGroupTests : PeerTestBase
 
         Peer.Clock.Now += TimeSpan.FromHours(25);
         var again = await Peer.PostAsync(PeerRunner.Tickets(id, 2, 0), token, key: "other-key");
-        await Peer.PostAsync(PeerRunner.Tickets(id, 0, 0), token, key: "third-key");
+        // A write after the purge's group, so that the purge has run when the rows are counted.
+        await Peer.PostAsync(PeerRunner.Tickets(id, 1, 0), token, key: "third-key");
 
         Assert.Equal(4, again.Count(1));
         Assert.Equal(2, ReplayRows());

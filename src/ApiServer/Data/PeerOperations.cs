@@ -102,6 +102,12 @@ internal sealed class PeerOperations(PrizePool pool, TimeProvider clock, string 
         return after;
     }
 
+    /// <summary>
+    /// Whether a ticket post with these deltas only reads the counts: it credits nothing, spends nothing and
+    /// redeems no receipt (receipts count only towards gold), so <see cref="Tickets"/> would change no row.
+    /// </summary>
+    public static bool ReadsTickets(int normal, int gold) => normal == 0 && gold == 0;
+
     private void RedeemReceipts(SqliteConnection c, SqliteTransaction t, UserRow user, int gold, IReadOnlyList<string> receipts)
     {
         var total = 0L;

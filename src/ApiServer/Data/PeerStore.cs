@@ -172,9 +172,7 @@ internal sealed class PeerStore : IDisposable
 
                 if (!reader.IsDBNull(7))
                 {
-                    return ((byte[])reader.GetValue(7)).AsSpan().SequenceEqual(print)
-                        ? (byte[])reader.GetValue(8)
-                        : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
+                    return Replayed(reader, 7, print);
                 }
 
                 user = ReadUser(reader);
@@ -186,6 +184,33 @@ internal sealed class PeerStore : IDisposable
         }, cancel).ConfigureAwait(false);
         return outcome is PendingReplay kept ? kept.Body : ReplayBody.Unpack((byte[])outcome);
     }
+
+    /// <summary>
+    /// The reply kept for (user, key) when the key was used within the last day, else null; a key used for
+    /// another request is refused. For a request that changes nothing, which is answered beside the writer:
+    /// such a request keeps no reply itself, as a fresh answer is as true as the first one was.
+    /// </summary>
+    public string? StoredReply(long userId, string key, string fingerprint)
+    {
+        var print = ReplayPrint(fingerprint);
+        var packed = Read(connection =>
+        {
+            using var find = Command(connection, null,
+                "SELECT fingerprint, body FROM replays WHERE user_id = $user AND key = $key AND created_at > $since");
+            find.Set("$user", userId);
+            find.Set("$key", ReplayKey(key));
+            find.Set("$since", NowSeconds - (long)ReplyLifetime.TotalSeconds);
+            using var reader = find.ExecuteReader();
+            return reader.Read() ? Replayed(reader, 0, print) : null;
+        });
+        return packed is null ? null : ReplayBody.Unpack(packed);
+    }
+
+    // The packed reply of a stored row (its print at column `at`, its body next) when the request matches it.
+    private static byte[] Replayed(SqliteDataReader reader, int at, byte[] print) =>
+        ((byte[])reader.GetValue(at)).AsSpan().SequenceEqual(print)
+            ? (byte[])reader.GetValue(at + 1)
+            : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
 
     public static UserRow? FindUser(SqliteConnection connection, SqliteTransaction? transaction, long id)
     {
