@@ -202,6 +202,7 @@ public class ApiPeerLoadBenchmark
                     measured.Max(m => m.Max),
                     Median(measured.Select(m => m.CpuPerRequest)),
                     Median(measured.Select(m => m.WriterUsPerRequest)),
+                    Median(measured.Select(m => m.GcUsPerRequest)),
                     Median(measured.Select(m => m.CpuWait)),
                     measured.Sum(m => m.Errors),
                     measured.Sum(m => m.Mismatched))));
@@ -218,8 +219,9 @@ public class ApiPeerLoadBenchmark
             ? "// the server ran in a process of its own (server GC); the CPU columns are that process's alone"
             : "// the server ran in this process beside the clients (--in-process); the CPU columns count both");
         Console.WriteLine("// CPU wait: of the time the server's threads could run, the share they waited for a CPU (the machine's load)");
-        Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | writer us/request | CPU wait | errors | verdict |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("// GC: the CPU time of the collector's own threads (server GC), a load-independent cost of what the server allocates");
+        Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | writer us/request | GC us/request | CPU wait | errors | verdict |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         double? previous = null;
         foreach (var (clients, f) in rows)
         {
@@ -244,7 +246,7 @@ public class ApiPeerLoadBenchmark
 
             previous = f.RequestsPerSecond;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {clients} | {f.RequestsPerSecond:F0} | {f.P50:F1} | {f.P99:F1} | {f.Max:F1} | {f.CpuPerRequest:F2} | {f.WriterUsPerRequest:F0} | {f.CpuWait:P0} | {f.Errors + f.Mismatched} | {(verdict.Count == 0 ? "ok" : string.Join("; ", verdict))} |"));
+                $"| {clients} | {f.RequestsPerSecond:F0} | {f.P50:F1} | {f.P99:F1} | {f.Max:F1} | {f.CpuPerRequest:F2} | {f.WriterUsPerRequest:F0} | {f.GcUsPerRequest:F0} | {f.CpuWait:P0} | {f.Errors + f.Mismatched} | {(verdict.Count == 0 ? "ok" : string.Join("; ", verdict))} |"));
         }
 
         return failed ? 1 : 0;
@@ -286,24 +288,29 @@ public class ApiPeerLoadBenchmark
         var cpu = ServerCpu();
         var writerCpu = WriterNanoseconds();
         var threads = ServerThreadNanoseconds();
+        var gcCpu = GcNanoseconds(threads);
         var wall = Stopwatch.StartNew();
         var clients = Enumerable.Range(0, Clients).Select(i => Task.Run(() => RunClientAsync(run, i))).ToArray();
         var reports = Task.WhenAll(clients).GetAwaiter().GetResult();
         wall.Stop();
 
-        var latencies = reports.SelectMany(r => r.Latencies).Order().ToArray();
+        var latencies = reports.SelectMany(r => r.Latencies.Select(l => l.Ms)).Order().ToArray();
+        var byKind = string.Join(", ", reports.SelectMany(r => r.Latencies).GroupBy(l => l.Kind).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Key} {Percentile99([.. g.Select(l => l.Ms).Order()]):F1}")));
         var errors = reports.Sum(r => r.Errors);
         var mismatched = reports.Count(r => !r.TotalsAddUp);
-        var p99 = latencies[(int)Math.Ceiling(latencies.Length * 0.99) - 1];
+        var p99 = Percentile99(latencies);
         var rps = latencies.Length / wall.Elapsed.TotalSeconds;
         var cpuPerRequest = (ServerCpu() - cpu).TotalMilliseconds / latencies.Length;
         var writerAfter = WriterNanoseconds();
         var writerPerRequest = (writerAfter.OnCpu - writerCpu.OnCpu) / 1000.0 / latencies.Length;
         var writerQueued = (writerAfter.Waiting - writerCpu.Waiting) / 1e9 / wall.Elapsed.TotalSeconds;
-        var cpuWait = CpuWaitShare(threads, ServerThreadNanoseconds());
+        var threadsAfter = ServerThreadNanoseconds();
+        var cpuWait = CpuWaitShare(threads, threadsAfter);
+        var gcPerRequest = (GcNanoseconds(threadsAfter) - gcCpu) / 1000.0 / latencies.Length;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request ({(OwnProcess ? "the server process's" : "clients included")}), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time), the server's threads waited for a CPU {cpuWait:P0} of the time they could run, errors {errors}, users whose totals differ {mismatched}"));
-        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, cpuWait, errors, mismatched);
+            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request ({(OwnProcess ? "the server process's" : "clients included")}), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time) and {gcPerRequest:F0} us on the collector's threads, p99 ms by request kind: {byKind}, the server's threads waited for a CPU {cpuWait:P0} of the time they could run, errors {errors}, users whose totals differ {mismatched}"));
+        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, gcPerRequest, cpuWait, errors, mismatched);
     }
 
     // What the replies kept for retries take: their stored bytes per reply, beside what the same replies took
@@ -347,16 +354,16 @@ public class ApiPeerLoadBenchmark
         using var connection = new ApiConnection { Dispatch = action => action() };
         connection.SetBaseAddress(_baseAddress!.ToString());
         var api = new Api { Connection = connection };
-        var latencies = new List<double>(RequestsPerClient + 2);
+        var latencies = new List<(string Kind, double Ms)>(RequestsPerClient + 2);
         var errors = 0;
 
-        async Task<ApiResult> Timed(Action<Action<ApiResult>> send)
+        async Task<ApiResult> Timed(string kind, Action<Action<ApiResult>> send)
         {
             var done = new TaskCompletionSource<ApiResult>(TaskCreationOptions.RunContinuationsAsynchronously);
             var clock = Stopwatch.StartNew();
             send(done.SetResult);
             var result = await done.Task.ConfigureAwait(false);
-            latencies.Add(clock.Elapsed.TotalMilliseconds);
+            latencies.Add((kind, clock.Elapsed.TotalMilliseconds));
             if (!result.IsFine)
             {
                 errors++;
@@ -365,13 +372,13 @@ public class ApiPeerLoadBenchmark
             return result;
         }
 
-        var login = await Timed(cb => api.Login($"load-{run}-{index}", cb)).ConfigureAwait(false);
+        var login = await Timed("login", cb => api.Login($"load-{run}-{index}", cb)).ConfigureAwait(false);
         var id = Api.Read<Api.LoginData>(login)?.user?.id ?? 0;
 
         // Enough gold for every draw of the mix, bought through the stand-in store.
         const int draws = RequestsPerClient / 10 * 2;
         var receipt = StoreReceipt.Sign(ReceiptKey, $"load-{run}-{index}", "gold_pack", draws);
-        var bought = await Timed(cb => api.Ticket(id, 0, draws, cb, receipts: [receipt])).ConfigureAwait(false);
+        var bought = await Timed("buy", cb => api.Ticket(id, 0, draws, cb, receipts: [receipt])).ConfigureAwait(false);
 
         int normalPosted = 0, drawn = 0, gameWon = 0, medalsWon = 0, loginNormal = 0;
         Api.TicketsData? last = Api.Read<Api.TicketsData>(bought);
@@ -380,23 +387,23 @@ public class ApiPeerLoadBenchmark
             switch (i % 10)
             {
                 case 0 or 5:
-                    var capsules = Api.Read<Api.CapsuleData>(await Timed(cb => api.Gacha(id, 1, cb)).ConfigureAwait(false));
+                    var capsules = Api.Read<Api.CapsuleData>(await Timed("draw", cb => api.Gacha(id, 1, cb)).ConfigureAwait(false));
                     drawn++;
                     gameWon += capsules?.capsules.Count(c => c.IsExchange) ?? 0;
                     medalsWon += capsules?.capsules.Count(c => c.IsMedal) ?? 0;
                     break;
                 case 1:
-                    await Timed(cb => api.Ticket(id, 1, 0, cb)).ConfigureAwait(false);
+                    await Timed("credit", cb => api.Ticket(id, 1, 0, cb)).ConfigureAwait(false);
                     normalPosted++;
                     break;
                 case 2:
-                    await Timed(cb => api.Medal(id, cb)).ConfigureAwait(false);
+                    await Timed("medals", cb => api.Medal(id, cb)).ConfigureAwait(false);
                     break;
                 case 3:
-                    await Timed(cb => api.Present(id, cb)).ConfigureAwait(false);
+                    await Timed("presents", cb => api.Present(id, cb)).ConfigureAwait(false);
                     break;
                 case 4:
-                    var counted = Api.Read<Api.LoginBonusData>(await Timed(cb => api.LoginBonus(id, cb)).ConfigureAwait(false));
+                    var counted = Api.Read<Api.LoginBonusData>(await Timed("bonus count", cb => api.LoginBonus(id, cb)).ConfigureAwait(false));
                     if (counted?.login_counts?.cnt == 1 && loginNormal == 0)
                     {
                         loginNormal = 5; // day 1 of the shipped board, granted once
@@ -404,19 +411,19 @@ public class ApiPeerLoadBenchmark
 
                     break;
                 case 6:
-                    await Timed(cb => api.LoginBonusList(cb)).ConfigureAwait(false);
+                    await Timed("bonus board", cb => api.LoginBonusList(cb)).ConfigureAwait(false);
                     break;
                 case 7:
-                    await Timed(cb => api.Campaign(cb)).ConfigureAwait(false);
+                    await Timed("campaign", cb => api.Campaign(cb)).ConfigureAwait(false);
                     break;
                 default:
-                    last = Api.Read<Api.TicketsData>(await Timed(cb => api.Ticket(id, 0, 0, cb)).ConfigureAwait(false));
+                    last = Api.Read<Api.TicketsData>(await Timed("count read", cb => api.Ticket(id, 0, 0, cb)).ConfigureAwait(false));
                     break;
             }
         }
 
-        var final = Api.Read<Api.TicketsData>(await Timed(cb => api.Ticket(id, 0, 0, cb)).ConfigureAwait(false));
-        var medals = Api.Read<Api.MedalData>(await Timed(cb => api.Medal(id, cb)).ConfigureAwait(false));
+        var final = Api.Read<Api.TicketsData>(await Timed("count read", cb => api.Ticket(id, 0, 0, cb)).ConfigureAwait(false));
+        var medals = Api.Read<Api.MedalData>(await Timed("medals", cb => api.Medal(id, cb)).ConfigureAwait(false));
         var addsUp = final is not null && medals?.medals is not null
             && final.GoldTicketNum == draws - drawn
             && final.NormalTicketNum == normalPosted + loginNormal
@@ -472,9 +479,9 @@ public class ApiPeerLoadBenchmark
     /// Every thread of the server's process by id, with the time it spent on a CPU and runnable but waiting for one
     /// (Linux only; empty elsewhere). On a machine that other work keeps busy the wait is where wall time goes.
     /// </summary>
-    private Dictionary<string, (long OnCpu, long Waiting)> ServerThreadNanoseconds()
+    private Dictionary<string, (string Name, long OnCpu, long Waiting)> ServerThreadNanoseconds()
     {
-        var times = new Dictionary<string, (long, long)>();
+        var times = new Dictionary<string, (string, long, long)>();
         try
         {
             foreach (var task in Directory.EnumerateDirectories(_server is null ? "/proc/self/task" : $"/proc/{_server.Id}/task"))
@@ -482,7 +489,8 @@ public class ApiPeerLoadBenchmark
                 try
                 {
                     var fields = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
-                    times[Path.GetFileName(task)] = (long.Parse(fields[0], CultureInfo.InvariantCulture), long.Parse(fields[1], CultureInfo.InvariantCulture));
+                    times[Path.GetFileName(task)] = (File.ReadAllText(Path.Combine(task, "comm")).Trim(),
+                        long.Parse(fields[0], CultureInfo.InvariantCulture), long.Parse(fields[1], CultureInfo.InvariantCulture));
                 }
                 catch (IOException)
                 {
@@ -502,7 +510,7 @@ public class ApiPeerLoadBenchmark
 
     // The share of the threads' runnable time spent waiting for a CPU between two readings; threads that started
     // meanwhile count from zero, those that ended are left out.
-    private static double CpuWaitShare(Dictionary<string, (long OnCpu, long Waiting)> before, Dictionary<string, (long OnCpu, long Waiting)> after)
+    private static double CpuWaitShare(Dictionary<string, (string Name, long OnCpu, long Waiting)> before, Dictionary<string, (string Name, long OnCpu, long Waiting)> after)
     {
         long onCpu = 0, waiting = 0;
         foreach (var (thread, now) in after)
@@ -515,7 +523,15 @@ public class ApiPeerLoadBenchmark
         return onCpu + waiting > 0 ? waiting / (double)(onCpu + waiting) : 0;
     }
 
-    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, double WriterUsPerRequest, double CpuWait, int Errors, int Mismatched);
+    // The time the runtime's collector threads (server GC's, and the background collector's) have been on a CPU:
+    // what the process's allocations cost it, beside the pauses they bring.
+    private static long GcNanoseconds(Dictionary<string, (string Name, long OnCpu, long Waiting)> threads) =>
+        threads.Values.Where(t => t.Name.StartsWith(".NET Server GC", StringComparison.Ordinal) || t.Name.StartsWith(".NET BGC", StringComparison.Ordinal))
+            .Sum(t => t.OnCpu);
 
-    private sealed record ClientReport(List<double> Latencies, int Errors, bool TotalsAddUp);
+    private static double Percentile99(double[] sorted) => sorted[(int)Math.Ceiling(sorted.Length * 0.99) - 1];
+
+    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, double WriterUsPerRequest, double GcUsPerRequest, double CpuWait, int Errors, int Mismatched);
+
+    private sealed record ClientReport(List<(string Kind, double Ms)> Latencies, int Errors, bool TotalsAddUp);
 }
