@@ -28,6 +28,13 @@ public abstract class Component
 
     internal ComponentTypeInfo TypeInfo { get; set; } = null!;
 
+    /// <summary>
+    /// The name of the component's class, as <c>GetType().Name</c> gives it, read when the type's first component is
+    /// attached and kept with the type: the runtime makes a type's name text at its first reading, which would
+    /// otherwise be a node's first comparison in play.
+    /// </summary>
+    public string ClassName => TypeInfo is { } info ? info.ClassName : GetType().Name;
+
     internal ComponentPhase Phase { get; set; }
 
     /// <summary>Waiting in the end-of-frame destroy list.</summary>
@@ -82,6 +89,9 @@ public abstract class Component
     internal void DisposeAll() => DestroyDisposables.DisposeAll(ref _disposeOnDestroy, this);
 
     public Routine StartRoutine(IEnumerator routine) => Runtime.Require().Routines.Start(this, routine);
+
+    /// <summary>Starts the routine on a routine object the component keeps, which must be idle; the same as a new one, made nothing.</summary>
+    public Routine StartRoutine(Routine kept, IEnumerator routine) => Runtime.Require().Routines.Start(this, routine, kept);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -208,6 +208,38 @@ internal sealed class ComponentLifecycle
         }
     }
 
+    /// <summary>
+    /// Makes room for a copy prepared to come alive later, which a load's count misses (it is in no scene yet): its tree
+    /// in the walk lists, and its components in the call lists, at once and in the room the running (or next) load makes.
+    /// </summary>
+    internal void ReservePrepared(SceneObject copy)
+    {
+        var (objects, most) = Measure(copy);
+        Reserve(_objectLists, objects);
+        Reserve(_componentLists, most);
+        var before = _calls;
+        ReserveCalls(copy);
+        _startQueue.EnsureCapacity(_startQueue.Count + _calls.Components - before.Components);
+        _frameList.EnsureCapacity(_frameList.Count + _calls.Frame - before.Frame);
+        _lateList.EnsureCapacity(_lateList.Count + _calls.Late - before.Late);
+        _stepList.EnsureCapacity(_stepList.Count + _calls.Step - before.Step);
+        _overlayList.EnsureCapacity(_overlayList.Count + _calls.Overlay - before.Overlay);
+    }
+
+    // The size of a tree: its objects, and the most components one of them has.
+    internal static (int Objects, int MostComponents) Measure(SceneObject o)
+    {
+        var (objects, most) = (1, o.ComponentList.Count);
+        foreach (var child in o.ChildList)
+        {
+            var (n, m) = Measure(child);
+            objects += n;
+            most = Math.Max(most, m);
+        }
+
+        return (objects, most);
+    }
+
     /// <summary>Ends a <see cref="ReserveCalls"/> pass over the live scenes: grows the lists to what it counted.</summary>
     internal void FinishReservingCalls()
     {

@@ -11,6 +11,7 @@ internal sealed class ComponentTypeInfo
     private ComponentTypeInfo(Type type)
     {
         Type = type;
+        ClassName = type.Name;
         HasFirstFrame = Overrides(type, nameof(Component.OnFirstFrame));
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasLateFrame = Overrides(type, nameof(Component.OnLateFrame));
@@ -20,6 +21,8 @@ internal sealed class ComponentTypeInfo
     }
 
     public Type Type { get; }
+
+    public string ClassName { get; }
 
     public bool HasFirstFrame { get; }
 

@@ -257,10 +257,12 @@ public static class Objects
 
     private static SceneObject Build(Template template) => new SceneBuilder(Rt, template.FilePath).BuildTemplate(template);
 
-    // The physics world makes what a prepared copy's colliders and bodies will take with the scene's load, too.
+    // The physics world makes what a prepared copy's colliders and bodies will take with the scene's load, too, and the
+    // life cycle makes room for switching it on.
     private static SceneObject Expected(SceneObject copy)
     {
         Physics.PhysicsWorld.Instance?.Expect(copy);
+        Rt.Lifecycle.ReservePrepared(copy);
         return copy;
     }
 

@@ -64,7 +64,7 @@ public sealed class SceneDirector
         {
             foreach (var root in scene.RootList)
             {
-                var (n, most) = Measure(root);
+                var (n, most) = ComponentLifecycle.Measure(root);
                 objects = Math.Max(objects, n);
                 components = Math.Max(components, most);
                 _runtime.Lifecycle.ReserveCalls(root);
@@ -73,19 +73,6 @@ public sealed class SceneDirector
 
         _runtime.Lifecycle.Reserve(objects, components);
         _runtime.Lifecycle.FinishReservingCalls();
-    }
-
-    private static (int Objects, int MostComponents) Measure(SceneObject o)
-    {
-        var (objects, most) = (1, o.ComponentList.Count);
-        foreach (var child in o.ChildList)
-        {
-            var (n, m) = Measure(child);
-            objects += n;
-            most = Math.Max(most, m);
-        }
-
-        return (objects, most);
     }
 
     private static int CountIn<T>(SceneObject o)

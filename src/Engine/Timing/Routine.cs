@@ -2,20 +2,54 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>A running frame-stepped routine owned by a component. Stops when its owner is disabled or destroyed.</summary>
-public sealed class Routine
+/// <summary>
+/// A running frame-stepped routine owned by a component. Stops when its owner is disabled or destroyed. A component
+/// may keep one (made with <see cref="Kept"/>) and start it again and again, once it is idle.
+/// </summary>
+public sealed class Routine : IReusable
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    private readonly Stack<IEnumerator> _stack;
 
     internal Routine(Component owner, IEnumerator body)
     {
+        _stack = new Stack<IEnumerator>();
         Owner = owner;
         _stack.Push(body);
     }
 
-    public Component Owner { get; }
+    // No data can make one: a routine is no scene value.
+    private Routine()
+    {
+        // Room for a body and the enumerators it yields, nested two deep, so that starting it makes nothing.
+        _stack = new Stack<IEnumerator>(3);
+        Owner = null!;
+        IsRunning = false;
+    }
+
+    public Component Owner { get; private set; }
+
+    /// <summary>A routine to keep and start with <see cref="Component.StartRoutine(Routine, IEnumerator)"/>: idle until then.</summary>
+    public static Routine Kept() => new();
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Not running and let go by the runner's list: starting it again is the same as starting a new one.</summary>
+    public bool IsIdle => !IsRunning && !Listed;
+
+    // In the runner's list: it stays there, stopped, until the runner's next pass drops it.
+    internal bool Listed { get; set; }
+
+    internal void Restart(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsRunning = true;
+        Waiting = null;
+        WaitingFor = null;
+        _lastFrame = -1;
+        _lastStep = -1;
+        _stack.Clear();
+        _stack.Push(body);
+    }
 
     internal WaitInstruction? Waiting { get; private set; }
 

@@ -9,9 +9,24 @@ internal sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body, Routine? kept = null)
     {
-        var r = new Routine(owner, body);
+        Routine r;
+        if (kept is null)
+        {
+            r = new Routine(owner, body);
+        }
+        else
+        {
+            if (!kept.IsIdle)
+            {
+                throw new InvalidOperationException("a kept routine is started again only once it is idle");
+            }
+
+            kept.Restart(owner, body);
+            r = kept;
+        }
+
         if (!owner.IsActiveAndEnabled)
         {
             Log.Warning($"routine not started: {owner} is inactive or disabled");
@@ -20,6 +35,7 @@ internal sealed class RoutineRunner
         }
 
         _routines.Add(r);
+        r.Listed = true;
 
         // Runs up to its first wait at once, as the caller expects.
         r.Step();
@@ -60,6 +76,15 @@ internal sealed class RoutineRunner
             }
         }
 
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
     }
 }

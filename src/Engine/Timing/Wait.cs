@@ -13,6 +13,12 @@ public static class Wait
     /// <summary>Seconds of game time (stands still at time scale 0).</summary>
     public static WaitInstruction Seconds(float seconds) => new SecondsWait(seconds, realTime: false);
 
+    /// <summary>
+    /// Seconds of game time, as <see cref="Seconds"/> waits, in a wait that a routine keeps and yields again and again
+    /// (each yield starts it anew): set <see cref="SecondsWait.Seconds"/> before a yield to change its length.
+    /// </summary>
+    public static SecondsWait KeptSeconds(float seconds) => new(seconds, realTime: false);
+
     /// <summary>Seconds of real time.</summary>
     public static WaitInstruction RealSeconds(float seconds) => new SecondsWait(seconds, realTime: true);
 
@@ -41,13 +47,24 @@ public static class Wait
         internal override bool IsDone() => Clock.FrameCount >= _target;
     }
 
-    internal sealed class SecondsWait(float seconds, bool realTime) : WaitInstruction
+    /// <summary>A wait of seconds, counted from each yield.</summary>
+    public sealed class SecondsWait : WaitInstruction
     {
+        private readonly bool _realTime;
         private double _end;
 
-        private double Now => realTime ? Clock.UnscaledTime : Clock.Time;
+        internal SecondsWait(float seconds, bool realTime)
+        {
+            Seconds = seconds;
+            _realTime = realTime;
+        }
 
-        internal override void Begin() => _end = Now + seconds;
+        /// <summary>The length the next yield waits.</summary>
+        public float Seconds { get; set; }
+
+        private double Now => _realTime ? Clock.UnscaledTime : Clock.Time;
+
+        internal override void Begin() => _end = Now + Seconds;
 
         internal override bool IsDone() => Now + 1e-9 >= _end;
     }

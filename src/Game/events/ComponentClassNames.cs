@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine;
 using Engine.Physics;
 
@@ -24,12 +25,29 @@ public static class ComponentClassNames
         {
             if (engine && type.Assembly == typeof(Component).Assembly)
                 return type;
-            if (type.Namespace is { } home && namespaces.Contains(home))
+            if (namespaces.Contains(Home(type)))
                 return type;
         }
         Log.Warning($"{node.Object.Path}: no component class '{name}' to act on");
         return null;
     }
+
+    // Each resolved type's namespace, read once and kept here, so a resolve in play never waits on the runtime's own
+    // first reading of it (which makes its text).
+    private static readonly ConcurrentDictionary<Type, string> Homes = new();
+
+    /// <summary>
+    /// Reads now what <see cref="Resolve"/> will read of the named class, so a node that resolves it in play makes
+    /// nothing. An unknown name is left to the resolve.
+    /// </summary>
+    public static void Warm(string? name)
+    {
+        if (!string.IsNullOrEmpty(name) && Runtime.Current is { } rt && rt.Registry.TryGetType(name, out Type type))
+            _ = Home(type);
+    }
+
+    private static string Home(Type type) =>
+        Homes.TryGetValue(type, out string? home) ? home : Homes.GetOrAdd(type, static t => t.Namespace ?? "");
 
     /// <summary>Components that carry an on/off switch of their own; a body has none (it is simulated or not).</summary>
     public static bool CanEnable(Component c) => c is not Body;

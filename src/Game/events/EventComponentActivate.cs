@@ -41,7 +41,12 @@ public sealed class EventComponentActivate : Component, IReceiveMessage, IPrepar
         }
     }
 
-    private void Prepare() => EventTargets.Warm<Component>();
+    // The lent list, and the class's home that the first receive's resolve reads.
+    private void Prepare()
+    {
+        EventTargets.Warm<Component>();
+        ComponentClassNames.Warm(_ClassName);
+    }
 
     public void PrepareOnLoad() => Prepare();
 
@@ -54,7 +59,7 @@ public sealed class EventComponentActivate : Component, IReceiveMessage, IPrepar
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.GetType().Name == _ClassName && ComponentClassNames.CanEnable(c))
+            if (c.ClassName == _ClassName && ComponentClassNames.CanEnable(c))
                 return c;
         }
         return null;

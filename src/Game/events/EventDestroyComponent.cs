@@ -19,7 +19,7 @@ public sealed class EventDestroyComponent : Component, IReceiveMessage, IPrepare
             components.AddRange(go.Components);
             foreach (Component c in components)
             {
-                if (c.GetType().Name == _ClassName)
+                if (c.ClassName == _ClassName)
                     Objects.Destroy(c);
             }
             EventTargets.GiveBack(components);

@@ -20,11 +20,15 @@ public sealed class EventSendMessage : Component, IReceiveMessage
         STRING = 4,
     }
 
-    // The receivers' message tables are read from their types here, while the scene loads, instead of at the first send.
+    // The receivers' message tables, the class names and the argument's box are made here, while the scene loads,
+    // instead of at the first send.
     protected override void OnCreated()
     {
+        EventTargets.Warm<Component>();
         foreach (Send s in EventTargets.Present(_SendList))
         {
+            ComponentClassNames.Warm(s._ClassName);
+            _ = s.Argument();
             foreach (SceneObject go in EventTargets.Present(s._TargetList))
             {
                 IReadOnlyList<Component> components = go.Components;
@@ -68,16 +72,24 @@ public sealed class EventSendMessage : Component, IReceiveMessage
         bool reached = false;
 
         // A copy: a receiver may add or remove components of the object.
-        Component[] receivers = [.. go.Components];
-        foreach (Component c in receivers)
+        List<Component> receivers = EventTargets.Lend<Component>();
+        receivers.AddRange(go.Components);
+        try
         {
-            if (c.IsDestroyed)
-                continue;
-            MessageTable table = MessageTable.For(c.GetType());
-            if (!table.Has(method))
-                continue;
-            reached = true;
-            table.TryInvoke(c, method, argument);
+            foreach (Component c in receivers)
+            {
+                if (c.IsDestroyed)
+                    continue;
+                MessageTable table = MessageTable.For(c.GetType());
+                if (!table.Has(method))
+                    continue;
+                reached = true;
+                table.TryInvoke(c, method, argument);
+            }
+        }
+        finally
+        {
+            EventTargets.GiveBack(receivers);
         }
         if (!reached)
             Log.Warning($"{Object.Path}: no component of '{go.Path}' takes the message '{method}'");
@@ -95,13 +107,24 @@ public sealed class EventSendMessage : Component, IReceiveMessage
         public float _FloatValue;
         public string _StringValue = "";
 
+        // The float argument's box, kept while the value stays the same. No leading underscore: not scene data.
+        private object? boxedFloat;
+
         public object? Argument() => _Parameter switch
         {
             Parameter.BOOL => Boxed.Of(_BoolValue),
             Parameter.INT => Boxed.Of(_IntValue),
-            Parameter.FLOAT => _FloatValue,
+            Parameter.FLOAT => BoxedFloat(),
             Parameter.STRING => _StringValue,
             _ => null,
         };
+
+        // A box holds its value for good, so one box serves every send of the same value (bit for bit: -0 is not 0).
+        private object BoxedFloat()
+        {
+            if (boxedFloat is not float kept || BitConverter.SingleToInt32Bits(kept) != BitConverter.SingleToInt32Bits(_FloatValue))
+                boxedFloat = _FloatValue;
+            return boxedFloat;
+        }
     }
 }

@@ -46,6 +46,12 @@ public sealed class EventTimer : Component, IReceiveMessage
     // The second between counts, one wait yielded again and again (a wait starts when yielded).
     private readonly WaitInstruction _second = Wait.Seconds(_Interval);
 
+    // The one run's routine, its body and its first wait, made with the node so that a receive in play makes nothing.
+    // No leading underscore: not scene data.
+    private readonly Routine routine = Routine.Kept();
+    private readonly Wait.SecondsWait delay = Wait.KeptSeconds(0f);
+    private IEnumerator? run;
+
     // The counts as shown, made when the node is created. No leading underscore: not scene data.
     private string[] counts = [];
     private int lowestCount;
@@ -58,6 +64,8 @@ public sealed class EventTimer : Component, IReceiveMessage
         counts = new string[Math.Min(Math.Abs((long)_EngingTime - _StartingTime) + 3, 10_000)];
         for (int i = 0; i < counts.Length; i++)
             counts[i] = Shown(lowestCount + i);
+        // An iterator runs none of its body until it is stepped: made here, it starts exactly as one made at the start.
+        run = Run();
         if (!_IsEvent)
             Begin();
     }
@@ -67,7 +75,7 @@ public sealed class EventTimer : Component, IReceiveMessage
         if (_started)
             return;
         _started = true;
-        StartRoutine(Run());
+        StartRoutine(routine, run ?? Run());
     }
 
     private static string Shown(int count) => string.Format(CultureInfo.InvariantCulture, "{0}", count);
@@ -80,7 +88,8 @@ public sealed class EventTimer : Component, IReceiveMessage
 
     private IEnumerator Run()
     {
-        yield return Wait.Seconds(_Delay);
+        delay.Seconds = _Delay;
+        yield return delay;
         int tick = 0;
         while (!(_Type == Type.Subtraction && _Timer < _EngingTime) && !(_Type == Type.Addition && _Timer > _EngingTime))
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using R3;
@@ -31,6 +30,8 @@ public sealed class GimmickTextMeshNumber : Component
             return;
         if (_IsCenterView)
             pop = NewPop();
+        // The shared number texts are made now, not at the first change in play.
+        _ = NumberText.Of(0);
 
         int old;
         Observable<int> source;
@@ -60,7 +61,7 @@ public sealed class GimmickTextMeshNumber : Component
             if (v == old)
                 return;
             old = v;
-            text.Text = string.Format(CultureInfo.InvariantCulture, "{0}", v);
+            text.Text = NumberText.Of(v);
         }).AddTo(this);
     }
 

@@ -25,6 +25,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_components_class_name_is_its_types_name_and_reading_it_first_in_play_makes_nothing()
+    {
+        _t.Scene();
+        var o = new SceneObject("A");
+        var c = o.AddComponent(new NamedNowhereElse());
+
+        // Nothing has read this type's name before: the runtime makes a type's name text at its first reading.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string name = c.ClassName;
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(nameof(NamedNowhereElse), name);
+    }
+
+    [Fact]
     public void Activating_a_never_active_object_runs_its_setup_before_the_activator_continues()
     {
         _t.Scene();
@@ -130,5 +146,10 @@ public sealed class LifecycleTests : IDisposable
         _t.Runtime.NotifyAppPause(true);
 
         Assert.Equal(["keep:paused", "new:paused"], Recorder.Journal);
+    }
+
+    // Named by this test only.
+    private sealed class NamedNowhereElse : Component
+    {
     }
 }

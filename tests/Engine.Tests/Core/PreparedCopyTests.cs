@@ -54,6 +54,43 @@ public sealed class PreparedCopyTests : IDisposable
     }
 
     [Fact]
+    public void Placing_a_prepared_copy_grows_none_of_the_runtimes_lists_though_nothing_like_it_was_live_at_load()
+    {
+        // The copy doubles what the scene has in every call list: the lists were sized at load for the scene and the copy.
+        _t.Runtime.Scenes.LoadFromText("Maker", """
+            { "objects": [
+              { "name": "Maker", "components": [ { "kind": "PreparingMaker" } ],
+                "children": [ { "name": "Part", "components": [
+                  { "kind": "Recorder" }, { "kind": "Recorder" }, { "kind": "Recorder" }, { "kind": "Recorder" }, { "kind": "Recorder" } ],
+                  "children": [ { "name": "Leaf", "components": [ { "kind": "Recorder" } ] } ] } ] }
+            ] }
+            """);
+        var maker = Objects.Find("Maker")!;
+        var copy = maker.GetComponent<PreparingMaker>()!.Spare!;
+        _t.Host.RunFrames(2);
+        Recorder.Journal.Clear();
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        try
+        {
+            // The recorders' own callbacks (their journal lines) are sites of their own; only the placing is weighed here.
+            var mark = AllocationSites.Enter();
+            Objects.Place(copy, maker);
+            AllocationSites.Exit(mark, this, "Place");
+        }
+        finally
+        {
+            AllocationSites.Enabled = false;
+        }
+
+        Assert.DoesNotContain(AllocationSites.Top(100), s => s.Name.EndsWith(".Place", StringComparison.Ordinal));
+        Assert.Equal(2 * 6, Objects.FindAll<Recorder>().Count);
+        _t.Host.Step();
+        Assert.Equal(6, Recorder.Journal.Count(e => e == "r:first"));
+    }
+
+    [Fact]
     public void A_prepared_copy_that_is_never_placed_is_dropped_with_its_maker()
     {
         _t.Runtime.Scenes.LoadFromText("Makers", Scene);

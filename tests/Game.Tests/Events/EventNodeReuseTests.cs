@@ -31,6 +31,7 @@ public sealed class EventNodeReuseTests : IDisposable
         "frame animation", "wait", "delayed receive", "shake", "camera shake", "scaling", "move add", "move pos body",
         "rotate add", "change sprite", "body type", "activate", "camera slide", "delay frame", "blur", "mushroom",
         "message", "destroy component", "random color", "variable move", "animation trigger", "component activate",
+        "send message", "change layer", "counter", "variable integer shown",
     ];
 
     [Theory]
@@ -51,6 +52,41 @@ public sealed class EventNodeReuseTests : IDisposable
         Assert.Equal([], first);
         Assert.Equal([], again);
         Assert.Equal(2 * ListsPerRun(kind), _journal.Count - fired);
+    }
+
+    [Fact]
+    public void A_timer_node_makes_its_one_run_and_its_counts_when_created_not_when_received()
+    {
+        EventTimer Timer(string name)
+        {
+            SceneObject go = EventHost.Make(name, active: false);
+            var timer = go.AddComponent<EventTimer>();
+            timer._IsEvent = true;
+            timer._StartingTime = 2;
+            timer._EngingTime = 0;
+            timer._Delay = 0.1f;
+            timer._SecAct = [Recorder("tick 2"), Recorder("tick 1"), Recorder("tick 0")];
+            timer._TextNum = EventHost.Make(name + " text").AddComponent<TextMesh>();
+            go.SetActive(true);
+            return timer;
+        }
+
+        EventTimer warm = Timer("warm");
+        warm.OnReceive();
+        _host.Seconds(2.3f);
+        EventTimer node = Timer("node");
+        _host.Frames(2);
+        _journal.Clear();
+
+        string[] allocating = Allocating(() =>
+        {
+            node.Object.SendEvent();
+            _host.Seconds(2.3f);
+        });
+
+        Assert.Equal([], allocating);
+        Assert.Equal(["tick 2", "tick 1", "tick 0"], _journal);
+        Assert.Equal("0", node._TextNum!.Text);
     }
 
     [Fact]
@@ -198,7 +234,7 @@ public sealed class EventNodeReuseTests : IDisposable
         "tween move" or "tween scale size" or "tween box size" or "tween sprite size" => 2,
         "random color" => 3,
         "tween fade" or "tween rotate" or "frame animation" or "wait" or "delayed receive" or "camera slide" or "delay frame"
-            or "message" or "variable move" => 1,
+            or "message" or "variable move" or "counter" => 1,
         _ => 0,
     };
 
@@ -406,6 +442,39 @@ public sealed class EventNodeReuseTests : IDisposable
                 enable._GameObjects = targets;
                 enable._ClassName = nameof(SpriteRenderer);
                 enable._Value = true;
+                break;
+            case "send message":
+                a.AddComponent<GimmickMoveVelocity>();
+                var send = go.AddComponent<EventSendMessage>();
+                send._SendList = [new() { _TargetList = targets, _ClassName = nameof(GimmickMoveVelocity), _MethodName = nameof(GimmickMoveVelocity.ChangeSpeed), _Parameter = EventSendMessage.Parameter.FLOAT, _FloatValue = 0.5f }];
+                break;
+            case "change layer":
+                var layer = go.AddComponent<EventChangeLayer>();
+                layer._GameObjects = targets;
+                layer._Name = "Gimmick";
+                break;
+            case "counter":
+                // A float variable moved down through whole numbers that a number text shows.
+                SceneObject clock = EventHost.Make(name + " clock");
+                clock.AddComponent<GimmickVariableSingle>()._Default = 4f;
+                SceneObject shown = EventHost.Make(name + " shown");
+                shown.AddComponent<TextMesh>();
+                shown.AddComponent<GimmickTextMeshNumber>()._Variable = clock;
+                var countDown = go.AddComponent<EventVariableMoveFloat>();
+                countDown._Variable = clock;
+                countDown._Target = 0f;
+                countDown._Time = 0.2f;
+                countDown._GameObject = Recorder("counted");
+                break;
+            case "variable integer shown":
+                SceneObject count = EventHost.Make(name + " count");
+                count.AddComponent<GimmickVariableInteger>();
+                SceneObject text = EventHost.Make(name + " text");
+                text.AddComponent<TextMesh>();
+                text.AddComponent<GimmickTextMeshNumber>()._Variable = count;
+                var set = go.AddComponent<EventVariableInteger>();
+                set._Variable = count;
+                set._Value = 3;
                 break;
             default:
                 throw new ArgumentException(kind);

@@ -81,6 +81,58 @@ public sealed class PlayerTravelTests : IDisposable
     }
 
     [Fact]
+    public void A_second_pipe_travel_takes_the_same_path_frame_for_frame_and_its_routine_makes_nothing()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        _host.Seconds(0.3f);
+
+        (List<Vector2> first, _, _) = Travel(p, new Vector2(10f, 4f));
+        _host.Seconds(1f);
+        (List<Vector2> second, long started, string[] allocating) = Travel(p, new Vector2(20f, 4f));
+
+        Assert.Equal(["middle", "complete", "middle", "complete"], _journal);
+        Assert.Equal(first.Count, second.Count);
+        Assert.Equal(first, second, new Vector2Comparer(1e-4f));
+        Assert.Equal(0, started);
+        Assert.DoesNotContain(allocating, s => s.StartsWith("Player", StringComparison.Ordinal));
+    }
+
+    // One pipe travel to an exit: each frame's position, relative to the start until the player comes out, then to
+    // the exit; the bytes its start made; and the callbacks that allocated meanwhile.
+    private (List<Vector2> Path, long Started, string[] Allocating) Travel(PlayerComponent p, Vector2 exitAt)
+    {
+        SceneObject exit = StageHost.Make("Exit");
+        exit.Transform.Position = new Vector3(exitAt, 0f);
+        Vector2 start = p.Transform.Position2D;
+        var path = new List<Vector2>(256);
+        int fired = _journal.Count;
+        List<SceneObject?> middle = [Node("middle")], complete = [Node("complete")];
+        long started;
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread(), counting = AllocationSites.Overhead;
+            p.SetWarpPipe(exit, "Bg", 3, PipeDir.Downward, PipeDir.Upward, 0.5f, middle, complete);
+            started = GC.GetAllocatedBytesForCurrentThread() - before - (AllocationSites.Overhead - counting);
+            for (int i = 0; i < 240 && _journal.Count < fired + 2; i++)
+            {
+                _host.Frames(1);
+                path.Add(p.Transform.Position2D - (_journal.Count > fired ? exitAt : start));
+            }
+        }
+        finally
+        {
+            AllocationSites.Enabled = false;
+        }
+
+        string[] allocating = AllocationSites.Top(100).Where(s => s.Bytes > 0).Select(s => $"{s.Name}: {s.Bytes} B").ToArray();
+        AllocationSites.Clear();
+        return (path, started, allocating);
+    }
+
+    [Fact]
     public void Mushroom_doubles_the_player_and_it_stays_doubled()
     {
         StageFixture.Ground();

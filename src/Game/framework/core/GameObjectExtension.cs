@@ -28,8 +28,10 @@ public static class GameObjectExtension
     public static void SetLayer(this SceneObject go, int layerNo)
     {
         go.Layer = layerNo;
-        foreach (SceneObject child in go.Children)
-            child.SetLayer(layerNo);
+        // By index: a foreach over the read-only list would box its enumerator for every object of the tree.
+        IReadOnlyList<SceneObject> children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SetLayer(layerNo);
     }
 
     /// <summary>Sets the active flag of every direct child; deeper descendants are untouched.</summary>

@@ -57,7 +57,7 @@ public sealed partial class Player
     public void StartMachineAction()
     {
         _DeadAction = MachineCrash;
-        SetAction(InitMove);
+        SetAction(InitMoveAction);
         KillRunTween();
         KillDeadTween();
         _IsRiding = true;
@@ -334,7 +334,7 @@ public sealed partial class Player
     private void FinishedMachine()
     {
         _IsRiding = false;
-        SetAction(InitMove);
+        SetAction(InitMoveAction);
         if (_SpriteRenderer is not null)
             _SpriteRenderer.Enabled = true;
         Object.SetParent(null, worldPositionStays: true);
@@ -424,7 +424,7 @@ public sealed partial class Player
             static (p, _) =>
             {
                 if (p.CanResume)
-                    p.SetAction(p.InitMove);
+                    p.SetAction(p.InitMoveAction);
             });
 
     // At most one of the player's own motions (the mushroom's growth, the warp's camera glide) runs at a time.
@@ -480,7 +480,7 @@ public sealed partial class Player
             if (_Coll is not null)
                 _Coll.Enabled = true;
             if (CanResume)
-                SetAction(InitMove);
+                SetAction(InitMoveAction);
         });
     }
 
@@ -523,7 +523,7 @@ public sealed partial class Player
         _IsGrounded = false;
         ShowSprite(_IdleSprite);
         StopMotion();
-        StartRoutine(PipeTravel());
+        pipeTravels.Take().Start(this);
     }
 
     private static Vector3 Along(PipeDir dir) => dir switch
@@ -534,51 +534,124 @@ public sealed partial class Player
         _ => new Vector3(-WarpOffset, 0f, 0f),
     };
 
-    private IEnumerator PipeTravel()
+    // The pipe travels, each a routine body with its routine, kept for the player's life (one made on its first
+    // frame): a travel makes nothing. No leading underscore: not scene data.
+    private readonly ReusePool<PipeTravel> pipeTravels = new(static () => new PipeTravel());
+
+    /// <summary>
+    /// One pipe travel, stepped by its routine: a second in, hidden for the delay, out at the exit, and a second to the
+    /// target while the camera glides there. Each move runs as a nested routine would (its first step at once, then one a
+    /// frame), so a travel keeps the frames of one written with nested iterators.
+    /// </summary>
+    private sealed class PipeTravel : IEnumerator, IReusable
     {
-        Vector3 start = Transform.Position;
-        yield return LinearMove(start, start + Along(_PipeFrom), 1f);
+        private const float MoveTime = 1f;
 
-        if (_SpriteRenderer is not null)
-            _SpriteRenderer.Enabled = false;
-        yield return Wait.Seconds(_Delay);
-        if (_SpriteRenderer is not null)
-            _SpriteRenderer.Enabled = true;
+        private readonly Routine _routine = Routine.Kept();
+        private readonly Wait.SecondsWait _hidden = Wait.KeptSeconds(0f);
+        private Player? _player;
+        private SceneObject? _target;
+        private CameraFollow? _follower;
+        private Vector3 _from;
+        private Vector3 _to;
+        private float _elapsed;
+        private int _state;
 
-        SceneObject? target = _Target;
-        if (target is null || target.IsDestroyed)
+        public bool IsIdle => _routine.IsIdle;
+
+        public object? Current { get; private set; }
+
+        public void Start(Player player)
         {
-            FinishWarpPipe();
-            yield break;
+            _player = player;
+            _target = null;
+            _follower = null;
+            _state = 0;
+            Current = null;
+            player.StartRoutine(_routine, this);
         }
 
-        // The exit point is on the side opposite to the exit direction, in the target's own frame.
-        Vector3 exit = target.Transform.TransformPoint(-Along(_PipeTo));
-        Transform.Position = exit;
-        FireAll(_MiddleAct);
-
-        CameraFollow? follower = Camera.Main?.GetComponent<CameraFollow>();
-        if (follower is not null)
+        public bool MoveNext()
         {
-            follower.ForceMove(target.Transform.Position.X, target.Transform.Position.Y, 0.3f);
-            follower.IsDisable = true;
+            Player p = _player!;
+            switch (_state)
+            {
+                case 0:
+                    Vector3 start = p.Transform.Position;
+                    BeginMove(start, start + Along(p._PipeFrom), 1);
+                    return true;
+                case 1:
+                    if (Moved(p))
+                        return true;
+                    if (p._SpriteRenderer is not null)
+                        p._SpriteRenderer.Enabled = false;
+                    _hidden.Seconds = p._Delay;
+                    Current = _hidden;
+                    _state = 2;
+                    return true;
+                case 2:
+                    Current = null;
+                    if (p._SpriteRenderer is not null)
+                        p._SpriteRenderer.Enabled = true;
+                    SceneObject? target = p._Target;
+                    if (target is null || target.IsDestroyed)
+                    {
+                        p.FinishWarpPipe();
+                        return End();
+                    }
+
+                    // The exit point is on the side opposite to the exit direction, in the target's own frame.
+                    Vector3 exit = target.Transform.TransformPoint(-Along(p._PipeTo));
+                    p.Transform.Position = exit;
+                    FireAll(p._MiddleAct);
+                    _target = target;
+                    _follower = Camera.Main?.GetComponent<CameraFollow>();
+                    if (_follower is not null)
+                    {
+                        _follower.ForceMove(target.Transform.Position.X, target.Transform.Position.Y, 0.3f);
+                        _follower.IsDisable = true;
+                    }
+                    BeginMove(exit, target.Transform.Position, 3);
+                    return true;
+                case 3:
+                    if (Moved(p))
+                        return true;
+                    if (_follower is not null)
+                        _follower.IsDisable = false;
+                    p.FinishWarpPipe();
+                    FireAll(p._CompleteAct);
+                    return End();
+                default:
+                    return false;
+            }
         }
-        yield return LinearMove(exit, target.Transform.Position, 1f);
 
-        if (follower is not null)
-            follower.IsDisable = false;
-        FinishWarpPipe();
-        FireAll(_CompleteAct);
-    }
+        public void Reset() => throw new NotSupportedException();
 
-    private IEnumerator LinearMove(Vector3 from, Vector3 to, float time)
-    {
-        float elapsed = 0f;
-        while (elapsed < time)
+        // A move's first step: nothing moves yet, the next frame takes the first step.
+        private void BeginMove(Vector3 from, Vector3 to, int state)
         {
-            yield return null;
-            elapsed += Clock.FrameDeltaTime;
-            Transform.Position = Vector3.Lerp(from, to, Math.Min(1f, elapsed / time));
+            _from = from;
+            _to = to;
+            _elapsed = 0f;
+            _state = state;
+        }
+
+        // One frame of the move; false once it has arrived.
+        private bool Moved(Player p)
+        {
+            _elapsed += Clock.FrameDeltaTime;
+            p.Transform.Position = Vector3.Lerp(_from, _to, Math.Min(1f, _elapsed / MoveTime));
+            return _elapsed < MoveTime;
+        }
+
+        private bool End()
+        {
+            _state = -1;
+            _player = null;
+            _target = null;
+            _follower = null;
+            return false;
         }
     }
 
@@ -597,6 +670,6 @@ public sealed partial class Player
             _SpriteRenderer.SortingOrder = _SortingOrder;
         }
         if (CanResume)
-            SetAction(InitMove);
+            SetAction(InitMoveAction);
     }
 }

@@ -94,6 +94,12 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     // underscore, which would make it a scene field.
     private System.Action? moveUpdate;
 
+    // The move state's entry, made once on the first frame: each return to Move (after a warp, a pipe, a mushroom)
+    // passes it. No leading underscore, for the same reason.
+    private System.Action? initMove;
+
+    private System.Action InitMoveAction => initMove ??= InitMove;
+
     // The run frames shown since the run began (no leading underscore, for the same reason).
     private long runTicks;
 
@@ -202,7 +208,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     [Message]
     public void StartGhostAction()
     {
-        SetAction(InitMove);
+        SetAction(InitMoveAction);
         KillRunTween();
         KillDeadTween();
         Flip();
@@ -221,7 +227,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
         }
         _Layer = Object.Layer;
 
-        SetAction(InitMove);
+        SetAction(InitMoveAction);
 
         this.OnFrameAsObservable().Subscribe(_ =>
         {
@@ -234,6 +240,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
             .AddTo(this);
         SubscribeContacts();
         _ = MushroomGrowth;
+        pipeTravels.Prepare(1);
     }
 
     protected override void OnDestroyed()
