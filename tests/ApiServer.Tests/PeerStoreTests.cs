@@ -92,6 +92,9 @@ public sealed class PeerStoreTests : IDisposable
         var store = new PeerStore(path, PrizePool.Load(TestPools.Write(_folder)), TimeProvider.System, longLog: 64);
         try
         {
+            // Readers one after another with no pause, each looking up one row by its key as a request's reads do:
+            // the writer waits only a few milliseconds for the readers still in the log, and a read that scans a
+            // growing table outlasts that wait on a busy machine every time.
             using var stop = new CancellationTokenSource();
             var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
             {
@@ -99,42 +102,55 @@ public sealed class PeerStoreTests : IDisposable
                 {
                     store.Read(c =>
                     {
-                        using var count = PeerStore.Command(c, null, "SELECT COUNT(*) FROM stock");
-                        return count.ExecuteScalar();
+                        using var first = PeerStore.Command(c, null, "SELECT remaining FROM stock WHERE rowid = 1");
+                        return first.ExecuteScalar();
                     });
                 }
             })).ToList();
-            // Rows in random key order, so that every commit adds frames for many pages: some 40 MB of log
-            // if it were never started over.
-            var writers = Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
+            // Rows in random key order, so that every commit adds frames for many pages: some 40 MB of log a round
+            // if it were never started over. The writer is asked to start it over at most once a checkpoint pause,
+            // so a quick round sees few: rounds go on until it has started over three times, and a store that never
+            // starts it over runs all of them.
+            uint restarts = 0;
+            for (var round = 0; round < 4 && restarts < 3; round++)
             {
-                for (var i = 0; i < 300; i++)
+                var writers = Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
                 {
-                    await store.WriteAsync((c, t) =>
+                    for (var i = 0; i < 300; i++)
                     {
-                        using var insert = PeerStore.Command(c, t, "INSERT INTO stock(code, remaining) VALUES($code, 1)");
-                        insert.Set("$code", Guid.NewGuid().ToString("N") + new string('x', 200));
-                        return insert.ExecuteNonQuery();
-                    }, CancellationToken.None);
-                }
-            })).ToList();
-            await Task.WhenAll(writers);
+                        await store.WriteAsync((c, t) =>
+                        {
+                            using var insert = PeerStore.Command(c, t, "INSERT INTO stock(code, remaining) VALUES($code, 1)");
+                            insert.Set("$code", Guid.NewGuid().ToString("N") + new string('x', 200));
+                            return insert.ExecuteNonQuery();
+                        }, CancellationToken.None);
+                    }
+                })).ToList();
+                await Task.WhenAll(writers);
+                restarts = LogRestarts(path);
+            }
+
             await stop.CancelAsync();
             await Task.WhenAll(readers);
 
-            // The log's header counts the times it started over from its beginning.
-            var header = new byte[16];
-            using (var log = new FileStream(path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-            {
-                log.ReadExactly(header);
-            }
-
-            Assert.InRange(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(12)), 3u, uint.MaxValue);
+            Assert.InRange(restarts, 3u, uint.MaxValue);
         }
         finally
         {
             store.Dispose();
         }
+    }
+
+    // The log's header counts the times it started over from its beginning; no write is under way when it is read.
+    private static uint LogRestarts(string path)
+    {
+        var header = new byte[16];
+        using (var log = new FileStream(path + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            log.ReadExactly(header);
+        }
+
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(12));
     }
 
     public void Dispose()
