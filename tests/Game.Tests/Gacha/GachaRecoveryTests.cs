@@ -22,11 +22,16 @@ public sealed class GachaRecoveryTests : GachaSceneTestBase
     public void A_draw_that_meets_a_server_fault_goes_on_when_the_player_taps_retry(FaultKind kind)
     {
         EnterGacha(gold: 3);
-        Net.Connection.Timeout = TimeSpan.FromSeconds(1);
+        // A stalled reply fails only once the client stops waiting for it, so that draw waits a second; the
+        // retry waits as long as the game's requests do, which a busy machine can need.
+        var usual = Net.Connection.Timeout;
+        if (kind == FaultKind.StallBody)
+            Net.Connection.Timeout = TimeSpan.FromSeconds(1);
         Net.Faults.Add(kind, "post_fetch_capsules", TimeSpan.FromSeconds(3));
 
         PressDraw(1);
         var error = Net.WaitShown<Error>();
+        Net.Connection.Timeout = usual;
         Net.Tap(error, "ButtonDecide");
         FinishDraw();
 
