@@ -15,11 +15,12 @@ namespace Bench;
 /// of the single-gate store, and p99 under 50 ms. Run with:
 /// dotnet run -c Release --project bench/Bench -- --filter '*ApiPeerLoad*'
 /// or, quicker and with a verdict per row against the goals (one warm-up round, then the measured rounds):
-/// dotnet run -c Release --project bench/Bench -- api-load [--rounds N] [--in-process] [clients...]
+/// dotnet run -c Release --project bench/Bench -- api-load [--rounds N] [--in-process] [--shared-session] [clients...]
 /// The api-load mode runs the peer in a process of its own, as a shared server runs (its own thread pool and
 /// its own garbage collector, server GC as the standalone program is set up), so that the clients' work and
 /// their collections do not stop the server and the figures are the server's; --in-process keeps both in this
-/// one, as the desktop game embeds it.
+/// one, as the desktop game embeds it. The server's process also gets a session of its own, as under a
+/// service manager, unless --shared-session keeps it in this one's.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class ApiPeerLoadBenchmark
@@ -38,6 +39,13 @@ public class ApiPeerLoadBenchmark
 
     /// <summary>The peer runs in a process of its own rather than in this one.</summary>
     public bool OwnProcess { get; set; }
+
+    /// <summary>
+    /// The peer's process shares this one's session. Linux shares the CPU between sessions first and between
+    /// the threads of a session after, so in one session the 200 clients' own work takes the server's share of
+    /// a busy machine; a service manager starts a server in a session of its own, which is the default here.
+    /// </summary>
+    public bool SharedSession { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -74,11 +82,19 @@ public class ApiPeerLoadBenchmark
     private void StartServerProcess(PeerOptions options)
     {
         var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
-        var start = new ProcessStartInfo(host)
+        // setsid starts its program in a new session in place (the child of this process leads no process
+        // group), so the process id stays the server's own.
+        var ownSession = !SharedSession && File.Exists(SetSid);
+        var start = new ProcessStartInfo(ownSession ? SetSid : host)
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (ownSession)
+        {
+            start.ArgumentList.Add(host);
+        }
+
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "ApiServer.dll"), "--urls", options.Urls, "--db", options.DatabasePath, "--pool", options.PoolPath })
         {
             start.ArgumentList.Add(arg);
@@ -109,6 +125,8 @@ public class ApiPeerLoadBenchmark
         StopServerProcess();
         throw new InvalidOperationException("the server process ended before it listened");
     }
+
+    private const string SetSid = "/usr/bin/setsid";
 
     // Asked to stop as a service manager asks (SIGTERM), so it closes its store as it does in use.
     private void StopServerProcess()
@@ -162,6 +180,7 @@ public class ApiPeerLoadBenchmark
     {
         var rounds = 3;
         var ownProcess = true;
+        var sharedSession = false;
         var counts = new List<int>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -172,6 +191,10 @@ public class ApiPeerLoadBenchmark
             else if (args[i] == "--in-process")
             {
                 ownProcess = false;
+            }
+            else if (args[i] == "--shared-session")
+            {
+                sharedSession = true;
             }
             else
             {
@@ -188,7 +211,7 @@ public class ApiPeerLoadBenchmark
         var failed = false;
         foreach (var clients in counts)
         {
-            var bench = new ApiPeerLoadBenchmark { Clients = clients, OwnProcess = ownProcess };
+            var bench = new ApiPeerLoadBenchmark { Clients = clients, OwnProcess = ownProcess, SharedSession = sharedSession };
             bench.Setup();
             try
             {
@@ -215,9 +238,11 @@ public class ApiPeerLoadBenchmark
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// api load, medians of {rounds} rounds, {Environment.ProcessorCount} cores, load average {LoadAverage()}"));
-        Console.WriteLine(ownProcess
-            ? "// the server ran in a process of its own (server GC); the CPU columns are that process's alone"
-            : "// the server ran in this process beside the clients (--in-process); the CPU columns count both");
+        Console.WriteLine(!ownProcess
+            ? "// the server ran in this process beside the clients (--in-process); the CPU columns count both"
+            : sharedSession || !File.Exists(SetSid)
+                ? "// the server ran in a process of its own (server GC) in the clients' session; the CPU columns are that process's alone"
+                : "// the server ran in a process and session of its own (server GC); the CPU columns are that process's alone");
         Console.WriteLine("// CPU wait: of the time the server's threads could run, the share they waited for a CPU (the machine's load)");
         Console.WriteLine("// GC: the CPU time of the collector's own threads (server GC), a load-independent cost of what the server allocates");
         Console.WriteLine("| clients | requests/s | p50 ms | p99 ms | max ms | CPU ms/request | writer us/request | GC us/request | CPU wait | errors | verdict |");
