@@ -172,6 +172,10 @@ public class ApiPeerLoadBenchmark
     private const double OldRequestsPerSecond = 4_200;
     private const double P99GoalMs = 50;
 
+    /// <summary>Warm-up rounds go on while the server's compiler takes more than this share of its CPU, up to a few.</summary>
+    private const double MaxCompilerShare = 0.01;
+    private const int MaxWarmUps = 8;
+
     /// <summary>
     /// The "api-load" mode: each client count on a fresh peer, a warm-up round, then the measured rounds,
     /// and a table of the medians with the goals beside them.
@@ -215,7 +219,13 @@ public class ApiPeerLoadBenchmark
             bench.Setup();
             try
             {
-                bench.Measure();
+                // The server's code is compiled again, faster, as it runs: a server that has run for a while has
+                // done with that, so the rounds are measured only once its compiler has next to nothing left to do.
+                var warmUps = 0;
+                while (bench.Measure().CompilerShare > MaxCompilerShare && ++warmUps < MaxWarmUps)
+                {
+                }
+
                 var measured = Enumerable.Range(0, rounds).Select(_ => bench.Measure()).ToList();
                 failed |= measured.Any(m => m.Errors > 0 || m.Mismatched > 0);
                 rows.Add((clients, new RoundFigures(
@@ -226,6 +236,7 @@ public class ApiPeerLoadBenchmark
                     Median(measured.Select(m => m.CpuPerRequest)),
                     Median(measured.Select(m => m.WriterUsPerRequest)),
                     Median(measured.Select(m => m.GcUsPerRequest)),
+                    Median(measured.Select(m => m.CompilerShare)),
                     Median(measured.Select(m => m.CpuWait)),
                     measured.Sum(m => m.Errors),
                     measured.Sum(m => m.Mismatched))));
@@ -313,7 +324,6 @@ public class ApiPeerLoadBenchmark
         var cpu = ServerCpu();
         var writerCpu = WriterNanoseconds();
         var threads = ServerThreadNanoseconds();
-        var gcCpu = GcNanoseconds(threads);
         var wall = Stopwatch.StartNew();
         var clients = Enumerable.Range(0, Clients).Select(i => Task.Run(() => RunClientAsync(run, i))).ToArray();
         var reports = Task.WhenAll(clients).GetAwaiter().GetResult();
@@ -332,10 +342,11 @@ public class ApiPeerLoadBenchmark
         var writerQueued = (writerAfter.Waiting - writerCpu.Waiting) / 1e9 / wall.Elapsed.TotalSeconds;
         var threadsAfter = ServerThreadNanoseconds();
         var cpuWait = CpuWaitShare(threads, threadsAfter);
-        var gcPerRequest = (GcNanoseconds(threadsAfter) - gcCpu) / 1000.0 / latencies.Length;
+        var gcPerRequest = OnCpuBetween(threads, threadsAfter, IsCollector) / 1000.0 / latencies.Length;
+        var compilerShare = OnCpuBetween(threads, threadsAfter, IsCompiler) / 1e6 / Math.Max((ServerCpu() - cpu).TotalMilliseconds, 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request ({(OwnProcess ? "the server process's" : "clients included")}), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time) and {gcPerRequest:F0} us on the collector's threads, p99 ms by request kind: {byKind}, the server's threads waited for a CPU {cpuWait:P0} of the time they could run, errors {errors}, users whose totals differ {mismatched}"));
-        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, gcPerRequest, cpuWait, errors, mismatched);
+            $"// api load: {latencies.Length} requests by {Clients} clients in {wall.Elapsed.TotalSeconds:F2} s: {rps:F0} requests/s, p50 {latencies[latencies.Length / 2]:F1} ms, p99 {p99:F1} ms, max {latencies[^1]:F1} ms, {cpuPerRequest:F2} ms of CPU a request ({(OwnProcess ? "the server process's" : "clients included")}), {writerPerRequest:F0} us of it on the store's writer (which waited for a CPU {writerQueued:P0} of the time) and {gcPerRequest:F0} us on the collector's threads, {compilerShare:P0} of it compiling, p99 ms by request kind: {byKind}, the server's threads waited for a CPU {cpuWait:P0} of the time they could run, errors {errors}, users whose totals differ {mismatched}"));
+        return new RoundFigures(rps, latencies[latencies.Length / 2], p99, latencies[^1], cpuPerRequest, writerPerRequest, gcPerRequest, compilerShare, cpuWait, errors, mismatched);
     }
 
     // What the replies kept for retries take: their stored bytes per reply, beside what the same replies took
@@ -548,15 +559,22 @@ public class ApiPeerLoadBenchmark
         return onCpu + waiting > 0 ? waiting / (double)(onCpu + waiting) : 0;
     }
 
-    // The time the runtime's collector threads (server GC's, and the background collector's) have been on a CPU:
-    // what the process's allocations cost it, beside the pauses they bring.
-    private static long GcNanoseconds(Dictionary<string, (string Name, long OnCpu, long Waiting)> threads) =>
-        threads.Values.Where(t => t.Name.StartsWith(".NET Server GC", StringComparison.Ordinal) || t.Name.StartsWith(".NET BGC", StringComparison.Ordinal))
-            .Sum(t => t.OnCpu);
+    // The time the named threads spent on a CPU between two readings, counted as CpuWaitShare counts.
+    private static long OnCpuBetween(Dictionary<string, (string Name, long OnCpu, long Waiting)> before,
+        Dictionary<string, (string Name, long OnCpu, long Waiting)> after, Func<string, bool> named) =>
+        after.Where(t => named(t.Value.Name)).Sum(t => t.Value.OnCpu - before.GetValueOrDefault(t.Key).OnCpu);
+
+    // The runtime's collector threads (server GC's, and the background collector's): what the process's
+    // allocations cost it, beside the pauses they bring.
+    private static bool IsCollector(string thread) =>
+        thread.StartsWith(".NET Server GC", StringComparison.Ordinal) || thread.StartsWith(".NET BGC", StringComparison.Ordinal);
+
+    // The runtime's background compiler, which compiles hot code again as the process warms up; it ends when idle.
+    private static bool IsCompiler(string thread) => thread.StartsWith(".NET Tiered Com", StringComparison.Ordinal);
 
     private static double Percentile99(double[] sorted) => sorted[(int)Math.Ceiling(sorted.Length * 0.99) - 1];
 
-    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, double WriterUsPerRequest, double GcUsPerRequest, double CpuWait, int Errors, int Mismatched);
+    private sealed record RoundFigures(double RequestsPerSecond, double P50, double P99, double Max, double CpuPerRequest, double WriterUsPerRequest, double GcUsPerRequest, double CompilerShare, double CpuWait, int Errors, int Mismatched);
 
     private sealed record ClientReport(List<(string Kind, double Ms)> Latencies, int Errors, bool TotalsAddUp);
 }
