@@ -364,17 +364,21 @@ public class ApiPeerLoadBenchmark
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT length(key) + length(fingerprint) + 16, body FROM replays";
         using var reader = command.ExecuteReader();
-        long rows = 0, stored = 0, asText = 0;
+        long rows = 0, stored = 0, asText = 0, unpacked = 0;
         while (reader.Read())
         {
-            var body = (byte[])reader.GetValue(1);
+            // The writer keeps a reply as its text when the thread pool has not packed it by the commit.
+            var body = reader.GetValue(1);
+            var text = body as string ?? ReplayText((byte[])body);
+            var length = body is byte[] packed ? packed.Length : System.Text.Encoding.UTF8.GetByteCount(text);
             rows++;
-            stored += reader.GetInt64(0) + body.Length;
-            asText += 36 + 64 + 16 + System.Text.Encoding.UTF8.GetByteCount(ReplayText(body));
+            unpacked += body is string ? 1 : 0;
+            stored += reader.GetInt64(0) + length;
+            asText += 36 + 64 + 16 + System.Text.Encoding.UTF8.GetByteCount(text);
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// replay store: {rows} replies, {stored / (double)Math.Max(rows, 1):F0} bytes each stored ({asText / (double)Math.Max(rows, 1):F0} as text), database {new FileInfo(database).Length / 1048576.0:F1} MB"));
+            $"// replay store: {rows} replies ({unpacked / (double)Math.Max(rows, 1):P0} kept unpacked), {stored / (double)Math.Max(rows, 1):F0} bytes each stored ({asText / (double)Math.Max(rows, 1):F0} as text), database {new FileInfo(database).Length / 1048576.0:F1} MB"));
     }
 
     private static string ReplayText(byte[] packed)

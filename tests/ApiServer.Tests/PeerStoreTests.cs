@@ -69,6 +69,40 @@ public sealed class PeerStoreTests : IDisposable
         Assert.Equal(["spent", "not_enough_tickets", "not_enough_tickets"], outcomes);
     }
 
+    [Fact]
+    public async Task A_reply_stored_before_the_pool_packed_it_replays_as_it_was_sent()
+    {
+        using var store = new PeerStore(Path.Combine(_folder, "api.db"), PrizePool.Load(TestPools.Write(_folder)), TimeProvider.System);
+        using (var gate = new ManualResetEventSlim(true))
+        {
+            await HoldWriter(store, gate, gold: 0);
+        }
+
+        using var stored = new ManualResetEventSlim();
+        var print = new string('A', 64);
+        var first = await store.WriteOnceAsync(1, "slow-key", print, (_, _, _) => () =>
+        {
+            // The pool's copy of the reply waits until the commit is done, as on a pool too busy to get to it.
+            if (Thread.CurrentThread.IsThreadPoolThread)
+            {
+                stored.Wait(TimeSpan.FromSeconds(10));
+            }
+
+            return """{"status":"ok","drawn":"capsule é"}""";
+        }, CancellationToken.None);
+        stored.Set();
+        var again = await store.WriteOnceAsync(1, "slow-key", print, (_, _, _) => () => "{}", CancellationToken.None);
+
+        Assert.Equal("""{"status":"ok","drawn":"capsule é"}""", first);
+        Assert.Equal(first, again);
+        Assert.Equal("text", store.Read(c =>
+        {
+            using var kind = c.CreateCommand();
+            kind.CommandText = "SELECT typeof(body) FROM replays";
+            return (string)kind.ExecuteScalar()!;
+        }));
+    }
+
     // Makes user 1 with the gold given, then holds the writer until the gate opens, so that every write queued
     // meanwhile shares the next commit.
     private static Task<int> HoldWriter(PeerStore store, ManualResetEventSlim gate, int gold)

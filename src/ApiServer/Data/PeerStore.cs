@@ -182,7 +182,7 @@ internal sealed class PeerStore : IDisposable
             _pendingReplays.Add(slot, made);
             return made;
         }, cancel).ConfigureAwait(false);
-        return outcome is PendingReplay kept ? kept.Body : ReplayBody.Unpack((byte[])outcome);
+        return outcome is PendingReplay kept ? kept.Body : ReplayBody.Text(outcome);
     }
 
     /// <summary>
@@ -193,7 +193,7 @@ internal sealed class PeerStore : IDisposable
     public string? StoredReply(long userId, string key, string fingerprint)
     {
         var print = ReplayPrint(fingerprint);
-        var packed = Read(connection =>
+        var stored = Read(connection =>
         {
             using var find = Command(connection, null,
                 "SELECT fingerprint, body FROM replays WHERE user_id = $user AND key = $key AND created_at > $since");
@@ -203,13 +203,13 @@ internal sealed class PeerStore : IDisposable
             using var reader = find.ExecuteReader();
             return reader.Read() ? Replayed(reader, 0, print) : null;
         });
-        return packed is null ? null : ReplayBody.Unpack(packed);
+        return stored is null ? null : ReplayBody.Text(stored);
     }
 
-    // The packed reply of a stored row (its print at column `at`, its body next) when the request matches it.
-    private static byte[] Replayed(SqliteDataReader reader, int at, byte[] print) =>
+    // The stored reply of a row (its print at column `at`, its body next) when the request matches it.
+    private static object Replayed(SqliteDataReader reader, int at, byte[] print) =>
         ((byte[])reader.GetValue(at)).AsSpan().SequenceEqual(print)
-            ? (byte[])reader.GetValue(at + 1)
+            ? reader.GetValue(at + 1)
             : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
 
     public static UserRow? FindUser(SqliteConnection connection, SqliteTransaction? transaction, long id)
@@ -457,7 +457,7 @@ internal sealed class PeerStore : IDisposable
             store.Set("$user", pending.UserId);
             store.Set("$key", pending.Key);
             store.Set("$fp", pending.Print);
-            store.Set("$body", pending.Packed);
+            store.Set("$body", pending.Stored);
             store.Set("$now", now);
             store.ExecuteNonQuery();
         }

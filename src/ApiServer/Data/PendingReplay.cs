@@ -3,13 +3,16 @@ namespace ApiServer.Data;
 /// <summary>
 /// A reply that its group stores for retries when it commits. Its text and packed form are made on the
 /// thread pool as soon as the reply exists, while the writer goes on with the group's other requests. The
-/// writer never waits for that: at the end of the group it makes what is not there yet itself (a busy
-/// pool may not even have started), and whichever copy is made first is the one kept; both are the same.
+/// writer never waits for that, and never packs: at the end of the group it makes the text itself when the
+/// pool has not (a busy pool may not even have started) and stores the reply as text when it is not packed
+/// yet, since packing took the writer three times as long as making the text. Whichever text is made first
+/// is the one kept; all are the same.
 /// </summary>
 internal sealed class PendingReplay
 {
     private readonly Func<string> _reply;
-    private Made? _made;
+    private string? _body;
+    private byte[]? _packed;
 
     public PendingReplay(long userId, byte[] key, byte[] print, Func<string> reply)
     {
@@ -27,29 +30,22 @@ internal sealed class PendingReplay
     public byte[] Print { get; }
 
     /// <summary>The reply as sent.</summary>
-    public string Body => Take().Body;
+    public string Body => Volatile.Read(ref _body) ?? Keep(ref _body, _reply());
 
-    /// <summary>The reply as stored.</summary>
-    public byte[] Packed => Take().Packed;
+    /// <summary>The reply as stored: packed when the pool got to it in time, else its text (<see cref="ReplayBody"/> reads both).</summary>
+    public object Stored => (object?)Volatile.Read(ref _packed) ?? Body;
 
-    private Made Take() => Volatile.Read(ref _made) ?? Keep(Make());
-
-    // Each call makes the text anew from what the write found, so two threads may make the reply at once.
-    private Made Make()
-    {
-        var body = _reply();
-        return new Made(body, ReplayBody.Pack(body));
-    }
-
-    private Made Keep(Made made) => Interlocked.CompareExchange(ref _made, made, null) ?? made;
+    // Each call of the reply makes the text anew from what the write found, so two threads may make it at once.
+    private static T Keep<T>(ref T? slot, T made)
+        where T : class => Interlocked.CompareExchange(ref slot, made, null) ?? made;
 
     private void MakeEarly()
     {
         try
         {
-            if (Volatile.Read(ref _made) is null)
+            if (Volatile.Read(ref _packed) is null)
             {
-                Keep(Make());
+                Keep(ref _packed, ReplayBody.Pack(Body));
             }
         }
         catch (Exception)
@@ -58,6 +54,4 @@ internal sealed class PendingReplay
             // through here, it would end the whole process (the game's included).
         }
     }
-
-    private sealed record Made(string Body, byte[] Packed);
 }

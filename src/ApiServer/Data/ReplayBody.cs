@@ -4,7 +4,10 @@ using System.Text;
 
 namespace ApiServer.Data;
 
-/// <summary>A stored reply as it is kept for a replay: its UTF-8 text, compressed (replies repeat their keys).</summary>
+/// <summary>
+/// A stored reply as it is kept for a replay: its UTF-8 text, compressed (replies repeat their keys), as a blob;
+/// or, when the writer stored it before it was packed, its text as it stands.
+/// </summary>
 internal static class ReplayBody
 {
     private const int Quality = 4;
@@ -32,6 +35,9 @@ internal static class ReplayBody
             }
         }
     }
+
+    /// <summary>The reply's text from the stored value, either form.</summary>
+    public static string Text(object stored) => stored as string ?? Unpack((byte[])stored);
 
     public static string Unpack(byte[] packed)
     {
