@@ -16,26 +16,12 @@ public sealed class ColliderPointQuery : IWorldPointQuery
         Physics2D.OverlapPoint(world, layerMask, _found);
         foreach (var c in _found)
         {
-            if (!Holds(results, c.Object))
+            if (!Physics2D.Holds(results, c.Object))
             {
                 results.Add(c.Object);
             }
         }
 
         _found.Clear();
-    }
-
-    // By reference, with no equality comparer to make on first use.
-    private static bool Holds(List<SceneObject> list, SceneObject o)
-    {
-        foreach (var x in list)
-        {
-            if (ReferenceEquals(x, o))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

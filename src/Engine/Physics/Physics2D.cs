@@ -47,8 +47,15 @@ public static class Physics2D
         return found;
     }
 
-    /// <summary>Makes the calling thread's point query ahead of its first use.</summary>
-    internal static void WarmPointQuery() => _pointQuery ??= new PointQuery();
+    /// <summary>
+    /// Makes the calling thread's point query ahead of its first use, and reads the context's trigger setting, whose
+    /// copy the context makes at its first read (a touch on a trigger would read it first).
+    /// </summary>
+    internal static void WarmPointQuery()
+    {
+        _pointQuery ??= new PointQuery();
+        _ = QueriesHitTriggers;
+    }
 
     /// <summary>The colliders that contain a world point, into a list the caller keeps (cleared first): the pointer asks every frame.</summary>
     internal static void OverlapPoint(Vector2 point, int layerMask, List<Collider> found)
@@ -224,12 +231,27 @@ public static class Physics2D
 
     private static Collider? Accept(Fixture f, int layerMask, List<Collider> found)
     {
-        if (f.Tag is not Collider c || found.Contains(c) || (f.IsSensor && !QueriesHitTriggers))
+        if (f.Tag is not Collider c || Holds(found, c) || (f.IsSensor && !QueriesHitTriggers))
         {
             return null;
         }
 
         return (layerMask & (1 << c.Object.Layer)) != 0 ? c : null;
+    }
+
+    /// <summary>Whether a list holds an item, by reference: List.Contains would make the type's equality comparer at its first use in the process, in play.</summary>
+    internal static bool Holds<T>(List<T> list, T item)
+        where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static List<Collider> Sorted(List<Collider> list)
