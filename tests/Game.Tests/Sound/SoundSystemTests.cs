@@ -93,6 +93,22 @@ public sealed class SoundSystemTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void The_tunes_get_their_voices_after_the_effects_so_the_first_play_of_the_jingle_allocates_nothing()
+    {
+        var sound = Start();
+        // Four effect players, then the four tunes, one a frame.
+        _host.Frames(9);
+        sound.PlayBgm(0, 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sound.PlayBgm(SoundSystem.OnceBgmEntry, SoundSystem.FadeSec);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(sound.SlotPlayer(sound.CurrentBgmSlot)!.IsPlaying);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]

@@ -37,6 +37,8 @@ public partial class SoundSystem : Singleton<SoundSystem>
     protected float _BgmConfigVolume = 1f;
     private int readySeList;
     private int readySePlayer;
+    private int readyBgmList;
+    private int readyBgmPlayer;
 
     /// <summary>While true the music is silent.</summary>
     public bool IsPlayingVideo { get; set; }
@@ -207,23 +209,31 @@ public partial class SoundSystem : Singleton<SoundSystem>
     {
         UpdateBgm();
         UpdateSe();
-        ReadyNextSe();
+        ReadyNextVoice();
     }
 
-    // The effects' voices are made one a frame from the start, while the title has time to spare, so an
-    // effect's first play in a stage neither reads its sound nor allocates.
-    private void ReadyNextSe()
+    // The effects' voices, then the tunes', are made one a frame from the start, while the title has time to
+    // spare, so an effect's first play in a stage and the clear jingle's neither read their sound nor allocate.
+    private void ReadyNextVoice()
     {
-        while (readySeList < _Se.Count)
+        if (!ReadyNext(_Se, ref readySeList, ref readySePlayer))
+            ReadyNext(_Bgm, ref readyBgmList, ref readyBgmPlayer);
+    }
+
+    // Readies the next player without a voice of the lists; false once every one has been readied.
+    private static bool ReadyNext(IReadOnlyList<List<AudioPlayer>?> lists, ref int list, ref int player)
+    {
+        while (list < lists.Count)
         {
-            if (_Se[readySeList] is { } players && readySePlayer < players.Count)
+            if (lists[list] is { } players && player < players.Count)
             {
-                players[readySePlayer++].ReadyVoice();
-                return;
+                players[player++].ReadyVoice();
+                return true;
             }
-            readySeList++;
-            readySePlayer = 0;
+            list++;
+            player = 0;
         }
+        return false;
     }
 
     protected virtual void UpdateBgm()
