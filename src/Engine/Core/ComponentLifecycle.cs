@@ -240,6 +240,15 @@ internal sealed class ComponentLifecycle
         return (objects, most);
     }
 
+    /// <summary>Makes room for a step callback that a component added in play will join, at once and in the room the running (or next) load makes.</summary>
+    internal void ReserveStepCall()
+    {
+        _calls.Components++;
+        _calls.Step++;
+        _startQueue.EnsureCapacity(_startQueue.Count + 1);
+        _stepList.EnsureCapacity(_stepList.Count + 1);
+    }
+
     /// <summary>Ends a <see cref="ReserveCalls"/> pass over the live scenes: grows the lists to what it counted.</summary>
     internal void FinishReservingCalls()
     {

@@ -18,6 +18,12 @@ public static class ComponentStreams
     public static Observable<Unit> OnPhysicsStepAsObservable(this Component component) =>
         Trigger<PhysicsStepTrigger>(component.Object)?.Subject ?? Observable.Empty<Unit>();
 
+    /// <summary>
+    /// The object's physics-step stream made now, to be added to the object with <see cref="PreparedStepStream.Join"/>
+    /// later, at the moment <see cref="OnPhysicsStepAsObservable"/> would have been called (a scene's load makes it).
+    /// </summary>
+    public static PreparedStepStream PreparePhysicsStep(this SceneObject obj) => new(obj);
+
     /// <summary>Emits true when the object becomes active and false when it stops being active.</summary>
     public static Observable<bool> OnActiveChangedAsObservable(this Component component) =>
         Trigger<EnableTrigger>(component.Object)?.Subject ?? Observable.Empty<bool>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Reactive;
 using R3;
 
 namespace OrvexGame.App.Action.Event;
@@ -11,7 +12,7 @@ namespace OrvexGame.App.Action.Event;
 /// list fires once.
 /// </summary>
 [ComponentKind]
-public sealed class EventRigidVelocity : Component, IReceiveMessage
+public sealed class EventRigidVelocity : Component, IReceiveMessage, IPrepareOnLoad
 {
     public Body? _Rigid;
     public Vector2 _Velocity;
@@ -28,6 +29,19 @@ public sealed class EventRigidVelocity : Component, IReceiveMessage
     [DataField("IsComplete")]
     public bool IsComplete;
 
+    // The loaded body's step stream, subscribed at load and joined to the body's object at the first receive.
+    private PreparedStepStream? preparedSteps;
+    private Body? preparedBody;
+
+    public void PrepareOnLoad()
+    {
+        if (_Rigid is not { IsDestroyed: false } body)
+            return;
+        preparedSteps = body.Object.PreparePhysicsStep();
+        preparedBody = body;
+        preparedSteps.Stream.Subscribe(_ => Step(body)).AddTo(this);
+    }
+
     public void OnReceive()
     {
         if (_Rigid is not { IsDestroyed: false } body)
@@ -39,8 +53,14 @@ public sealed class EventRigidVelocity : Component, IReceiveMessage
             Log.Warning($"{Object.Path}: the stop point's x + y equals the start's; the body will not stop");
 
         // The physics-step stream of the body's own object runs before each step, as the body's own step callback would.
-        body.OnPhysicsStepAsObservable().Subscribe(_ => Step(body)).AddTo(this);
+        // The one made at load serves the first receive on the loaded body; it joins the object now, where a stream
+        // asked for now would, so the step order is the same.
+        if (preparedBody != body || !preparedSteps!.Join())
+            Follow(body);
     }
+
+    // Apart from OnReceive, whose closure over the body would otherwise be made on every receive.
+    private void Follow(Body body) => body.OnPhysicsStepAsObservable().Subscribe(_ => Step(body)).AddTo(this);
 
     private void Step(Body body)
     {

@@ -55,11 +55,25 @@ public sealed partial class GimmickMoveVehicleEx : Component, IReceiveMessage
     private bool _journey;
     private bool _finished;
 
+    // The moments a leg starts, kept for the vehicle's life: starting a journey or a leg makes no delegate.
+    private readonly System.Action _startMoving;
+    private readonly System.Action _startNextLeg;
+
     /// <summary>How a looping vehicle goes on after the last waypoint.</summary>
     public enum LoopType
     {
         Reverse = 0,
         Restart = 1,
+    }
+
+    public GimmickMoveVehicleEx()
+    {
+        _startMoving = () => _moving = true;
+        _startNextLeg = () =>
+        {
+            Transform.Position = new Vector3(_StartPos, 0f);
+            _moving = true;
+        };
     }
 
     public bool IsMoving => _moving;
@@ -134,7 +148,7 @@ public sealed partial class GimmickMoveVehicleEx : Component, IReceiveMessage
         _lastIndex = _legs.Count - 1;
         _CompletePos = _TargetPos[0];
         _Verocity = DirVelocity(_StartPos, _CompletePos, _legs[0]._Velocity);
-        DelayMethod(_Delay, () => _moving = true);
+        DelayMethod(_Delay, _startMoving);
     }
 
     /// <summary>Pauses (true) or resumes (false) the current leg.</summary>
@@ -150,11 +164,19 @@ public sealed partial class GimmickMoveVehicleEx : Component, IReceiveMessage
             return;
         }
 
-        Observable.Timer(TimeSpan.FromSeconds(delay), EngineTimeProviders.Real).SubscribeWhileAlive(this, _ => act());
+        After(delay, act);
     }
+
+    // Apart from DelayMethod: the timer's closure over the action would otherwise be made on every call, the
+    // calls without a wait too.
+    private void After(float delay, System.Action act) =>
+        Observable.Timer(TimeSpan.FromSeconds(delay), EngineTimeProviders.Real).SubscribeWhileAlive(this, _ => act());
 
     protected override void OnFirstFrame()
     {
+        // Room for every waypoint before the first journey, so that starting one in play makes nothing.
+        _legs.EnsureCapacity(_Target?.Count ?? 0);
+        _TargetPos.EnsureCapacity(_Target?.Count ?? 0);
         Rigid();
         Object.Tag = App.Tag.Vehicle;
         GimmickLayers.Set(Object, App.Layer.vsPlayer);
@@ -210,11 +232,7 @@ public sealed partial class GimmickMoveVehicleEx : Component, IReceiveMessage
             NextRestart();
 
         _Verocity = DirVelocity(_StartPos, _CompletePos, _legs[_index]._Velocity);
-        DelayMethod(_legs[_index]._Delay, () =>
-        {
-            Transform.Position = new Vector3(_StartPos, 0f);
-            _moving = true;
-        });
+        DelayMethod(_legs[_index]._Delay, _startNextLeg);
     }
 
     private Body? Rigid()

@@ -20,16 +20,28 @@ public sealed class GimmickVine : Component, IReceiveMessage
     public float _Sec;
     public float _Delay;
 
+    // The growth's tweens, started again on each receive: firing the vine in play makes none.
+    private readonly ReusePool<ValueTween<Vector2>> _boxSizes = new(ReusableTweens.BoxSize);
+    private readonly ReusePool<ValueTween<Vector2>> _boxOffsets = new(ReusableTweens.Offset);
+    private readonly ReusePool<ValueTween<Vector2>> _spriteSizes = new(ReusableTweens.SpriteSize);
+
+    public GimmickVine()
+    {
+        _boxSizes.Prepare(1);
+        _boxOffsets.Prepare(1);
+        _spriteSizes.Prepare(1);
+    }
+
     public void OnReceive()
     {
         if (_BoxColl is { IsDestroyed: false } box)
         {
             box.Enabled = true;
-            box.SizeTo(_Size, _Sec).SetDelay(_Delay).SetEase(_EaseType);
-            box.OffsetTo(new Vector2(0f, _Size.Y * 0.5f), _Sec).SetDelay(_Delay).SetEase(_EaseType);
+            _boxSizes.Take().Restart(box, _Size, _Sec).SetDelay(_Delay).SetEase(_EaseType);
+            _boxOffsets.Take().Restart(box, new Vector2(0f, _Size.Y * 0.5f), _Sec).SetDelay(_Delay).SetEase(_EaseType);
         }
         if (_Sprite is { IsDestroyed: false } sprite)
-            sprite.SizeTo(_Size, _Sec).SetDelay(_Delay).SetEase(_EaseType);
+            _spriteSizes.Take().Restart(sprite, _Size, _Sec).SetDelay(_Delay).SetEase(_EaseType);
     }
 
     protected override void OnCreated()

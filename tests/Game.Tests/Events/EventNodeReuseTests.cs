@@ -208,26 +208,7 @@ public sealed class EventNodeReuseTests : IDisposable
         Assert.Empty(_journal);
     }
 
-    // The callbacks that allocated during the run; the physics world's own garbage (collider rebuilds, the
-    // engine's step) is another matter and left out.
-    private static string[] Allocating(System.Action run)
-    {
-        AllocationSites.Clear();
-        AllocationSites.Enabled = true;
-        try
-        {
-            run();
-        }
-        finally
-        {
-            AllocationSites.Enabled = false;
-        }
-
-        return AllocationSites.Top(100)
-            .Where(s => s.Bytes > 0 && !s.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal))
-            .Select(s => $"{s.Name}: {s.Bytes} B in {s.Calls} calls")
-            .ToArray();
-    }
+    private static string[] Allocating(System.Action run) => CallbackAllocations.OutsidePhysics(run);
 
     private static int ListsPerRun(string kind) => kind switch
     {

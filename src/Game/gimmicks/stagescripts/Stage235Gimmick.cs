@@ -35,6 +35,8 @@ public sealed class Stage235Gimmick : Component, IReceiveMessage
     protected override void OnFirstFrame()
     {
         _ActList.Clear();
+        // Room for the longest sequence the lock still takes (one past the judged length), so inputs in play add without growing it.
+        _ActList.EnsureCapacity((_CorrectActList?.Count ?? 0) + 1);
         _Index = 0;
     }
 
