@@ -161,6 +161,59 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_reopened_from_its_own_close_callback_fades_in_whole()
+    {
+        var reopened = 0;
+        _ui.Show("NoticePopup", new PopupParam().SetClose(() => _ui.Show("NoticePopup", new PopupParam().SetOpen(() => reopened++))));
+        _host.Seconds(0.4f);
+        _notice.Close();
+        _host.Seconds(0.8f);
+
+        Assert.True(_notice.IsShow && _notice.RootObject!.ActiveSelf);
+        Assert.Equal(1f, Alpha(_notice));
+        Assert.False(UIBase.IsTransition);
+        Assert.Equal(1, reopened);
+
+        _notice.Close();
+        _host.Seconds(0.4f);
+        Assert.Equal(0f, Alpha(_notice));
+        Assert.False(_notice.RootObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_and_closing_a_popup_whose_request_was_prepared_makes_nothing_and_each_opening_has_its_own_request()
+    {
+        // A close that cuts the opening fade short starts the next fade in the same frame.
+        (PopupParam Request, long Made) OpenAndClose(float shown)
+        {
+            _ui.PrepareRequest("NoticePopup");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var request = _ui.Show("NoticePopup", null);
+            _host.Seconds(shown);
+            _notice.Close();
+            _host.Seconds(0.4f);
+            return (request, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        var earlier = OpenAndClose(0.4f).Request;
+        OpenAndClose(0.1f);
+        // The sound manager makes its effects' voices one a frame from the start: let it finish first.
+        _host.Seconds(5f);
+        var published = new List<PopupParam>(4);
+        using var listening = _ui.StreamPopup.Subscribe(r => published.Add(r.Param1));
+
+        var whole = OpenAndClose(0.4f);
+        var cut = OpenAndClose(0.1f);
+
+        Assert.Equal((0, 0), (whole.Made, cut.Made));
+        Assert.Equal([whole.Request, cut.Request], published);
+        Assert.Same(_notice, cut.Request.UIBase);
+        Assert.Equal(0f, Alpha(_notice));
+        Assert.False(UIBase.IsTransition);
+        Assert.Equal(4, new HashSet<PopupParam>([earlier, whole.Request, cut.Request, _ui.Show("NoticePopup", null)]).Count);
+    }
+
+    [Fact]
     public void The_dimmer_sits_just_under_the_top_most_open_popup_and_takes_its_mask()
     {
         var bg = Objects.Find("Canvas/PopupBg")!;

@@ -37,8 +37,35 @@ public partial class UIBase : Component
     private Routine? _fade;
     private bool _fadeCounted;
 
-    // Sets the running fade's end value and runs its completion: what a fade cut short by deactivation still owes.
-    private Action? _finishFade;
+    // The fade's state below carries no leading underscore: that would make it scene data.
+
+    // What the running fade still owes if deactivation cuts it short: its end value through its setter, then its
+    // completion.
+    private bool fadeOwed;
+    private Action<float>? fadeSet;
+    private float fadeTo;
+    private Action? fadeCb;
+
+    // Fades with their routines, kept from one fade to the next and started again: a fade makes nothing. A fade is
+    // free again once the routine pass after its end has let its routine go, so a fade cut short this frame (or
+    // one started from the completion of the one before) takes the second.
+    private readonly ReusePool<Fade> fades;
+
+    // The requests the latest opening and closing serve, read by their kept completions. A fade started anew
+    // drops the completion of the one it replaces, so only the latest of each is ever owed.
+    private PopupParam? openRequest;
+    private PopupParam? closeRequest;
+    private readonly Action afterOpen;
+    private readonly Action afterClose;
+    private readonly Action<float> setAlpha;
+
+    public UIBase()
+    {
+        fades = new ReusePool<Fade>(() => new Fade(this));
+        afterOpen = AfterOpen;
+        afterClose = AfterClose;
+        setAlpha = SetAlpha;
+    }
 
     protected SceneObject? _UI;
     protected CanvasGroup? _CanvasGroup;
@@ -97,8 +124,8 @@ public partial class UIBase : Component
         IsShow = true;
         _UI?.SetActive(true);
         _IsIgnoreCloseSe = false;
-        var request = _PopupParam;
-        OpenAnim(() => request?.CallOpen());
+        openRequest = _PopupParam;
+        OpenAnim(afterOpen);
         PlaySeOpen();
         _StreamOpenClose.OnNext(OpenCloseType.PostOpen);
     }
@@ -108,14 +135,8 @@ public partial class UIBase : Component
         _StreamOpenClose.OnNext(OpenCloseType.PreClose);
         IsShow = false;
         // The close belongs to the request served now; a request that reopened the popup meanwhile keeps its own.
-        var request = _PopupParam;
-        CloseAnim(() =>
-        {
-            _UI?.SetActive(false);
-            request?.CallClose();
-            if (_PopupParam == request)
-                _PopupParam = null;
-        });
+        closeRequest = _PopupParam;
+        CloseAnim(afterClose);
         if (!_IsIgnoreCloseSe)
             PlaySeClose();
         _IsIgnoreCloseSe = false;
@@ -140,6 +161,10 @@ public partial class UIBase : Component
         Close();
     }
 
+    /// <summary>
+    /// Shows Root, then runs cb. An animation started while an earlier one of this popup runs replaces it: the
+    /// earlier one's cb must not run then.
+    /// </summary>
     protected virtual void OpenAnim(Action? cb)
     {
         if (_CanvasGroup is null)
@@ -147,10 +172,10 @@ public partial class UIBase : Component
             cb?.Invoke();
             return;
         }
-        var group = _CanvasGroup;
-        RunFade(0, 1, v => group.Alpha = v, cb);
+        RunFade(0, 1, setAlpha, cb);
     }
 
+    /// <summary>Hides Root, then runs cb; an animation started anew drops the earlier one's cb, as with opening.</summary>
     protected virtual void CloseAnim(Action? cb)
     {
         if (_CanvasGroup is null)
@@ -158,8 +183,7 @@ public partial class UIBase : Component
             cb?.Invoke();
             return;
         }
-        var group = _CanvasGroup;
-        RunFade(group.Alpha, 0, v => group.Alpha = v, cb);
+        RunFade(_CanvasGroup.Alpha, 0, setAlpha, cb);
     }
 
     protected virtual void PlaySeOpen()
@@ -189,23 +213,19 @@ public partial class UIBase : Component
         }
         BeginTransition();
         _fadeCounted = true;
-        _finishFade = () =>
-        {
-            set(to);
-            cb?.Invoke();
-        };
-        _fade = StartRoutine(AlphaFade.Run(from, to, AnimSec, set, () =>
-        {
-            _fade = null;
-            _finishFade = null;
-            EndCountedFade();
-            cb?.Invoke();
-        }));
+        fadeOwed = true;
+        fadeSet = set;
+        fadeTo = to;
+        fadeCb = cb;
+
+        var fade = fades.Take();
+        fade.Begin(from, to, AnimSec, set);
+        _fade = StartRoutine(fade.Routine, fade);
     }
 
     protected void KillFade()
     {
-        _finishFade = null;
+        ForgetOwedFade();
         if (_fade is { } running)
         {
             _fade = null;
@@ -228,6 +248,11 @@ public partial class UIBase : Component
 
     protected override void OnCreated()
     {
+        // What fades need is made now rather than at the first one: two of them and the transition count's slots.
+        fades.Prepare(2);
+        _ = TransitionCountSlot.Value;
+        _ = TransitionRuntimeSlot.Value;
+
         var className = GetType().Name;
         var host = Object.Name == className ? Object : Object.Find(className);
         if (host is null)
@@ -268,11 +293,17 @@ public partial class UIBase : Component
     // popup is left fully shown or hidden, its count is given back and its open or close callback runs.
     protected override void OnDisabled()
     {
-        var finish = _finishFade;
-        _finishFade = null;
+        var owed = fadeOwed;
+        var set = fadeSet;
+        var to = fadeTo;
+        var cb = fadeCb;
+        ForgetOwedFade();
         _fade = null;
         EndCountedFade();
-        finish?.Invoke();
+        if (!owed)
+            return;
+        set!(to);
+        cb?.Invoke();
     }
 
     protected override void OnDestroyed() => _StreamOpenClose.OnCompleted();
@@ -282,6 +313,36 @@ public partial class UIBase : Component
         var button = root.FindObject(name)?.GetComponent<Button>();
         button?.Clicks.Where(_ => IsShow && !IsTransition).Subscribe(_ => handler()).AddTo(this);
     }
+
+    // The end of a fade that ran its course (its body has set the end value).
+    private void FadeEnded()
+    {
+        _fade = null;
+        var cb = fadeCb;
+        ForgetOwedFade();
+        EndCountedFade();
+        cb?.Invoke();
+    }
+
+    private void ForgetOwedFade()
+    {
+        fadeOwed = false;
+        fadeSet = null;
+        fadeCb = null;
+    }
+
+    private void AfterOpen() => openRequest?.CallOpen();
+
+    private void AfterClose()
+    {
+        var request = closeRequest;
+        _UI?.SetActive(false);
+        request?.CallClose();
+        if (_PopupParam == request)
+            _PopupParam = null;
+    }
+
+    private void SetAlpha(float alpha) => _CanvasGroup!.Alpha = alpha;
 
     private void EndCountedFade()
     {

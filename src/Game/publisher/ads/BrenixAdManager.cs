@@ -105,7 +105,7 @@ public sealed partial class BrenixAdManager : Component, IManagerComponent
         {
             var ads = Ads();
             var ready = ads.IsReadyVideo();
-            Log.Info($"video ready: {ready}");
+            Log.Info(ready ? "video ready: True" : "video ready: False");
             if (!ready)
                 LoadVideo();
             return ready;

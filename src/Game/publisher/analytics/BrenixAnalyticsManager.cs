@@ -78,9 +78,16 @@ public sealed class BrenixAnalyticsManager : Component
     {
     }
 
-    public void LogEvent(BrenixLogType type, string name, string? label = null)
+    public void LogEvent(BrenixLogType type, string name, string? label = null) => Send(type, name, label, DebugLine(name, label));
+
+    /// <summary>Sends an event made ahead, with no label, as the name alone would be sent.</summary>
+    public void LogEvent(BrenixLogType type, PreparedAnalyticsEvent prepared) => Send(type, prepared.Name, null, prepared.Line);
+
+    internal static string DebugLine(string name, string? label) => $"analytics event {name} [{label}]";
+
+    private static void Send(BrenixLogType type, string name, string? label, string line)
     {
-        Log.Info($"analytics event {name} [{label}]");
+        Log.Info(line);
         if ((type & BrenixLogType.Umeng) != 0)
             BrenixUmengBridge.getInstance().uMengEventWithLabel(name, label ?? "");
         if ((type & BrenixLogType.Adjust) != 0)

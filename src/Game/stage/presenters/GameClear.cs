@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Tweens;
@@ -47,14 +48,29 @@ public sealed class GameClear : UIBase, IObservableDefault
     /// </summary>
     public List<SceneObject?> _ShownWithoutHud = [];
 
+    private static readonly PreparedAnalyticsEvent RouletteShown = new(RoulettePlace + "_BtnShow");
+
     private Subject<Unit>? _StreamOpen;
     private Stage? _stage;
     private Hub? _hub;
     private Sprite? _rouletteNormalSprite;
-    private bool _homeWired;
 
     // The HUD's parts as they stood when the popup put them away; kept for the next clear.
     private readonly List<SceneObject> hudRest = [];
+
+    // Made while the stage loads, so that a clear makes none of them. No leading underscore: that would make them
+    // scene data.
+    // The Home button's way out, wired at load, takes clicks from the first clear on.
+    private bool homeLive;
+    private readonly ReusePool<ValueTween<Vector3>> reveals = new(ReusableTweens.LocalScale);
+    private readonly System.Action showRevealed;
+    private SceneObject? revealed;
+    private PreparedAnalyticsEvent? successEvent;
+    private PreparedAnalyticsEvent? finishEvent;
+    private PreparedAnalyticsEvent? successHintEvent;
+    private string? completeLine;
+
+    public GameClear() => showRevealed = ShowRevealed;
 
     public int StageNo { get; private set; }
 
@@ -82,12 +98,14 @@ public sealed class GameClear : UIBase, IObservableDefault
         Plan = ClearPlan.Compute(order, StageNo, Level, LevelNo);
         if (_TextStage is not null)
             _TextStage.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}", TextData.Get(Level.ToString()), LevelNo);
+        PrepareClear();
 
         WireNext(Plan);
         _BtnEnding?.Object.SetActive(false);
         WireRoulette();
         _BtnShop?.ThrottledClicks.Subscribe(_ => SceneManager.Instance?.Change(ShopScene, false, null)).AddTo(this);
         WireHudRetry();
+        WireHome();
         OnOpen().Subscribe(_ => RecordClear()).AddTo(this);
         _BtnShare?.Object.SetActive(false);
     }
@@ -170,7 +188,7 @@ public sealed class GameClear : UIBase, IObservableDefault
     // The clear steps, in their order.
     private void RecordClear()
     {
-        StageEvents.Send(RoulettePlace + "_BtnShow");
+        StageEvents.Send(RouletteShown);
         _stage?.SaveGetStarCoin();
         RevealNext();
 
@@ -180,14 +198,14 @@ public sealed class GameClear : UIBase, IObservableDefault
 
         TakeHudButtons();
 
-        StageEvents.Send(StageEvents.Success, Level, LevelNo);
-        StageEvents.Send(StageEvents.Finish, Level, LevelNo);
+        StageEvents.Send(successEvent!);
+        StageEvents.Send(finishEvent!);
         if (QuilletUtilsTools.hasGetHintThisLevel)
-            StageEvents.Send(StageEvents.SuccessHint, Level, LevelNo);
+            StageEvents.Send(successHintEvent!);
         QuilletUtilsTools.hasGetHintThisLevel = false;
         QuilletUtilsTools.HasAchiveSavePointNo = 0;
 
-        WireHome();
+        homeLive = true;
 
         if (save is not null)
         {
@@ -205,12 +223,14 @@ public sealed class GameClear : UIBase, IObservableDefault
             if (record is not null)
             {
                 if (!record.IsClear)
-                    StageEvents.Progression(Analytics.GameAnalytics.Status.Complete, Level, LevelNo);
+                    Analytics.GameAnalytics.NewProgressionEvent(completeLine!);
                 record.IsClear = true;
                 record.CheckPointNo = 0;
             }
-            foreach (var no in plan.Release)
+            var release = plan.Release;
+            for (var i = 0; i < release.Count; i++)
             {
+                var no = release[i];
                 if (no >= 0 && no < stages.Count)
                     stages[no].IsRelease = true;
             }
@@ -231,13 +251,31 @@ public sealed class GameClear : UIBase, IObservableDefault
             return;
         if (button == _BtnEnding)
             _BtnNext?.Object.SetActive(false);
+        // The button is the same at every clear (the plan is fixed at load), so one kept completion serves
+        // every reveal under way.
         var next = button.Object;
+        revealed = next;
         next.SetActive(false);
-        next.Transform.ScaleTo(1f, NextDelaySec).SetRealTime().OnComplete(() =>
-        {
-            if (!next.IsDestroyed)
-                next.SetActive(true);
-        });
+        reveals.Take().Restart(next.Transform, Vector3.One, NextDelaySec).SetRealTime().OnComplete(showRevealed);
+    }
+
+    private void ShowRevealed()
+    {
+        if (revealed is { IsDestroyed: false } next)
+            next.SetActive(true);
+    }
+
+    // What the clear sends and records for this stage, and the room its Next button's reveal takes.
+    private void PrepareClear()
+    {
+        successEvent = StageEvents.Prepare(StageEvents.Success, Level, LevelNo);
+        finishEvent = StageEvents.Prepare(StageEvents.Finish, Level, LevelNo);
+        successHintEvent = StageEvents.Prepare(StageEvents.SuccessHint, Level, LevelNo);
+        completeLine = StageEvents.ProgressionLine(Analytics.GameAnalytics.Status.Complete, Level, LevelNo);
+        reveals.Prepare(1);
+        // The run's flags the clear resets get their slots now.
+        _ = QuilletUtilsTools.hasGetHintThisLevel;
+        _ = QuilletUtilsTools.HasAchiveSavePointNo;
     }
 
     private void TakeHudButtons()
@@ -273,12 +311,12 @@ public sealed class GameClear : UIBase, IObservableDefault
         return true;
     }
 
+    // Before the first clear the button still does its HUD job (its own link), and this way out lets no click by.
     private void WireHome()
     {
-        if (_homeWired || _hub?._BtnHome is not { } home)
+        if (_hub?._BtnHome is not { } home)
             return;
-        _homeWired = true;
-        OnceUntilRefused(home.Clicks, () =>
+        OnceUntilRefused(home.Clicks.Where(_ => homeLive), () =>
         {
             SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
             StageEvents.LockRootCanvas();

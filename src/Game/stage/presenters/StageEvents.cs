@@ -26,12 +26,22 @@ public static class StageEvents
 
     public static void Send(string name) => BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Firebase, name);
 
+    /// <summary>Sends an event made ahead by <see cref="Prepare"/>, as the same event by its name would be sent.</summary>
+    public static void Send(PreparedAnalyticsEvent prepared) => BrenixAnalyticsManager.Instance.LogEvent(BrenixLogType.Firebase, prepared);
+
+    /// <summary>A stage event made ahead (while its stage loads), to be sent from play with no new string.</summary>
+    public static PreparedAnalyticsEvent Prepare(string format, Stage.Level level, int no) => new(Name(format, level, no));
+
     public static string Name(string format, Stage.Level level, int no) =>
         string.Format(CultureInfo.InvariantCulture, format, (int)level, no);
 
     /// <summary>The progression event of a stage: its level's name and its position in four digits.</summary>
     public static void Progression(Analytics.GameAnalytics.Status status, Stage.Level level, int no) =>
-        Analytics.GameAnalytics.NewProgressionEvent(status, level.ToString(), no.ToString("D4", CultureInfo.InvariantCulture), ProgressLabel);
+        Analytics.GameAnalytics.NewProgressionEvent(ProgressionLine(status, level, no));
+
+    /// <summary>What <see cref="Progression"/> records, made ahead for a stage.</summary>
+    public static string ProgressionLine(Analytics.GameAnalytics.Status status, Stage.Level level, int no) =>
+        Analytics.GameAnalytics.ProgressionLine(status, level.ToString(), no.ToString("D4", CultureInfo.InvariantCulture), ProgressLabel);
 
     /// <summary>
     /// Makes the stage screen's root canvas group (tagged "Canvas/Root") ignore touches while the scene change

@@ -26,6 +26,8 @@ public abstract class UIBase : Core.UI.UIBase
     {
         base.OnCreated();
         PlaceWindow();
+        // A stage popup opens from play by its name alone (after a clear or a death, from a HUD button).
+        Popups?.PrepareRequest(GetType().Name);
     }
 
     /// <summary>The window's bottom above the canvas's bottom edge, in canvas units.</summary>
