@@ -18,6 +18,20 @@ public static class Boxed
     /// <summary>A shared box for a small integer, a new one otherwise.</summary>
     public static object Of(int value) => value is >= MinInt and <= MaxInt ? Ints[value - MinInt] : value;
 
+    /// <summary>
+    /// The box a caller keeps for a float argument, made again only when the value changed (bit for bit, so -0 is not
+    /// 0): a box holds its value for good, so one serves every call with the same value.
+    /// </summary>
+    public static object Kept(ref object? box, float value)
+    {
+        if (box is not float held || BitConverter.SingleToInt32Bits(held) != BitConverter.SingleToInt32Bits(value))
+        {
+            box = value;
+        }
+
+        return box;
+    }
+
     private static object[] MakeInts()
     {
         var ints = new object[MaxInt - MinInt + 1];

@@ -17,8 +17,9 @@ internal sealed class ComponentLifecycle
     private readonly List<Component> _stepList = [];
     private readonly List<Component> _overlayList = [];
     private readonly Queue<Component> _startQueue = new();
-    private readonly List<SceneObject> _pendingObjectDestroys = [];
-    private readonly List<Component> _pendingComponentDestroys = [];
+    // Room for a frame's destroy requests, made with the runtime: the first destroy in play grows nothing.
+    private readonly List<SceneObject> _pendingObjectDestroys = new(16);
+    private readonly List<Component> _pendingComponentDestroys = new(16);
     private readonly Stack<List<SceneObject>> _objectLists = new();
     private readonly Stack<List<Component>> _componentLists = new();
     private (int Components, int Frame, int Late, int Step, int Overlay) _calls;

@@ -34,6 +34,8 @@ public sealed class EventCallMethod : Component, IReceiveMessage
             return;
         foreach (Binding? b in _Event)
         {
+            // The argument's box is made now, not at the first call.
+            _ = b?.Argument();
             if (b?._Target is not null && !MessageTable.For(b._Target.GetType()).Has(b._Method))
                 Log.Warning($"{Object.Path}: {b._Target.GetType().Name} has no callable method '{b._Method}'");
         }
@@ -60,19 +62,23 @@ public sealed class EventCallMethod : Component, IReceiveMessage
         public float _Float;
         public string _String = "";
 
+        // The float argument's box, kept while the value stays the same. No leading underscore: not scene data.
+        private object? boxedFloat;
+
         public void Invoke()
         {
             if (_Target is null || _Target.IsDestroyed)
                 return;
-            object? argument = _Argument switch
-            {
-                ArgumentKind.Bool => Boxed.Of(_Bool),
-                ArgumentKind.Int => Boxed.Of(_Int),
-                ArgumentKind.Float => _Float,
-                ArgumentKind.String => _String,
-                _ => null,
-            };
-            MessageTable.For(_Target.GetType()).TryInvoke(_Target, _Method, argument);
+            MessageTable.For(_Target.GetType()).TryInvoke(_Target, _Method, Argument());
         }
+
+        public object? Argument() => _Argument switch
+        {
+            ArgumentKind.Bool => Boxed.Of(_Bool),
+            ArgumentKind.Int => Boxed.Of(_Int),
+            ArgumentKind.Float => Boxed.Kept(ref boxedFloat, _Float),
+            ArgumentKind.String => _String,
+            _ => null,
+        };
     }
 }

@@ -114,17 +114,10 @@ public sealed class EventSendMessage : Component, IReceiveMessage
         {
             Parameter.BOOL => Boxed.Of(_BoolValue),
             Parameter.INT => Boxed.Of(_IntValue),
-            Parameter.FLOAT => BoxedFloat(),
+            Parameter.FLOAT => Boxed.Kept(ref boxedFloat, _FloatValue),
             Parameter.STRING => _StringValue,
             _ => null,
         };
 
-        // A box holds its value for good, so one box serves every send of the same value (bit for bit: -0 is not 0).
-        private object BoxedFloat()
-        {
-            if (boxedFloat is not float kept || BitConverter.SingleToInt32Bits(kept) != BitConverter.SingleToInt32Bits(_FloatValue))
-                boxedFloat = _FloatValue;
-            return boxedFloat;
-        }
     }
 }

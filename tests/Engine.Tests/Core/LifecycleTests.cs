@@ -41,6 +41,33 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void The_first_destroy_requests_of_a_runtime_make_nothing()
+    {
+        _t.Scene();
+        var objects = new SceneObject[4];
+        var parts = new Recorder[4];
+        for (int i = 0; i < objects.Length; i++)
+        {
+            objects[i] = new SceneObject("O" + i);
+            parts[i] = new SceneObject("P" + i).AddComponent(new Recorder());
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < objects.Length; i++)
+        {
+            Objects.Destroy(objects[i]);
+            Objects.Destroy(parts[i]);
+        }
+
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        _t.Host.Step();
+
+        Assert.Equal(0, made);
+        Assert.All(objects, o => Assert.True(o.IsDestroyed));
+        Assert.All(parts, p => Assert.True(p.IsDestroyed));
+    }
+
+    [Fact]
     public void Activating_a_never_active_object_runs_its_setup_before_the_activator_continues()
     {
         _t.Scene();

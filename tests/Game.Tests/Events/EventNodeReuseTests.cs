@@ -31,7 +31,7 @@ public sealed class EventNodeReuseTests : IDisposable
         "frame animation", "wait", "delayed receive", "shake", "camera shake", "scaling", "move add", "move pos body",
         "rotate add", "change sprite", "body type", "activate", "camera slide", "delay frame", "blur", "mushroom",
         "message", "destroy component", "random color", "variable move", "animation trigger", "component activate",
-        "send message", "change layer", "counter", "variable integer shown",
+        "send message", "change layer", "counter", "variable integer shown", "call method",
     ];
 
     [Theory]
@@ -428,6 +428,10 @@ public sealed class EventNodeReuseTests : IDisposable
                 a.AddComponent<GimmickMoveVelocity>();
                 var send = go.AddComponent<EventSendMessage>();
                 send._SendList = [new() { _TargetList = targets, _ClassName = nameof(GimmickMoveVelocity), _MethodName = nameof(GimmickMoveVelocity.ChangeSpeed), _Parameter = EventSendMessage.Parameter.FLOAT, _FloatValue = 0.5f }];
+                break;
+            case "call method":
+                var call = go.AddComponent<EventCallMethod>();
+                call._Event = [new() { _Target = a.AddComponent<GimmickMoveVelocity>(), _Method = nameof(GimmickMoveVelocity.ChangeSpeed), _Argument = EventCallMethod.ArgumentKind.Float, _Float = 0.5f }];
                 break;
             case "change layer":
                 var layer = go.AddComponent<EventChangeLayer>();
