@@ -39,6 +39,9 @@ public static class Physics2D
     [ThreadStatic]
     private static List<Collider>? _underRay;
 
+    // Colliders stacked under one point that the list holds before it grows.
+    private const int UnderRayRoom = 8;
+
     /// <summary>The colliders that contain a world point.</summary>
     public static IReadOnlyList<Collider> OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
@@ -48,12 +51,14 @@ public static class Physics2D
     }
 
     /// <summary>
-    /// Makes the calling thread's point query ahead of its first use, and reads the context's trigger setting, whose
-    /// copy the context makes at its first read (a touch on a trigger would read it first).
+    /// Makes the calling thread's point query, and the list a ray fills with what lies under its origin, ahead of
+    /// their first use, and reads the context's trigger setting, whose copy the context makes at its first read (a
+    /// touch on a trigger would read it first).
     /// </summary>
     internal static void WarmPointQuery()
     {
         _pointQuery ??= new PointQuery();
+        _underRay ??= new List<Collider>(UnderRayRoom);
         _ = QueriesHitTriggers;
     }
 
@@ -107,7 +112,7 @@ public static class Physics2D
         var dirLength = direction.Length();
         var dir = dirLength > 1e-9f ? direction / dirLength : Vector2.Zero;
         RaycastHit? best = null;
-        var under = _underRay ??= [];
+        var under = _underRay ??= new List<Collider>(UnderRayRoom);
         OverlapPoint(origin, layerMask, under);
         for (var i = 0; i < under.Count; i++)
         {

@@ -10,11 +10,20 @@ internal static class GimmickColliders
     /// <summary>Switches off every active collider of the object and its descendants.</summary>
     public static void DisableAll(SceneObject go)
     {
-        foreach (Collider c in go.GetComponentsInChildren<Collider>())
+        // Walked in place, by index: contact handlers switch a tree off at a touch, and switching a collider
+        // off changes no object's place or activity, so no list of what to switch is needed.
+        if (!go.ActiveInHierarchy)
+            return;
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c.IsActiveAndEnabled)
+            if (components[i] is Collider { IsDestroyed: false, IsActiveAndEnabled: true } c)
                 c.Enabled = false;
         }
+
+        IReadOnlyList<SceneObject> children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+            DisableAll(children[i]);
     }
 
     /// <summary>The body on the object itself, else the first among its descendants.</summary>

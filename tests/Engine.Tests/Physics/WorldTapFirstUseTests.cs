@@ -36,6 +36,30 @@ public sealed class WorldTapFirstUseTests
         return allocated;
     }
 
+    // Loads the fixture in an engine context of its own and casts a ray of no direction on the block (a gesture's hit test).
+    private static long RayOnce()
+    {
+        using var context = EngineContext.Enter();
+        using var t = new TestHost();
+        t.Runtime.Scenes.LoadFromText("Block", Scene(false));
+        t.Host.RunFrames(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hit = Engine.Physics.Physics2D.Raycast(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("Block", hit?.Collider.Object.Name);
+        return allocated;
+    }
+
+    [Fact]
+    public void The_first_ray_of_no_direction_allocates_nothing_on_a_new_thread()
+    {
+        FreshThread.Run(RayOnce);
+
+        Assert.Equal(0, FreshThread.Run(RayOnce));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -210,6 +210,68 @@ public sealed class ContactGimmickTests : IDisposable
         Assert.Equal(layer, child.Layer);
     }
 
+    public enum Firing
+    {
+        // Turns its trigger off and moves its tree to another layer.
+        OnceSwitch,
+
+        // Switches its colliders off once the stay is long enough.
+        WaitTrigger,
+    }
+
+    // A gimmick under a parent (so its path is spelled with a slash) with a child, and a player off to the side.
+    private (SceneObject Gimmick, SceneObject Player) Gimmick(Firing kind, int no)
+    {
+        var parent = StageHost.Make("Holder" + no);
+        parent.Transform.Position = new Vector3(10 * no, 0, 0);
+        SceneObject go;
+        if (kind == Firing.OnceSwitch)
+        {
+            go = Switch(GimmickHatenaSwitch.Type.Once, "Player").Object;
+        }
+        else
+        {
+            go = GimmickScene.Zone("Wait", Vector2.Zero, Vector2.One);
+            var w = go.AddComponent<GimmickTriggerCollisionWait>();
+            w._Wait = 0.2f;
+            w._IsHideCollider = true;
+            w._TargetObject = [_s.Node("waited")];
+        }
+
+        go.SetParent(parent, worldPositionStays: false);
+        StageHost.Make("Cap", go).AddComponent(new BoxCollider { Size = Vector2.One, IsTrigger = true });
+        var (player, _) = GimmickScene.Player(new Vector2((10 * no) - 5, 0), gravityScale: 0);
+        return (go, player);
+    }
+
+    [Theory]
+    [InlineData(Firing.OnceSwitch)]
+    [InlineData(Firing.WaitTrigger)]
+    public void A_gimmick_that_switches_its_tree_at_a_touch_makes_nothing_in_its_handlers(Firing kind)
+    {
+        // The first of two identical gimmicks fires before counting: what a first use anywhere makes is not the gimmick's.
+        var first = Gimmick(kind, 0);
+        var second = Gimmick(kind, 1);
+        _s.Steps(2);
+        first.Player.Transform.Position = new Vector3(0, 0, 0);
+        _s.Seconds(0.5f);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        second.Player.Transform.Position = new Vector3(10, 0, 0);
+        _s.Seconds(0.5f);
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(100);
+        AllocationSites.Clear();
+
+        SceneObject fired = second.Gimmick;
+        Assert.All(fired.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled && (kind == Firing.WaitTrigger || c.Object == fired)));
+        if (kind == Firing.OnceSwitch)
+            Assert.Equal(Runtime.Require().Project.LayerIndex("vsDefault"), fired.Children[0].Layer);
+        Assert.Empty(sites.Where(x => x.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal) || x.Name == "FrameTrigger.OnFrame")
+            .Select(x => $"{x.Name} {x.Bytes} B"));
+    }
+
     private (GimmickSpring Spring, SceneObject Rider, Body Body) Spring(int actions, bool infinite)
     {
         var go = GimmickScene.Zone("Spring", Vector2.Zero, new Vector2(1, 1));

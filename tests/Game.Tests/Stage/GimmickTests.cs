@@ -20,16 +20,7 @@ public sealed class GimmickTests : IDisposable
     [Fact]
     public void Question_box_fires_entries_in_order_on_hits_from_below_then_nothing()
     {
-        StageFixture.Ground();
-        SceneObject box = StageFixture.Box("Question", "Ground", new Vector2(0f, 3f), new Vector2(1f, 1f), body: BodyType.Static);
-        var look = new SceneObject("Box");
-        look.SetParent(box, worldPositionStays: false);
-        var sprite = look.AddComponent<SpriteRenderer>();
-        look.AddComponent<Animator>().Controller = Assets.Load<AnimatorController>("animators/BoxHit");
-        var hatena = box.AddComponent<GimmickHatenaBox>();
-        hatena._BoxAction = [Node("0"), Node("1"), Node("2")];
-        hatena._SpriteDisable = Assets.Load<Sprite>("art/tiles/question_used");
-        Body ball = Ball(new Vector2(0f, 0.5f));
+        var (hatena, sprite, ball) = AnimatedQuestionBox(3);
         _host.Frames(2);
 
         var usedAfterHit = new List<bool>();
@@ -43,6 +34,33 @@ public sealed class GimmickTests : IDisposable
         Assert.Equal(["0", "1", "2"], _journal);
         Assert.Equal(4, hatena._Count);
         Assert.Equal([false, false, true, true], usedAfterHit);
+    }
+
+    [Fact]
+    public void Question_box_hits_after_the_first_make_nothing_for_the_wait_on_the_hit_animation()
+    {
+        var (hatena, sprite, ball) = AnimatedQuestionBox(4);
+        _host.Frames(2);
+        void Hit()
+        {
+            ball.Velocity = new Vector2(0f, 12f);
+            _host.Seconds(1.5f);
+        }
+
+        Hit();
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        for (int hit = 0; hit < 3; hit++)
+            Hit();
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(int.MaxValue);
+        AllocationSites.Clear();
+
+        // The last hit's wait ran through to the end hook, which greys the box out.
+        Assert.Equal(["0", "1", "2", "3"], _journal);
+        Assert.Equal(hatena._SpriteDisable, sprite.Sprite);
+        Assert.Empty(sites.Where(s => s.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal) || s.Name.StartsWith(nameof(GimmickBoxBase), StringComparison.Ordinal))
+            .Select(s => $"{s.Name} {s.Bytes} B"));
     }
 
     [Fact]
@@ -169,6 +187,21 @@ public sealed class GimmickTests : IDisposable
         Assert.Equal(["revealed"], _journal);
         Assert.True(solid.ActiveSelf);
         Assert.False(trigger.ActiveSelf);
+    }
+
+    // A question box over the ground with its hit animation and its used look, entries "0", "1"..., and a ball under it.
+    private (GimmickHatenaBox Box, SpriteRenderer Look, Body Ball) AnimatedQuestionBox(int entries)
+    {
+        StageFixture.Ground();
+        SceneObject box = StageFixture.Box("Question", "Ground", new Vector2(0f, 3f), new Vector2(1f, 1f), body: BodyType.Static);
+        var look = new SceneObject("Box");
+        look.SetParent(box, worldPositionStays: false);
+        var sprite = look.AddComponent<SpriteRenderer>();
+        look.AddComponent<Animator>().Controller = Assets.Load<AnimatorController>("animators/BoxHit");
+        var hatena = box.AddComponent<GimmickHatenaBox>();
+        hatena._BoxAction = [.. Enumerable.Range(0, entries).Select(i => (SceneObject?)Node(i.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+        hatena._SpriteDisable = Assets.Load<Sprite>("art/tiles/question_used");
+        return (hatena, sprite, Ball(new Vector2(0f, 0.5f)));
     }
 
     private Body Ball(Vector2 at)

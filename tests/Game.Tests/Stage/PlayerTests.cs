@@ -162,6 +162,50 @@ public sealed class PlayerTests : IDisposable
         Assert.InRange(atClear, 0, 2_000);
     }
 
+    [Theory]
+    [InlineData("Goal")]
+    public void Touching_a_goal_or_a_trap_makes_nothing_in_the_players_trigger_handler(string tag)
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        p.PrepareOnLoad();
+        _host.Seconds(0.3f);
+        StageFixture.Box("Touched", tag, new Vector2(p.Transform.Position.X, p.Transform.Position.Y), new Vector2(1f, 1f), trigger: true);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        _host.Frames(2);
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(100);
+        AllocationSites.Clear();
+
+        Assert.True(tag == "Goal" ? p.IsClear : p.IsDead);
+        Assert.Empty(sites.Where(x => x.Name == "ContactStreamTrigger.OnTriggerBegin").Select(x => $"{x.Name} {x.Bytes} B"));
+    }
+
+    [Fact]
+    public void The_first_run_of_a_stage_makes_nothing_in_the_players_frame_handler()
+    {
+        StageFixture.Ground();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        _host.Seconds(0.5f);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        for (int i = 0; i < 20; i++)
+        {
+            p.OnTapRight();
+            _host.Frames(1);
+        }
+
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(100);
+        AllocationSites.Clear();
+
+        Assert.True(StageFixture.BodyOf(p).Velocity.X > 0f);
+        Assert.Empty(sites.Where(x => x.Name == "FrameTrigger.OnFrame").Select(x => $"{x.Name} {x.Bytes} B"));
+    }
+
     [Fact]
     public void A_clear_on_a_moving_vehicle_ends_the_carry()
     {

@@ -210,7 +210,7 @@ public sealed class EnemyMissile : Component, IPrepareOnLoad
     {
         m.OnTriggerEndAsObservable().Subscribe(c =>
         {
-            if (!Enabled || c.Other.Name != zone || !GimmickLayers.TryIndex(App.Layer.Zone, Object.Path, out int layer) || c.Other.Layer != layer)
+            if (!Enabled || c.Other.Name != zone || !GimmickLayers.TryIndex(App.Layer.Zone, Object, out int layer) || c.Other.Layer != layer)
                 return;
             _Targets.Remove(m);
             if (!_Pools.Contains(m))

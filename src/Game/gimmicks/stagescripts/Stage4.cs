@@ -23,6 +23,10 @@ public sealed class Stage4 : Component
     private readonly Subject<int> _entered = new();
     private IDisposable? _fade;
 
+    // Filled and emptied by each entry and each fade step, so that neither makes a list.
+    private readonly List<int> _candidates = [];
+    private readonly List<SpriteRenderer> _renderers = [];
+
     public int CurrentCell => _current;
 
     protected override void OnFirstFrame()
@@ -31,6 +35,9 @@ public sealed class Stage4 : Component
         if (_ColliderRoot is not null)
             _cells.AddRange(_ColliderRoot.GetComponentsInChildren<Collider>());
         _occupied = new bool[_cells.Count];
+        _candidates.EnsureCapacity(_cells.Count);
+        Object.GetComponentsInChildren(_renderers, includeInactive: true);
+        _renderers.Clear();
         _current = (int)MathF.Floor(Transform.Position.X);
 
         for (int index = 0; index < _cells.Count; index++)
@@ -50,7 +57,8 @@ public sealed class Stage4 : Component
         if (Math.Abs(i - _current) > 1)
             return;
 
-        var candidates = new List<int>();
+        List<int> candidates = _candidates;
+        candidates.Clear();
         for (int c = 1; c <= _cells.Count - 2; c++)
         {
             if (!_occupied[c] && !_occupied[c - 1] && !_occupied[c + 1])
@@ -60,6 +68,7 @@ public sealed class Stage4 : Component
             return;
 
         int chosen = candidates[Rand.Range(0, candidates.Count)];
+        candidates.Clear();
         _current = chosen;
         _fade?.Dispose();
         _fade = StageTween.Run(this, FadeSec, t => SetAlpha(1f - t), () =>
@@ -71,7 +80,9 @@ public sealed class Stage4 : Component
 
     private void SetAlpha(float a)
     {
-        foreach (SpriteRenderer r in Object.GetComponentsInChildren<SpriteRenderer>())
+        Object.GetComponentsInChildren(_renderers);
+        foreach (SpriteRenderer r in _renderers)
             r.Color = r.Color.WithAlpha(a);
+        _renderers.Clear();
     }
 }

@@ -54,17 +54,17 @@ public sealed partial class Player
                     SetActionDead();
                     break;
                 case App.Tag.Goal:
-                    SetAction(InitClear);
+                    SetAction(enterClear);
                     break;
                 case App.Tag.Hide:
                     EnterHide(c.Other);
                     break;
                 case App.Tag.Mushroom:
-                    SetAction(InitMushroom);
+                    SetAction(enterMushroom);
                     break;
                 case App.Tag.Machine:
                     _Machine = c.Other;
-                    SetAction(InitMachine);
+                    SetAction(enterMachine);
                     break;
             }
         }).AddTo(this);

@@ -179,10 +179,12 @@ public sealed partial class Player
     {
         ShowSprite(_RunSprite[0]);
         runTicks = 0;
+        ((ITimer)MakeRunTimer()).Change(RunFrameTime, RunFrameTime);
+    }
+
+    private IDisposable MakeRunTimer() =>
         _RunTween ??= Engine.Reactive.EngineTimeProviders.Real.CreateTimer(
             static player => ((Player)player!).RunTick(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        ((ITimer)_RunTween).Change(RunFrameTime, RunFrameTime);
-    }
 
     private void RunTick()
     {

@@ -100,6 +100,21 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
 
     private System.Action InitMoveAction => initMove ??= InitMove;
 
+    // The other state entries a touch leads to (the goal, a trap, a mushroom, a machine), made with the player so
+    // that the touch makes no delegate. No leading underscore, for the same reason.
+    private readonly System.Action enterClear;
+    private readonly System.Action enterDead;
+    private readonly System.Action enterMushroom;
+    private readonly System.Action enterMachine;
+
+    public Player()
+    {
+        enterClear = InitClear;
+        enterDead = InitDead;
+        enterMushroom = InitMushroom;
+        enterMachine = InitMachine;
+    }
+
     // The run frames shown since the run began (no leading underscore, for the same reason).
     private long runTicks;
 
@@ -192,7 +207,7 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     {
         if (_CameraFollow is not null)
             _CameraFollow.IsDead = true;
-        SetAction(InitDead);
+        SetAction(enterDead);
     }
 
     [Message]
@@ -227,6 +242,8 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
         }
         _Layer = Object.Layer;
 
+        // The run frames' timer is made now, idle, so that the first run of a stage makes none.
+        MakeRunTimer();
         SetAction(InitMoveAction);
 
         this.OnFrameAsObservable().Subscribe(_ =>
