@@ -207,7 +207,7 @@ internal sealed class PeerStore : IDisposable
     }
 
     // The stored reply of a row (its print at column `at`, its body next) when the request matches it.
-    private static object Replayed(SqliteDataReader reader, int at, byte[] print) =>
+    private static object Replayed(StatementReader reader, int at, byte[] print) =>
         ((byte[])reader.GetValue(at)).AsSpan().SequenceEqual(print)
             ? reader.GetValue(at + 1)
             : throw new PeerRefusal("idempotency_key_reused", "this Idempotency-Key was used for another request");
@@ -222,7 +222,7 @@ internal sealed class PeerStore : IDisposable
     }
 
     /// <summary>The user of the row at the reader, its first seven columns as <see cref="FindUser"/> selects them.</summary>
-    public static UserRow ReadUser(SqliteDataReader reader) =>
+    public static UserRow ReadUser(StatementReader reader) =>
         new(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3),
             reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
 
@@ -260,14 +260,28 @@ internal sealed class PeerStore : IDisposable
         var cache = Prepared.GetOrCreateValue(connection);
         if (!cache.TryGetValue(sql, out var command))
         {
-            var created = connection.CreateCommand();
-            created.CommandText = sql;
-            command = new PreparedCommand(created);
+            command = new PreparedCommand(connection, sql);
             cache[sql] = command;
         }
 
         command.Transaction = transaction;
         return command;
+    }
+
+    /// <summary>Closes a connection of the store, its prepared statements first.</summary>
+    private static void Close(SqliteConnection connection)
+    {
+        if (Prepared.TryGetValue(connection, out var cache))
+        {
+            foreach (var command in cache.Values)
+            {
+                command.Close();
+            }
+
+            Prepared.Remove(connection);
+        }
+
+        connection.Dispose();
     }
 
     public static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
@@ -286,10 +300,10 @@ internal sealed class PeerStore : IDisposable
             _checkpointLoop.Join();
         }
 
-        _writer.Dispose();
+        Close(_writer);
         while (_readers.TryTake(out var reader))
         {
-            reader.Dispose();
+            Close(reader);
         }
 
         _committed.Dispose();
@@ -389,7 +403,19 @@ internal sealed class PeerStore : IDisposable
 
     private void CheckpointLoop()
     {
-        using var connection = Open();
+        var connection = Open();
+        try
+        {
+            Checkpoints(connection);
+        }
+        finally
+        {
+            Close(connection);
+        }
+    }
+
+    private void Checkpoints(SqliteConnection connection)
+    {
         WaitHandle[] wake = [_committed, _closed];
         while (WaitHandle.WaitAny(wake) == 0)
         {
