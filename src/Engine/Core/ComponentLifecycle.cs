@@ -250,6 +250,19 @@ internal sealed class ComponentLifecycle
         _stepList.EnsureCapacity(_stepList.Count + 1);
     }
 
+    /// <summary>
+    /// Counts, for the next <see cref="FinishReservingCalls"/>, a component made at load that play attaches
+    /// later (it is on no object yet, so the pass over the scenes does not see it).
+    /// </summary>
+    internal void ReserveCallsFor(ComponentTypeInfo info)
+    {
+        _calls.Components++;
+        _calls.Frame += info.HasFrame ? 1 : 0;
+        _calls.Late += info.HasLateFrame ? 1 : 0;
+        _calls.Step += info.HasPhysicsStep ? 1 : 0;
+        _calls.Overlay += info.HasOverlay ? 1 : 0;
+    }
+
     /// <summary>Ends a <see cref="ReserveCalls"/> pass over the live scenes: grows the lists to what it counted.</summary>
     internal void FinishReservingCalls()
     {

@@ -247,8 +247,8 @@ public static class Objects
 
     /// <summary>
     /// A copy of a template made now and placed later with <see cref="Place"/>: until then it lies outside
-    /// every scene, where no callback runs and no look-up finds it. Made while a scene loads, it spares the
-    /// frame that needs it the building.
+    /// every scene, where no callback runs and no look-up finds it, except <see cref="IPrepareOnLoad.PrepareOnLoad"/>,
+    /// which its components get at once. Made while a scene loads, it spares the frame that needs it the building.
     /// </summary>
     public static SceneObject Prepare(Template template) => Expected(Build(template));
 
@@ -257,12 +257,14 @@ public static class Objects
 
     private static SceneObject Build(Template template) => new SceneBuilder(Rt, template.FilePath).BuildTemplate(template);
 
-    // The physics world makes what a prepared copy's colliders and bodies will take with the scene's load, too, and the
-    // life cycle makes room for switching it on.
+    // The physics world makes what a prepared copy's colliders and bodies will take with the scene's load, too, the
+    // life cycle makes room for switching it on, and the copy's components make what they will need in play, as
+    // those of a loaded scene do.
     private static SceneObject Expected(SceneObject copy)
     {
         Physics.PhysicsWorld.Instance?.Expect(copy);
         Rt.Lifecycle.ReservePrepared(copy);
+        SceneDirector.PrepareOnLoad(copy);
         return copy;
     }
 

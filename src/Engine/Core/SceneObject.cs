@@ -133,6 +133,9 @@ public sealed class SceneObject
     /// <summary>Makes room for more children, so that copies placed under this object later grow nothing.</summary>
     public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
 
+    /// <summary>Makes room for this many more components, so that attaching them in play grows nothing.</summary>
+    internal void ReserveComponents(int more) => _components.EnsureCapacity(_components.Count + more);
+
     public IReadOnlyList<Component> Components => _components;
 
     internal List<Component> ComponentList => _components;

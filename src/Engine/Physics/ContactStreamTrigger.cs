@@ -40,9 +40,14 @@ internal sealed class ContactStreamTrigger : Component, IHiddenComponent, IColli
     public void OnTriggerEnd(ContactReport contact) => _triggerEnd?.OnNext(contact);
 
     // The object's listener lists are kept while its components stay the same; a stay stream joins them.
+    // Made before the trigger is attached (prepared streams), it joins them with the trigger.
     private Subject<ContactReport> FirstStaySubject()
     {
-        Object.ComponentsVersion++;
+        if (Object is not null)
+        {
+            Object.ComponentsVersion++;
+        }
+
         return new();
     }
 

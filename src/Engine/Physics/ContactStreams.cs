@@ -20,15 +20,10 @@ public static class ContactStreams
 
     public static Observable<ContactReport> OnTriggerEndAsObservable(this Component component) => Stream(component, static t => t.TriggerEnd);
 
-    private static Observable<ContactReport> Stream(Component component, Func<ContactStreamTrigger, Subject<ContactReport>> pick)
-    {
-        var obj = component.Object;
-        if (obj.IsDestroyed)
-        {
-            return Observable.Empty<ContactReport>();
-        }
+    private static Observable<ContactReport> Stream(Component component, Func<ContactStreamTrigger, Subject<ContactReport>> pick) =>
+        Trigger(component.Object) is { } trigger ? pick(trigger) : Observable.Empty<ContactReport>();
 
-        var trigger = obj.GetComponent<ContactStreamTrigger>() ?? obj.AddComponent<ContactStreamTrigger>();
-        return pick(trigger);
-    }
+    /// <summary>The object's contact streams, made on first use; none once the object is destroyed.</summary>
+    internal static ContactStreamTrigger? Trigger(SceneObject obj) =>
+        obj.IsDestroyed ? null : obj.GetComponent<ContactStreamTrigger>() ?? obj.AddComponent<ContactStreamTrigger>();
 }

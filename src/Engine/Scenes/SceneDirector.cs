@@ -195,7 +195,8 @@ public sealed class SceneDirector
         return scene;
     }
 
-    private static void PrepareOnLoad(SceneObject o)
+    /// <summary>Runs <see cref="IPrepareOnLoad.PrepareOnLoad"/> on the components of an object and its subtree, depth first.</summary>
+    internal static void PrepareOnLoad(SceneObject o)
     {
         foreach (var c in o.ComponentList)
         {

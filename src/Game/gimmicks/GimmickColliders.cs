@@ -32,10 +32,21 @@ internal static class GimmickColliders
     /// <summary>The first active sprite renderer of the object or its descendants.</summary>
     public static SpriteRenderer? FirstActiveSprite(SceneObject go)
     {
-        foreach (SpriteRenderer r in go.GetComponentsInChildren<SpriteRenderer>())
+        // Depth first, the object's own components before its children's, as GetComponentsInChildren lists them;
+        // walked by index, so a first frame that looks allocates nothing.
+        if (!go.ActiveInHierarchy)
+            return null;
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (r.IsActiveAndEnabled)
+            if (components[i] is SpriteRenderer r && r.IsActiveAndEnabled)
                 return r;
+        }
+
+        for (int i = 0; i < go.ChildCount; i++)
+        {
+            if (FirstActiveSprite(go.GetChild(i)) is { } found)
+                return found;
         }
 
         return null;

@@ -147,6 +147,7 @@ public partial class Stage : Base, IPrepareOnLoad
         Clock.TargetFrameRate = StageFrameRate;
 
         int shownCoin = int.MinValue;
+        ReadyCoinTexts(SaveManager.Instance?.Game.Coin ?? 0);
         Observable.EveryUpdate().Subscribe(_ =>
         {
             int coin = SaveManager.Instance?.Game.Coin ?? 0;
@@ -154,11 +155,28 @@ public partial class Stage : Base, IPrepareOnLoad
                 return;
             shownCoin = coin;
             if (_TextCoin is not null)
-                _TextCoin.Value = coin.ToString(CultureInfo.InvariantCulture);
+                _TextCoin.Value = CoinText(coin);
         }).AddTo(this);
         if (_TextCoin is not null)
-            _TextCoin.Value = (SaveManager.Instance?.Game.Coin ?? 0).ToString(CultureInfo.InvariantCulture);
+            _TextCoin.Value = CoinText(SaveManager.Instance?.Game.Coin ?? 0);
     }
+
+    // The counts the stage's coins can bring the total to, written while the stage loads, so that a pick-up
+    // in play writes no new text. Any other count is written when it comes. No leading underscore: no scene fields.
+    private string[] coinTexts = [];
+    private int coinTextsFrom;
+
+    private void ReadyCoinTexts(int coin)
+    {
+        int coins = Objects.FindAll<App.Action.Gimmick.GimmickGetCoin>(includeInactive: true).Count;
+        coinTextsFrom = coin;
+        coinTexts = new string[coins + 1];
+        for (int i = 0; i < coinTexts.Length; i++)
+            coinTexts[i] = (coin + i).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private string CoinText(int coin) =>
+        (uint)(coin - coinTextsFrom) < (uint)coinTexts.Length ? coinTexts[coin - coinTextsFrom] : coin.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnFirstFrame()
     {

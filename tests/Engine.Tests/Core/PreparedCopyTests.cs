@@ -91,6 +91,23 @@ public sealed class PreparedCopyTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_copy_prepares_its_own_components_when_it_is_made()
+    {
+        _t.Runtime.Scenes.LoadFromText("Nested", """
+            { "objects": [
+              { "name": "Maker", "components": [ { "kind": "PreparingMaker", "_Label": "outer" } ],
+                "children": [ { "name": "Part", "components": [ { "kind": "PreparingMaker", "_Label": "inner" } ],
+                  "children": [ { "name": "Part" } ] } ] }
+            ] }
+            """);
+
+        // The copy's maker prepares as it is made, before the scene's own inner maker is reached.
+        var copy = Objects.Find("Maker")!.GetComponent<PreparingMaker>()!.Spare!;
+        Assert.NotNull(copy.GetComponent<PreparingMaker>()!.Spare);
+        Assert.Equal(["outer:prepare", "inner:prepare", "inner:prepare"], Recorder.Journal.Where(e => e.EndsWith(":prepare", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_prepared_copy_that_is_never_placed_is_dropped_with_its_maker()
     {
         _t.Runtime.Scenes.LoadFromText("Makers", Scene);

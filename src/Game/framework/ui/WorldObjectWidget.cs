@@ -10,12 +10,18 @@ namespace OrvexGame.Core.UI;
 /// every camera, so a world object that must show over a popup is drawn this way.
 /// </summary>
 [ComponentKind]
-public sealed class WorldObjectWidget : Component
+public sealed class WorldObjectWidget : Component, IPrepareOnLoad
 {
     public SceneObject? _Target;
 
-    // Refilled every late frame, so following the target allocates nothing.
+    // Refilled every late frame, so following the target allocates nothing; room for every widget below is made with the scene.
     private readonly List<Graphic> _graphics = [];
+
+    public void PrepareOnLoad()
+    {
+        Object.GetComponentsInChildren(_graphics, includeInactive: true);
+        _graphics.Clear();
+    }
 
     protected override void OnLateFrame()
     {

@@ -8,7 +8,7 @@ namespace OrvexGame.App.Action.Gimmick;
 
 /// <summary>A beam that grows in height until it meets the ground or reaches its limit; its box collider follows the drawn size.</summary>
 [ComponentKind]
-public sealed class GimmickBeam : Component
+public sealed class GimmickBeam : Component, IPrepareOnLoad
 {
     /// <summary>Growth in units per second.</summary>
     public const float Speed = 50f;
@@ -19,8 +19,24 @@ public sealed class GimmickBeam : Component
     private SpriteRenderer? _renderer;
     private BoxCollider? _box;
     private bool _stopped;
+    private readonly Action<ContactReport> _onTriggerBegin;
+
+    // Its contact stream is made with the scene and joined at the first frame, where it used to be made (no
+    // leading underscore: no scene field, and no copy takes it).
+    private PreparedStreams? streams;
+
+    public GimmickBeam()
+    {
+        _onTriggerBegin = OnTriggerBegin;
+    }
 
     public bool IsGrowing => _renderer is not null && !_stopped;
+
+    public void PrepareOnLoad()
+    {
+        streams = new PreparedStreams(Object);
+        WireStop(streams);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -40,11 +56,17 @@ public sealed class GimmickBeam : Component
         }
 
         FitCollider();
-        this.OnTriggerBeginAsObservable().Subscribe(c =>
-        {
-            if (c.OtherTag == App.Tag.Ground)
-                _stopped = true;
-        }).AddTo(this);
+        streams ??= new PreparedStreams(Object);
+        if (!streams.Join())
+            WireStop(streams);
+    }
+
+    private void WireStop(PreparedStreams source) => source.OnTriggerBegin.Subscribe(_onTriggerBegin).AddTo(this);
+
+    private void OnTriggerBegin(ContactReport c)
+    {
+        if (c.OtherTag == App.Tag.Ground)
+            _stopped = true;
     }
 
     protected override void OnFrame()

@@ -11,7 +11,7 @@ namespace OrvexGame.App.Action.Gimmick;
 /// the physics engine, and turns around at "Ground" walls ahead of it and in "Turn" triggers.
 /// </summary>
 [ComponentKind]
-public sealed class GimmickMoveVelocity : Component
+public sealed class GimmickMoveVelocity : Component, IPrepareOnLoad
 {
     public Vector2 _Velocity;
 
@@ -32,6 +32,27 @@ public sealed class GimmickMoveVelocity : Component
     private Body? _body;
     private SceneObject? _turnVisit;
     private bool _turnBlocked;
+    private readonly Action<ContactReport> _onWall;
+    private readonly Action<ContactReport> _onTurnBegin;
+    private readonly Action<ContactReport> _onTurnStay;
+    private readonly Action<ContactReport> _onTurnEnd;
+    private readonly Action<ContactReport> _onStopBegin;
+    private readonly Action<ContactReport> _onStopEnd;
+
+    // The body's contact streams are made with the scene, for the wiring the walker had then, and joined at
+    // the first frame when that wiring still holds (no leading underscore: no scene fields).
+    private PreparedStreams? streams;
+    private Wiring prepared;
+
+    public GimmickMoveVelocity()
+    {
+        _onWall = OnWall;
+        _onTurnBegin = OnTurnBegin;
+        _onTurnStay = OnTurnStay;
+        _onTurnEnd = OnTurnEnd;
+        _onStopBegin = OnStopBegin;
+        _onStopEnd = OnStopEnd;
+    }
 
     /// <summary>Speed factor of the driven axes.</summary>
     [DataField("_Scale")]
@@ -71,10 +92,20 @@ public sealed class GimmickMoveVelocity : Component
         }
     }
 
+    public void PrepareOnLoad()
+    {
+        Body? body = BodyOf();
+        if (body is null)
+            return;
+        prepared = WiringFor(body);
+        streams = new PreparedStreams(body.Object);
+        Wire(streams, prepared);
+    }
+
     protected override void OnFirstFrame()
     {
-        _body = GetComponent<Body>() ?? Object.GetComponentInChildren<Body>(includeInactive: true);
-        sprite = FirstActiveSprite();
+        _body = BodyOf();
+        sprite = GimmickColliders.FirstActiveSprite(Object);
         if (_body is null)
         {
             Log.Warning($"{Object.Path}: a walker without a body does not move");
@@ -82,19 +113,13 @@ public sealed class GimmickMoveVelocity : Component
         }
 
         // Contacts are those of the body, which may sit on a child.
-        if (_IsReflection)
-        {
-            _body.OnCollisionStayAsObservable().Subscribe(c =>
-            {
-                if (_IsReflection && c.OtherTag == App.Tag.Ground && CheckDir(c))
-                    Turn();
-            }).AddTo(this);
-        }
-
-        if (_TurnBackTrigger is { Count: > 0 })
-            WireTurnTriggers();
-        if (_StopMoveTrigger is { Count: > 0 })
-            WireStopAreas();
+        Wiring wiring = WiringFor(_body);
+        if (wiring.TurnTriggers)
+            MarkTurnTriggers();
+        if (streams is null || !wiring.Same(prepared))
+            streams = new PreparedStreams(_body.Object);
+        if (!streams.Join())
+            Wire(streams, wiring);
     }
 
     protected override void OnPhysicsStep()
@@ -111,7 +136,30 @@ public sealed class GimmickMoveVelocity : Component
         _body.Velocity = v;
     }
 
-    private void WireTurnTriggers()
+    private Body? BodyOf() => GetComponent<Body>() ?? Object.GetComponentInChildren<Body>(includeInactive: true);
+
+    private Wiring WiringFor(Body body) => new(body, _IsReflection, _TurnBackTrigger is { Count: > 0 }, _StopMoveTrigger is { Count: > 0 });
+
+    // In the order the walker has always subscribed: a stream's subscribers are called in that order.
+    private void Wire(PreparedStreams source, Wiring wiring)
+    {
+        if (wiring.Reflection)
+            source.OnCollisionStay.Subscribe(_onWall).AddTo(this);
+        if (wiring.TurnTriggers)
+        {
+            source.OnTriggerBegin.Subscribe(_onTurnBegin).AddTo(this);
+            source.OnTriggerStay.Subscribe(_onTurnStay).AddTo(this);
+            source.OnTriggerEnd.Subscribe(_onTurnEnd).AddTo(this);
+        }
+
+        if (wiring.StopAreas)
+        {
+            source.OnTriggerBegin.Subscribe(_onStopBegin).AddTo(this);
+            source.OnTriggerEnd.Subscribe(_onStopEnd).AddTo(this);
+        }
+    }
+
+    private void MarkTurnTriggers()
     {
         foreach (Collider? c in _TurnBackTrigger!)
         {
@@ -121,53 +169,63 @@ public sealed class GimmickMoveVelocity : Component
             c.Object.Tag = App.Tag.Turn;
             GimmickLayers.Set(c.Object, App.Layer.Default);
         }
-
-        Body body = _body!;
-        body.OnTriggerBeginAsObservable().Subscribe(c =>
-        {
-            if (Enabled && c.OtherTag == App.Tag.Turn)
-                _turnVisit = c.Other;
-        }).AddTo(this);
-        body.OnTriggerStayAsObservable().Subscribe(c =>
-        {
-            if (Enabled && c.OtherTag == App.Tag.Turn && c.Other == _turnVisit && !_turnBlocked)
-            {
-                _turnBlocked = true;
-                Turn();
-            }
-        }).AddTo(this);
-        body.OnTriggerEndAsObservable().Subscribe(c =>
-        {
-            if (Enabled && c.OtherTag == App.Tag.Turn && c.Other == _turnVisit)
-                _turnBlocked = false;
-        }).AddTo(this);
     }
 
-    private void WireStopAreas()
+    private void OnWall(ContactReport c)
     {
-        bool Listed(SceneObject other) => _StopMoveTrigger!.Any(c => c is not null && c.Object == other);
-
-        Body body = _body!;
-        body.OnTriggerBeginAsObservable().Subscribe(c =>
-        {
-            if (Enabled && !_StopMove && Listed(c.Other))
-                _StopMove = true;
-        }).AddTo(this);
-        body.OnTriggerEndAsObservable().Subscribe(c =>
-        {
-            if (Enabled && _StopMove && Listed(c.Other))
-                _StopMove = false;
-        }).AddTo(this);
+        if (_IsReflection && c.OtherTag == App.Tag.Ground && CheckDir(c))
+            Turn();
     }
 
-    private SpriteRenderer? FirstActiveSprite()
+    private void OnTurnBegin(ContactReport c)
     {
-        foreach (SpriteRenderer r in Object.GetComponentsInChildren<SpriteRenderer>())
+        if (Enabled && c.OtherTag == App.Tag.Turn)
+            _turnVisit = c.Other;
+    }
+
+    private void OnTurnStay(ContactReport c)
+    {
+        if (Enabled && c.OtherTag == App.Tag.Turn && c.Other == _turnVisit && !_turnBlocked)
         {
-            if (r.IsActiveAndEnabled)
-                return r;
+            _turnBlocked = true;
+            Turn();
+        }
+    }
+
+    private void OnTurnEnd(ContactReport c)
+    {
+        if (Enabled && c.OtherTag == App.Tag.Turn && c.Other == _turnVisit)
+            _turnBlocked = false;
+    }
+
+    private void OnStopBegin(ContactReport c)
+    {
+        if (Enabled && !_StopMove && Listed(c.Other))
+            _StopMove = true;
+    }
+
+    private void OnStopEnd(ContactReport c)
+    {
+        if (Enabled && _StopMove && Listed(c.Other))
+            _StopMove = false;
+    }
+
+    private bool Listed(SceneObject other)
+    {
+        foreach (Collider? c in _StopMoveTrigger!)
+        {
+            if (c is not null && c.Object == other)
+                return true;
         }
 
-        return null;
+        return false;
+    }
+
+    /// <summary>What the first frame subscribes to: the body whose contacts it hears, and which of its rules are on.</summary>
+    private readonly record struct Wiring(Body? Body, bool Reflection, bool TurnTriggers, bool StopAreas)
+    {
+        // By reference, with no equality comparer made on a first use.
+        public bool Same(in Wiring other) =>
+            ReferenceEquals(Body, other.Body) && Reflection == other.Reflection && TurnTriggers == other.TurnTriggers && StopAreas == other.StopAreas;
     }
 }

@@ -20,7 +20,7 @@ namespace OrvexGame.App.Action.Gimmick;
 /// change to the title and activates it only after the stage has been reported shown.
 /// </summary>
 [ComponentKind]
-public sealed class Stage15Clear : Component
+public sealed class Stage15Clear : Component, IPrepareOnLoad
 {
     private const string TopScene = "Top";
     private const string EffectSortingLayer = "UI";
@@ -34,6 +34,26 @@ public sealed class Stage15Clear : Component
     private GameClearPopup? _gameClear;
     private Canvas? _canvas;
 
+    // The scene changes and the stage's mistake are heard from the first frame on. The subscriptions are
+    // made with the scene when their sources are there then (nothing else in the stage listens to either,
+    // so they hold the place among the listeners that subscribing at the first frame gave them), and made
+    // at the first frame otherwise. No leading underscore: these are no scene fields.
+    private readonly Action<SceneParam> _onChangeScene;
+    private readonly Action<Unit> _onMistake;
+    private bool hearing;
+    private SceneManager? scenesHeard;
+    private IDisposable? scenesWatch;
+    private IObservableDefault? mistakeHeard;
+    private IDisposable? mistakeWatch;
+
+    public Stage15Clear()
+    {
+        _onChangeScene = OnChangeScene;
+        _onMistake = _ => OnMistake();
+    }
+
+    public void PrepareOnLoad() => Listen();
+
     protected override void OnFirstFrame()
     {
         SceneObject? root = Objects.FindWithTag(App.Tag.Canvas.Root);
@@ -42,15 +62,43 @@ public sealed class Stage15Clear : Component
         if (_gameClear is not null && _canvas is not null)
             _gameClear.Object.SetParent(_canvas.Object, worldPositionStays: false);
 
-        SceneManager.Instance?.OnChangeScene().Subscribe(p =>
-        {
-            if (p.Name == TopScene)
-                OnTitle();
-            else
-                Object.Destroy();
-        }).AddTo(this);
+        hearing = true;
+        Listen();
+    }
 
-        _StageGimmick?.GetComponent<IObservableDefault>()?.OnStream().Subscribe(_ => Object.Destroy()).AddTo(this);
+    private void Listen()
+    {
+        SceneManager? scenes = SceneManager.Instance;
+        if (!ReferenceEquals(scenes, scenesHeard))
+        {
+            scenesWatch?.Dispose();
+            scenesWatch = scenes?.OnChangeScene().Subscribe(_onChangeScene).AddTo(this);
+            scenesHeard = scenes;
+        }
+
+        IObservableDefault? mistake = _StageGimmick?.GetComponent<IObservableDefault>();
+        if (!ReferenceEquals(mistake, mistakeHeard))
+        {
+            mistakeWatch?.Dispose();
+            mistakeWatch = mistake?.OnStream().Subscribe(_onMistake).AddTo(this);
+            mistakeHeard = mistake;
+        }
+    }
+
+    private void OnChangeScene(SceneParam p)
+    {
+        if (!hearing)
+            return;
+        if (p.Name == TopScene)
+            OnTitle();
+        else
+            Object.Destroy();
+    }
+
+    private void OnMistake()
+    {
+        if (hearing)
+            Object.Destroy();
     }
 
     private void OnTitle()
