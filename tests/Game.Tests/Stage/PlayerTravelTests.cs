@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using OrvexGame.App.Action;
 using OrvexGame.App.Action.Event;
 using PlayerComponent = OrvexGame.App.Action.Player.Player;
 
@@ -133,6 +134,83 @@ public sealed class PlayerTravelTests : IDisposable
     }
 
     [Fact]
+    public void A_second_warp_with_the_camera_following_takes_the_same_steps_and_makes_nothing()
+    {
+        StageFixture.Ground(-60f, 60f);
+        CameraFollow follow = FollowingCamera();
+        PlayerComponent p = StageFixture.Player(new Vector2(0f, 0.5f));
+        follow._Player = p.Object;
+        _host.Seconds(0.3f);
+
+        // The first warp also brings the camera, standing at the zone's left, to the player.
+        Warp(p, follow, 8f);
+        _host.Seconds(0.5f);
+        (List<Vector3> first, _, _) = Warp(p, follow, 8f);
+        _host.Seconds(0.5f);
+        (List<Vector3> second, long started, string[] allocating) = Warp(p, follow, 8f);
+
+        // Faded out in 6 frames, the camera glides 0.8 s, then the player is shown at the target in 6 more.
+        Assert.Equal(6 + 48 + 7, first.Count);
+        Assert.Equal(new Vector3(0f, 0f, 8f), first[6 + 47], new Vector3Comparer(1e-3f));
+        Assert.Equal(first, second, new Vector3Comparer(1e-4f));
+        Assert.Equal(0, started);
+        Assert.Equal([], allocating);
+        Assert.Equal(24f, p.Transform.Position.X, 0.05f);
+    }
+
+    // A camera that follows the player across a wide zone (it centres the player).
+    private static CameraFollow FollowingCamera()
+    {
+        SceneObject left = StageHost.Make("ZoneLeft"), right = StageHost.Make("ZoneRight");
+        left.Transform.Position = new Vector3(-60f, 0f, 0f);
+        right.Transform.Position = new Vector3(60f, 0f, 0f);
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 3.5f, -10f);
+        cam.AddComponent<Engine.Rendering.Camera>().OrthographicSize = 7f;
+        var follow = cam.AddComponent<CameraFollow>();
+        follow._Mode = CameraFollow.Mode.Default;
+        follow._ZoneLeft = left;
+        follow._ZoneRight = right;
+        return follow;
+    }
+
+    // One warp by a distance to the right, until the body is back: each frame's sprite alpha and the player's and the
+    // camera's x from where they stood; the bytes its start made; and the callbacks that allocated meanwhile
+    // (the physics world's own left out).
+    private (List<Vector3> Steps, long Started, string[] Allocating) Warp(PlayerComponent p, CameraFollow follow, float by)
+    {
+        SceneObject target = StageHost.Make("Target");
+        target.Transform.Position = p.Transform.Position + new Vector3(by, 0f, 0f);
+        var sprite = p.GetComponentInChildren<Engine.Rendering.SpriteRenderer>()!;
+        float playerX = p.Transform.Position.X, cameraX = follow.Transform.Position.X;
+        var steps = new List<Vector3>(128);
+        long started;
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread(), counting = AllocationSites.Overhead;
+            p.SetWarp(target);
+            started = GC.GetAllocatedBytesForCurrentThread() - before - (AllocationSites.Overhead - counting);
+            for (int i = 0; i < 120 && (i == 0 || StageFixture.BodyOf(p).BodyType != BodyType.Dynamic); i++)
+            {
+                _host.Frames(1);
+                steps.Add(new Vector3(sprite.Color.A, p.Transform.Position.X - playerX, follow.Transform.Position.X - cameraX));
+            }
+        }
+        finally
+        {
+            AllocationSites.Enabled = false;
+        }
+
+        string[] allocating = AllocationSites.Top(100)
+            .Where(s => s.Bytes > 0 && !s.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal))
+            .Select(s => $"{s.Name}: {s.Bytes} B").ToArray();
+        AllocationSites.Clear();
+        return (steps, started, allocating);
+    }
+
+    [Fact]
     public void Mushroom_doubles_the_player_and_it_stays_doubled()
     {
         StageFixture.Ground();
@@ -193,5 +271,12 @@ public sealed class PlayerTravelTests : IDisposable
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
 
         public int GetHashCode(Vector2 v) => 0;
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
     }
 }

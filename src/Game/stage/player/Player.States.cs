@@ -432,8 +432,7 @@ public sealed partial class Player
     // At most one of the player's own motions (the mushroom's growth, the warp's camera glide) runs at a time.
     private void StopMotion()
     {
-        _motion?.Dispose();
-        _motion = null;
+        warpGlide?.StopLatest();
         mushroomGrowth?.StopLatest();
     }
 
@@ -445,58 +444,87 @@ public sealed partial class Player
             _Rigid.BodyType = BodyType.Static;
         KillRunTween();
         ShowSprite(_IdleSprite);
-        Fade(0f, 0.1f, () =>
-        {
-            if (_CameraFollow is null || !_CameraFollow.IsDynamic || _Target is null)
-            {
-                FinishWarp();
-                return;
-            }
+        Fade(0f, 0.1f, shown: false);
+    }
 
-            CameraFollow follower = _CameraFollow;
-            follower.IsDisable = true;
-            Transform cam = follower.Transform;
-            Vector3 from = cam.Position;
-            Vector3 to = new(_Target.Transform.Position.X, from.Y, from.Z);
-            float time = 0.1f * Vector2.Distance(Transform.Position2D, _Target.Transform.Position2D);
-            StopMotion();
-            _motion = StageTween.Run(this, time, t => cam.Position = Vector3.Lerp(from, to, t), () =>
-            {
-                follower.IsDisable = false;
-                FinishWarp();
-            });
-        });
+    // Faded out: the camera glides to the target when it follows the player, then the player is shown there.
+    private void WarpHidden()
+    {
+        if (_CameraFollow is null || !_CameraFollow.IsDynamic || _Target is null)
+        {
+            FinishWarp();
+            return;
+        }
+
+        CameraFollow follower = _CameraFollow;
+        follower.IsDisable = true;
+        Vector3 from = follower.Transform.Position;
+        Vector3 to = new(_Target.Transform.Position.X, from.Y, from.Z);
+        float time = 0.1f * Vector2.Distance(Transform.Position2D, _Target.Transform.Position2D);
+        StopMotion();
+        WarpGlide.Start((follower, from, to), time);
     }
 
     private void FinishWarp()
     {
         if (_Target is not null)
             Transform.Position = _Target.Transform.Position with { Z = Transform.Position.Z };
-        Fade(1f, 0.1f, () =>
-        {
-            if (_Rigid is not null)
-            {
-                _Rigid.BodyType = BodyType.Dynamic;
-                _Rigid.Velocity = Vector2.Zero;
-            }
-            if (_Coll is not null)
-                _Coll.Enabled = true;
-            if (CanResume)
-                SetAction(InitMoveAction);
-        });
+        Fade(1f, 0.1f, shown: true);
     }
 
-    private void Fade(float alpha, float time, System.Action done)
+    // Faded in at the target: the body and control come back.
+    private void WarpShown()
+    {
+        if (_Rigid is not null)
+        {
+            _Rigid.BodyType = BodyType.Dynamic;
+            _Rigid.Velocity = Vector2.Zero;
+        }
+        if (_Coll is not null)
+            _Coll.Enabled = true;
+        if (CanResume)
+            SetAction(InitMoveAction);
+    }
+
+    // The sprite's alpha to a value; then the warp goes on from being hidden or shown.
+    private void Fade(float alpha, float time, bool shown)
     {
         SpriteRenderer? r = _SpriteRenderer;
         if (r is null)
         {
-            done();
+            WarpFaded(this, shown);
             return;
         }
-        float from = r.Color.A;
-        StageTween.Run(this, time, t => r.Color = r.Color with { A = from + ((alpha - from) * t) }, done);
+        WarpFade.Start((r, r.Color.A, alpha, shown), time);
     }
+
+    private static void WarpFaded(Player p, bool shown)
+    {
+        if (shown)
+            p.WarpShown();
+        else
+            p.WarpHidden();
+    }
+
+    // The warp's fades and camera glide, kept for the player's life (made on its first frame), so a warp makes nothing.
+    private OwnedTween<Player, (SpriteRenderer Sprite, float From, float To, bool Shown)>? warpFade;
+    private OwnedTween<Player, (CameraFollow Follower, Vector3 From, Vector3 To)>? warpGlide;
+
+    private OwnedTween<Player, (SpriteRenderer Sprite, float From, float To, bool Shown)> WarpFade =>
+        warpFade ??= new(
+            this,
+            static (_, f, t) => f.Sprite.Color = f.Sprite.Color with { A = f.From + ((f.To - f.From) * t) },
+            static (p, f) => WarpFaded(p, f.Shown));
+
+    private OwnedTween<Player, (CameraFollow Follower, Vector3 From, Vector3 To)> WarpGlide =>
+        warpGlide ??= new(
+            this,
+            static (_, g, t) => g.Follower.Transform.Position = Vector3.Lerp(g.From, g.To, t),
+            static (p, g) =>
+            {
+                g.Follower.IsDisable = false;
+                p.FinishWarp();
+            });
 
     // ---- Pipe travel ----
     private void InitWarpPipe()

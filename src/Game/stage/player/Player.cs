@@ -155,7 +155,6 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     // template it was copied from). No leading underscore: such fields are scene data.
     private (Template From, SceneObject Copy)? preparedClear;
     private (Template From, SceneObject Copy)? preparedDead;
-    private IDisposable? _motion;
 
     public bool IsDead => _IsDead;
 
@@ -257,6 +256,8 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
             .AddTo(this);
         SubscribeContacts();
         _ = MushroomGrowth;
+        _ = WarpFade;
+        _ = WarpGlide;
         pipeTravels.Prepare(1);
     }
 
