@@ -161,8 +161,9 @@ public partial class Stage : Base, IPrepareOnLoad
             _TextCoin.Value = CoinText(SaveManager.Instance?.Game.Coin ?? 0);
     }
 
-    // The counts the stage's coins can bring the total to, written while the stage loads, so that a pick-up
-    // in play writes no new text. Any other count is written when it comes. No leading underscore: no scene fields.
+    // The counts the stage's coins can bring the total to, written while the stage loads (large ones too, past
+    // the shared number texts), so that a pick-up in play writes no new text. Any other count is written when it
+    // comes. No leading underscore: no scene fields.
     private string[] coinTexts = [];
     private int coinTextsFrom;
 
@@ -172,11 +173,11 @@ public partial class Stage : Base, IPrepareOnLoad
         coinTextsFrom = coin;
         coinTexts = new string[coins + 1];
         for (int i = 0; i < coinTexts.Length; i++)
-            coinTexts[i] = (coin + i).ToString(CultureInfo.InvariantCulture);
+            coinTexts[i] = NumberText.Of(coin + i);
     }
 
     private string CoinText(int coin) =>
-        (uint)(coin - coinTextsFrom) < (uint)coinTexts.Length ? coinTexts[coin - coinTextsFrom] : coin.ToString(CultureInfo.InvariantCulture);
+        (uint)(coin - coinTextsFrom) < (uint)coinTexts.Length ? coinTexts[coin - coinTextsFrom] : NumberText.Of(coin);
 
     protected override void OnFirstFrame()
     {

@@ -10,7 +10,8 @@ namespace OrvexGame.Tests.StagePlay;
 
 /// <summary>
 /// Parts that play switches on in a shipped stage join their streams without allocating at their first
-/// frame (and their later frames make no new texts or lists): each stage's solution replay is played, and
+/// frame, and what they do later makes no new texts or lists (the coin count, the game-over popup's buttons
+/// and their analytics line, the ghost's picture): each stage's solution replay is played, and
 /// the named callbacks must not have allocated once the stage's first second was over. Each case also
 /// watches for a sign that the part did start, so that a part never reached cannot pass.
 /// </summary>
@@ -28,7 +29,7 @@ public sealed class FirstFrameAllocationTests : IDisposable
 
     [Theory]
     [InlineData(15, "Stage15Clear.OnFirstFrame")]
-    [InlineData(16, "Drag2D.OnFirstFrame", "WorldObjectWidget.OnLateFrame")]
+    [InlineData(16, "Drag2D.OnFirstFrame", "WorldObjectWidget.OnLateFrame", "TweenSystem.OnFrame")]
     [InlineData(18, "EnemyActRotation.OnFirstFrame", "EveryUpdate+EveryUpdateRunnerWorkItem.MoveNext")]
     [InlineData(24, "GimmickBeam.OnFirstFrame")]
     [InlineData(28, "GimmickChangeRandomColor.OnFirstFrame")]

@@ -34,6 +34,11 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
     public const string PlaceOnGameOver = "RewardHintOnGameOver";
     public const string PlaceSavePoint = "RewardSavePoint";
 
+    // Sent from play as a button shows, made once: showing it makes no string.
+    private static readonly PreparedAnalyticsEvent ResumeShown = new(PlaceInGame + "_BtnShow");
+    private static readonly PreparedAnalyticsEvent SavePointShown = new(PlaceSavePoint + "_BtnShow");
+    private static readonly PreparedAnalyticsEvent RetryShown = new(PlaceOnGameOver + "_BtnShow");
+
     /// <summary>The mode of the next opening; set by whoever opens the popup.</summary>
     private static readonly ContextValue<Type> TypeSlot = new();
 
@@ -412,7 +417,7 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
         {
             _reveal = Reveal(_BtnResume, () =>
             {
-                StageEvents.Send(PlaceInGame + "_BtnShow");
+                StageEvents.Send(ResumeShown);
                 if (!_pausedHere && IsShow)
                 {
                     _pausedHere = true;
@@ -426,9 +431,9 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
         {
             SetShown(_BtnSavePoint, true);
             MoveRetryX(RetryBesideSavePointX);
-            StageEvents.Send(PlaceSavePoint + "_BtnShow");
+            StageEvents.Send(SavePointShown);
         }
-        _reveal = Reveal(_BtnRetry, () => StageEvents.Send(PlaceOnGameOver + "_BtnShow"));
+        _reveal = Reveal(_BtnRetry, () => StageEvents.Send(RetryShown));
         StageEvents.Send(StageEvents.Fail, Level, LevelNo);
         StageEvents.Send(StageEvents.Finish, Level, LevelNo);
         QuilletUtilsTools.hasGetHintThisLevel = false;
