@@ -143,6 +143,26 @@ internal sealed class ContactCollector
         }
     }
 
+    /// <summary>
+    /// A copy prepared to be placed in play: its colliders' listeners are found with the loaded scene's, at the first
+    /// pass after the load, when the load's first frames have added the streams it subscribed to as well.
+    /// </summary>
+    public void Expect(SceneObject copy)
+    {
+        foreach (var c in copy.ComponentList)
+        {
+            if (c is Collider collider)
+            {
+                _findTargets.Add(collider);
+            }
+        }
+
+        foreach (var child in copy.ChildList)
+        {
+            Expect(child);
+        }
+    }
+
     /// <summary>A collider left the world: its pairs end at the next pass, though all else may rest.</summary>
     public void ColliderRemoved() => _removed = true;
 
@@ -158,8 +178,8 @@ internal sealed class ContactCollector
         }
     }
 
-    // The listeners of every collider of the loaded scene, switched on or not. (The vertex array a
-    // shape keeps for its distance proxies is made with its fixture.)
+    // The listeners of every collider of the loaded scene, switched on or not, and of the copies prepared with it.
+    // (The vertex array a shape keeps for its distance proxies is made with its fixture.)
     private void FirstPassAfterLoad()
     {
         // A collider switched on later reports to the body it finds then; the one above it now is the likely one.

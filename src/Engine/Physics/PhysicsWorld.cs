@@ -125,7 +125,11 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>A copy made now to be placed in play: what its colliders and bodies take is made with the scene's load.</summary>
-    internal void Expect(SceneObject copy) => _fixtures.Expect(copy);
+    internal void Expect(SceneObject copy)
+    {
+        _fixtures.Expect(copy);
+        _contacts.Expect(copy);
+    }
 
     /// <summary>
     /// A copy made in play, about to be placed: what its colliders and bodies take, beyond the spares

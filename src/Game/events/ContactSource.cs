@@ -1,22 +1,24 @@
 using Engine;
 using Engine.Physics;
-using R3;
 
 namespace OrvexGame.App.Action.Event;
 
-/// <summary>The firing rule the contact sources share: a report with the tag fires the list, and with "once" set the source is spent.</summary>
+/// <summary>
+/// The firing rule the contact sources share: a report with the tag fires the list, and with "once" set the source is
+/// spent. A source is a listener of its object's contacts (those of its colliders and, on a body's object, of that
+/// body's colliders) and hears them from its creation on, as a stream subscribed then would; it takes its turn before
+/// the object's contact streams, where a stream it subscribed at its creation would be for every neighbour that
+/// subscribes at its first frame or later. Being the listener itself, a source switched on in play or placed as a
+/// copy makes nothing when it starts to hear.
+/// </summary>
 public static class ContactSource
 {
-    public static void Wire(Component owner, Observable<ContactReport> reports, Func<string> tag, Func<List<SceneObject?>?> target, Func<bool> once)
+    public static void Hear(in ContactReport contact, string tag, List<SceneObject?>? target, bool once, ref bool spent)
     {
-        bool fired = false;
-        reports.Subscribe(c =>
-        {
-            if (fired || c.OtherTag != tag())
-                return;
-            EventActions.Fire(target());
-            if (once())
-                fired = true;
-        }).AddTo(owner);
+        if (spent || contact.OtherTag != tag)
+            return;
+        EventActions.Fire(target);
+        if (once)
+            spent = true;
     }
 }

@@ -5,15 +5,22 @@ namespace OrvexGame.App.Action.Event;
 
 /// <summary>Fires its list when an object with the tag stops touching it.</summary>
 [ComponentKind]
-public sealed class EventCollisionExit : Component
+public sealed class EventCollisionExit : Component, ICollisionListener
 {
     public string _Tag = "Player";
     public List<SceneObject?>? _Target;
     [DataField("Once")]
     public bool Once = true;
 
-    protected override void OnCreated()
+    // No leading underscore: these are no scene fields. It hears from its creation on.
+    private bool hearing;
+    private bool spent;
+
+    protected override void OnCreated() => hearing = true;
+
+    void ICollisionListener.OnCollisionEnd(ContactReport contact)
     {
-        ContactSource.Wire(this, this.OnCollisionEndAsObservable(), () => _Tag, () => _Target, () => Once);
+        if (hearing)
+            ContactSource.Hear(contact, _Tag, _Target, Once, ref spent);
     }
 }

@@ -119,6 +119,44 @@ public sealed class ContactAllocationTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_prepared_with_its_scene_finds_its_listeners_at_the_load_and_makes_nothing_at_its_first_touch()
+    {
+        // A copy of a ball (a body with a solid and a trigger child, heard by a listener and by a stream subscribed when
+        // it is prepared), placed above the ground in play. The first scene runs the code once.
+        const string Scene = """
+            { "objects": [
+              { "name": "Ground", "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
+              { "name": "Dropper", "components": [ { "kind": "TestCopyDropper" } ], "children": [
+                { "name": "Part", "active": false, "components": [
+                  { "kind": "Body" }, { "kind": "CircleCollider", "radius": 0.4 }, { "kind": "TestLandingListener" } ],
+                  "children": [ { "name": "Hurt", "components": [ { "kind": "CircleCollider", "radius": 0.5, "isTrigger": true } ] } ] } ] }
+            ] }
+            """;
+        CopyDropper Load(string name)
+        {
+            var scene = s.Test.Runtime.Scenes.LoadFromText(name, Scene, LoadSceneMode.Single);
+            s.Steps(2);
+            return scene.RootObjects.Single(o => o.Name == "Dropper").GetComponent<CopyDropper>()!;
+        }
+
+        Load("Warm").Drop();
+        s.Steps(60);
+        var dropper = Load("Drop");
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        dropper.Drop();
+        s.Steps(60);
+        AllocationSites.Enabled = false;
+
+        Assert.Equal(1, dropper.Copy!.GetComponent<LandingListener>()!.Begins);
+        Assert.Equal(1, dropper.Begins);
+        var sites = AllocationSites.Top(50).ToDictionary(x => x.Name, x => x.Bytes);
+        Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.DeliverContacts"));
+        Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.CollectContacts"));
+    }
+
+    [Fact]
     public void A_collider_of_several_shapes_reports_every_point_it_touches_at()
     {
         // A box across the joint of a two-segment chain touches each segment at two points.
@@ -151,6 +189,34 @@ public sealed class ContactAllocationTests : IDisposable
         public int Begins;
 
         public void OnTriggerBegin(ContactReport contact) => Begins++;
+    }
+
+    [ComponentKind("TestLandingListener")]
+    private sealed class LandingListener : Component, ICollisionListener
+    {
+        public int Begins;
+
+        public void OnCollisionBegin(ContactReport contact) => Begins++;
+    }
+
+    // Prepares a copy of its "Part" child while its scene loads, and places it above the ground when told to.
+    [ComponentKind("TestCopyDropper")]
+    private sealed class CopyDropper : Component, IPrepareOnLoad
+    {
+        public SceneObject? Copy;
+        public int Begins;
+
+        public void PrepareOnLoad()
+        {
+            Copy = Objects.Prepare(Object.Find("Part")!);
+            Copy.GetComponent<Collider>()!.OnCollisionBeginAsObservable().Subscribe(_ => Begins++).AddTo(Copy);
+        }
+
+        public void Drop()
+        {
+            Objects.Place(Copy!, null, new Vector3(0, 3, 0));
+            Copy!.SetActive(true);
+        }
     }
 
     private sealed class Quiet : Component

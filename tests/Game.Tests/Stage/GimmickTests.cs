@@ -155,6 +155,44 @@ public sealed class GimmickTests : IDisposable
     }
 
     [Fact]
+    public void Contact_sources_switched_on_in_play_hear_their_first_touches_without_making_anything()
+    {
+        // As on a stage: a falling stone that fires when the player lands on it, carrying a coin that is switched on
+        // in play and fires when the player passes through it.
+        Engine.Scene scene = _host.Host.Runtime.Scenes.LoadFromText("Sources", """
+            { "objects": [
+              { "name": "Stone", "position": [0, 3], "components": [
+                { "kind": "Body", "bodyType": "Kinematic", "gravityScale": 0 }, { "kind": "BoxCollider", "size": [2, 1] },
+                { "kind": "EventCollisionEnter", "_Target": ["landed"] } ],
+                "children": [ { "name": "Coin", "active": false, "position": [0, 1.5], "components": [
+                  { "kind": "BoxCollider", "size": [0.7, 0.7], "isTrigger": true },
+                  { "kind": "EventTriggerEnter", "_Target": ["taken"] } ] } ] },
+              { "name": "Landed", "id": "landed" },
+              { "name": "Taken", "id": "taken" }
+            ] }
+            """, Engine.LoadSceneMode.Single);
+        foreach (string name in (ReadOnlySpan<string>)["Landed", "Taken"])
+            scene.RootObjects.Single(o => o.Name == name).AddComponent(new Recorder { Label = name, Journal = _journal });
+        SceneObject coin = scene.RootObjects.Single(o => o.Name == "Stone").Children.Single();
+        EventActions.PrepareThread();
+        _host.Frames(3);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        coin.SetActive(true);
+        Body ball = Ball(new Vector2(0f, 7f));
+        _host.Seconds(1.5f);
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(int.MaxValue);
+        AllocationSites.Clear();
+
+        Assert.Equal(["Taken", "Landed"], _journal);
+        Assert.InRange(ball.Position.Y, 3.7f, 3.9f);
+        Assert.Empty(sites.Where(x => x.Name.StartsWith("Event", StringComparison.Ordinal) || x.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal)
+            || x.Name == "PhysicsWorld.DeliverContacts").Select(x => $"{x.Name} {x.Bytes} B"));
+    }
+
+    [Fact]
     public void Hidden_box_shows_only_for_a_player_coming_up_from_below()
     {
         SceneObject hidden = new("Hidden");
