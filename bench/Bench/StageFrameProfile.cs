@@ -202,6 +202,13 @@ public static class StageFrameProfile
     /// <summary>One stage in this process: prints a single "ROW ..." line.</summary>
     public static int RunOne(int no, bool alone, bool rehearse, Extra extra = Extra.None)
     {
+        // The counter's tables are made before anything runs: made when the counting starts, they were among
+        // the sampled allocations of the frames it counts.
+        if (extra == Extra.Sites)
+        {
+            AllocationSites.Prepare();
+        }
+
         using var ticks = extra is Extra.Allocations or Extra.Sites ? new AllocationTicks() : null;
         using var jit = extra == Extra.Jit ? new JitLog() : null;
         string dataDir = Path.Combine(Path.GetTempPath(), "orvex-bench-frames-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -10,6 +12,11 @@ namespace Engine;
 public static class AllocationSites
 {
     private const int MaxDepth = 64;
+
+    // Sites the table has room for when counting is first turned on on a thread: more than a stage's callbacks
+    // that allocate, so that the table does not grow while frames are counted (an allocation sampler would see
+    // its growth as the frames'). A count that outgrows it leaves the room it made for the counts after it.
+    private const int Room = 1024;
 
     // Each thread counts its own callbacks (the frame thread, in practice); the tables are made on first use.
     [ThreadStatic]
@@ -29,17 +36,30 @@ public static class AllocationSites
     [ThreadStatic]
     private static Dictionary<(Type Who, object What), Site>? _sites;
 
-    /// <summary>Turns the counting on or off for the calling thread (the frame thread).</summary>
+    /// <summary>Turns the counting on or off for the calling thread (the frame thread); turning it on makes its tables first.</summary>
     public static bool Enabled
     {
         get => _enabled;
         set
         {
+            if (value)
+            {
+                Prepare();
+            }
+
             _enabled = value;
             _depth = 0;
-            _inner ??= new long[MaxDepth];
-            _sites ??= new Dictionary<(Type Who, object What), Site>(256);
         }
+    }
+
+    /// <summary>
+    /// Makes the calling thread's tables, with room, ahead of counting: a bench calls it before the frames it
+    /// watches, so that not even turning the counting on allocates among them.
+    /// </summary>
+    public static void Prepare()
+    {
+        _inner ??= new long[MaxDepth];
+        _sites ??= new Dictionary<(Type Who, object What), Site>(Room);
     }
 
     /// <summary>What the counting itself allocated on this thread since it was last cleared: take it off a frame's bytes.</summary>
@@ -97,13 +117,7 @@ public static class AllocationSites
         var own = total - _inner![--_depth];
         if (own > 0)
         {
-            var key = (who?.GetType() ?? typeof(void), what);
-            var sites = _sites!;
-            if (!sites.TryGetValue(key, out var site))
-            {
-                sites[key] = site = new Site();
-            }
-
+            ref var site = ref CollectionsMarshal.GetValueRefOrAddDefault(_sites!, (who?.GetType() ?? typeof(void), what), out _);
             site.Bytes += own;
             site.Calls++;
         }
@@ -124,7 +138,8 @@ public static class AllocationSites
         return dot >= 0 ? name[(dot + 1)..] : name;
     }
 
-    private sealed class Site
+    // Kept in the table itself: a new site makes no object.
+    private struct Site
     {
         public long Bytes;
         public int Calls;

@@ -73,6 +73,58 @@ public sealed class AllocationSitesTests : IDisposable
         Assert.InRange(site.Bytes, 1000, 1200);
         Assert.Equal((1, 1), (quiet.Calls, loud.Calls));
     }
+
+    [Fact]
+    public void Counting_hundreds_of_new_sites_makes_nothing_of_the_counters_own()
+    {
+        // More sites than a small table holds, each allocating a little, with their names made beforehand.
+        string[] names = [.. Enumerable.Range(0, 600).Select(i => "callback " + i)];
+        var made = new byte[names.Length][];
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var mark = AllocationSites.Enter();
+            made[i] = new byte[100];
+            AllocationSites.Exit(mark, this, names[i]);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        AllocationSites.Enabled = false;
+
+        var sites = AllocationSites.Top(int.MaxValue);
+        Assert.Equal(names.Length, sites.Count);
+        Assert.Equal(0, AllocationSites.Overhead);
+        Assert.Equal(allocated, sites.Sum(s => s.Bytes));
+    }
+
+    [Fact]
+    public void A_count_after_one_that_outgrew_the_table_finds_room_for_as_many_sites()
+    {
+        string[] names = [.. Enumerable.Range(0, 3000).Select(i => "callback " + i)];
+        var made = new byte[names.Length][];
+        void Count()
+        {
+            AllocationSites.Clear();
+            AllocationSites.Enabled = true;
+            for (var i = 0; i < names.Length; i++)
+            {
+                var mark = AllocationSites.Enter();
+                made[i] = new byte[10];
+                AllocationSites.Exit(mark, this, names[i]);
+            }
+
+            AllocationSites.Enabled = false;
+        }
+
+        Count();
+        Count();
+
+        Assert.Equal(names.Length, AllocationSites.Top(int.MaxValue).Count);
+        Assert.Equal(0, AllocationSites.Overhead);
+    }
 }
 
 public interface INeverNamedHandler
