@@ -15,6 +15,10 @@ public sealed class StageRehearsalTests
     // Every stage and replay on a loaded machine, with room to spare.
     private static readonly TimeSpan WholeRehearsal = TimeSpan.FromSeconds(120);
 
+    // A machine busy enough can take longer than that over all of them; a rehearsal that ends no step for this
+    // long is stuck.
+    private static readonly TimeSpan StepWait = TimeSpan.FromSeconds(60);
+
     [Fact]
     public void A_stage_entered_from_the_title_plays_frame_for_frame_as_it_does_with_no_rehearsal_beside_it()
     {
@@ -40,7 +44,7 @@ public sealed class StageRehearsalTests
         App.Manager.SaveManager.Instance?.Flush();
         var before = Snapshot(host.DataDir);
 
-        Assert.True(rehearsal.Wait(WholeRehearsal), $"the rehearsal did not end in {WholeRehearsal}");
+        Assert.True(WaitWhilePlaying(rehearsal), $"the rehearsal ended no step in {StepWait}: {rehearsal.StepsPlayed} of {rehearsal.StepCount} played");
 
         Assert.Null(rehearsal.Failure);
         Assert.True(rehearsal.PlayedAll, $"played {rehearsal.StepsPlayed} of {rehearsal.StepCount} steps");
@@ -91,6 +95,20 @@ public sealed class StageRehearsalTests
         Assert.True(rehearsal.Wait(WholeRehearsal), "the rehearsal did not end after the stage entry");
         Assert.False(rehearsal.PlayedAll, "the stage entry did not stop the rehearsal");
         Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(rehearsal.DataDir), WholeRehearsal), "the rehearsal's own data folder was left behind");
+    }
+
+    // Waits for the rehearsal to end for as long as it goes on ending steps.
+    private static bool WaitWhilePlaying(SceneRehearsal rehearsal)
+    {
+        var played = -1;
+        while (rehearsal.StepsPlayed != played)
+        {
+            played = rehearsal.StepsPlayed;
+            if (rehearsal.Wait(StepWait))
+                return true;
+        }
+
+        return false;
     }
 
     private static T InOwnContext<T>(Func<T> run)
