@@ -78,15 +78,15 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             return;
         }
 
-        string body;
+        byte[] body;
         if (fault?.Kind == FaultKind.Maintenance)
         {
-            body = new JsonObject
+            body = Encoding.UTF8.GetBytes(new JsonObject
             {
                 ["status"] = "maintenance",
                 ["user"] = UserObject(ParseUserId(Field(fields, "user_id")) ?? 0, "ok"),
                 ["maintenance_info"] = new JsonObject { ["message"] = "The server is under maintenance." },
-            }.ToJsonString();
+            }.ToJsonString());
         }
         else
         {
@@ -100,7 +100,11 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             return;
         }
 
-        body = Distort(body, mode, fault);
+        if (fault is not null)
+        {
+            body = Encoding.UTF8.GetBytes(Distort(Encoding.UTF8.GetString(body), mode, fault));
+        }
+
         if (fault?.Kind == FaultKind.Delay)
         {
             await Task.Delay(fault.Delay, cancel).ConfigureAwait(false);
@@ -124,7 +128,8 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         await WriteAsync(response, body, cancel).ConfigureAwait(false);
     }
 
-    private async Task<string> DispatchAsync(HttpRequest request, string mode, Dictionary<string, StringValues> fields, CancellationToken cancel)
+    /// <summary>The reply's UTF-8 text.</summary>
+    private async Task<byte[]> DispatchAsync(HttpRequest request, string mode, Dictionary<string, StringValues> fields, CancellationToken cancel)
     {
         var token = BearerToken(request);
         try
@@ -137,13 +142,13 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
             switch (mode)
             {
                 case "post_login":
-                    return await LoginAsync(Field(fields, "uuid"), cancel).ConfigureAwait(false);
+                    return Encoding.UTF8.GetBytes(await LoginAsync(Field(fields, "uuid"), cancel).ConfigureAwait(false));
                 case "get_loginbonus_lists":
-                    return ReplyText.Ok(GuestUser(token), _loginBoard, WriteLoginBoard);
+                    return ReplyText.OkUtf8(GuestUser(token), _loginBoard, WriteLoginBoard);
                 case "get_campaign":
-                    return ReplyText.Ok(GuestUser(token), operations.Pool.CurrentCampaign(operations.Now), WriteCampaign);
+                    return ReplyText.OkUtf8(GuestUser(token), operations.Pool.CurrentCampaign(operations.Now), WriteCampaign);
                 case "get_version_checks":
-                    return ReplyText.Ok(GuestUser(token), operations.Pool.Version, WriteVersionChecks);
+                    return ReplyText.OkUtf8(GuestUser(token), operations.Pool.Version, WriteVersionChecks);
             }
 
             var userId = ParseUserId(Field(fields, "user_id"))
@@ -152,24 +157,31 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                 ?? throw new PeerRefusal("unauthorized", "unknown user or session token");
             if (user.Status is "suspended" or "banned")
             {
-                return ReplyText.Error(user, new PeerRefusal("user_" + user.Status, "this user cannot play"));
+                return Encoding.UTF8.GetBytes(ReplyText.Error(user, new PeerRefusal("user_" + user.Status, "this user cannot play")));
             }
 
             var key = IdempotencyKey(request);
-            var fingerprint = Fingerprint(mode, fields);
             try
             {
-                return mode switch
+                switch (mode)
                 {
-                    "get_presents" => store.Read(c => ReplyText.Ok(user, (Operations: operations, Connection: c, User: user),
-                        static (w, s) => s.Operations.WritePresents(w, s.Connection, s.User))),
-                    "get_number_of_medals" => ReplyText.Ok(user, user, static (w, u) =>
-                    {
-                        w.WriteStartObject("medals");
-                        w.WriteNumber("user_id", u.Id);
-                        w.WriteNumber("number", u.Medals);
-                        w.WriteEndObject();
-                    }),
+                    case "get_presents":
+                        return store.Read(c => ReplyText.OkUtf8(user, (Operations: operations, Connection: c, User: user),
+                            static (w, s) => s.Operations.WritePresents(w, s.Connection, s.User)));
+                    case "get_number_of_medals":
+                        return ReplyText.OkUtf8(user, user, static (w, u) =>
+                        {
+                            w.WriteStartObject("medals");
+                            w.WriteNumber("user_id", u.Id);
+                            w.WriteNumber("number", u.Medals);
+                            w.WriteEndObject();
+                        });
+                }
+
+                // Only a keyed write is matched against a stored reply.
+                var fingerprint = key is null ? "" : Fingerprint(mode, fields);
+                return Encoding.UTF8.GetBytes(mode switch
+                {
                     "post_tickets" => await TicketsAsync(user, key, fingerprint, fields, cancel).ConfigureAwait(false),
                     "post_fetch_capsules" => await store.WriteOnceAsync(user.Id, key, fingerprint, (c, t, fresh) =>
                     {
@@ -208,16 +220,16 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
                         });
                     }, cancel).ConfigureAwait(false),
                     _ => throw new PeerRefusal("unknown_mode", "unknown mode"),
-                };
+                });
             }
             catch (PeerRefusal refusal)
             {
-                return ReplyText.Error(user, refusal);
+                return Encoding.UTF8.GetBytes(ReplyText.Error(user, refusal));
             }
         }
         catch (PeerRefusal refusal)
         {
-            return ReplyText.Error(null, refusal);
+            return Encoding.UTF8.GetBytes(ReplyText.Error(null, refusal));
         }
     }
 
@@ -474,13 +486,18 @@ internal sealed class ApiEndpoint(PeerStore store, PeerOperations operations, Fa
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
     }
 
-    private static async Task WriteAsync(HttpResponse response, string body, CancellationToken cancel)
+    private static Task WriteAsync(HttpResponse response, string body, CancellationToken cancel) =>
+        WriteAsync(response, Encoding.UTF8.GetBytes(body), cancel);
+
+    private static async Task WriteAsync(HttpResponse response, byte[] body, CancellationToken cancel)
     {
         if (!response.HasStarted)
         {
             response.ContentType = "application/json; charset=utf-8";
+            // A reply of known length goes out in one piece, with no chunk framing and no closing chunk after it.
+            response.ContentLength = body.Length;
         }
 
-        await response.WriteAsync(body, Encoding.UTF8, cancel).ConfigureAwait(false);
+        await response.Body.WriteAsync(body, cancel).ConfigureAwait(false);
     }
 }

@@ -22,13 +22,29 @@ internal static class ReplyText
     /// <summary>A good reply: <c>status</c> "ok", the <c>user</c>, then the members <paramref name="members"/> writes.</summary>
     public static string Ok<T>(UserRow user, T state, Action<Utf8JsonWriter, T> members)
     {
+        WriteOk(user, state, members);
+        return Encoding.UTF8.GetString(t_buffer!.WrittenSpan);
+    }
+
+    /// <summary>
+    /// <see cref="Ok"/> as the UTF-8 bytes sent, for a reply that is not kept: the present list is some 28 KB
+    /// of text, which as a string took twice that and was encoded back to the same bytes on the way out.
+    /// </summary>
+    public static byte[] OkUtf8<T>(UserRow user, T state, Action<Utf8JsonWriter, T> members)
+    {
+        WriteOk(user, state, members);
+        return t_buffer!.WrittenSpan.ToArray();
+    }
+
+    private static void WriteOk<T>(UserRow user, T state, Action<Utf8JsonWriter, T> members)
+    {
         var writer = Start();
         writer.WriteStartObject();
         writer.WriteString("status", "ok");
         WriteUser(writer, user.Id, user.Status);
         members(writer, state);
         writer.WriteEndObject();
-        return Finish(writer);
+        writer.Flush();
     }
 
     /// <summary>A refusal: <c>status</c> "error", the user when known, and <c>error_info</c>.</summary>
