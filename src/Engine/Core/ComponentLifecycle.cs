@@ -241,15 +241,6 @@ internal sealed class ComponentLifecycle
         return (objects, most);
     }
 
-    /// <summary>Makes room for a step callback that a component added in play will join, at once and in the room the running (or next) load makes.</summary>
-    internal void ReserveStepCall()
-    {
-        _calls.Components++;
-        _calls.Step++;
-        _startQueue.EnsureCapacity(_startQueue.Count + 1);
-        _stepList.EnsureCapacity(_stepList.Count + 1);
-    }
-
     /// <summary>
     /// Counts, for the next <see cref="FinishReservingCalls"/>, a component made at load that play attaches
     /// later (it is on no object yet, so the pass over the scenes does not see it).

@@ -15,14 +15,9 @@ public static class ComponentStreams
         Trigger<LateFrameTrigger>(component.Object)?.Subject ?? Observable.Empty<Unit>();
 
     /// <summary>Emits every physics step while the object is active; completes when it is destroyed.</summary>
-    public static Observable<Unit> OnPhysicsStepAsObservable(this Component component) =>
-        Trigger<PhysicsStepTrigger>(component.Object)?.Subject ?? Observable.Empty<Unit>();
+    public static Observable<Unit> OnPhysicsStepAsObservable(this Component component) => component.Object.OnPhysicsStepAsObservable();
 
-    /// <summary>
-    /// The object's physics-step stream made now, to be added to the object with <see cref="PreparedStepStream.Join"/>
-    /// later, at the moment <see cref="OnPhysicsStepAsObservable"/> would have been called (a scene's load makes it).
-    /// </summary>
-    public static PreparedStepStream PreparePhysicsStep(this SceneObject obj) => new(obj);
+    public static Observable<Unit> OnPhysicsStepAsObservable(this SceneObject obj) => Trigger<PhysicsStepTrigger>(obj)?.Subject ?? Observable.Empty<Unit>();
 
     /// <summary>Emits true when the object becomes active and false when it stops being active.</summary>
     public static Observable<bool> OnActiveChangedAsObservable(this Component component) =>

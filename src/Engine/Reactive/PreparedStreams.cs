@@ -8,7 +8,7 @@ namespace Engine;
 /// An object's frame and contact streams made while its scene loads, for a component that subscribes to
 /// them at its first frame: it subscribes to these at load instead and calls <see cref="Join"/> at that
 /// first frame, where it subscribed before. Joining attaches the streams' hidden components to the object
-/// as the first <c>OnFrameAsObservable()</c> or <c>OnTriggerBeginAsObservable()</c> there would have made
+/// as the first <c>OnFrameAsObservable()</c>, <c>OnPhysicsStepAsObservable()</c> or <c>OnTriggerBeginAsObservable()</c> there would have made
 /// them (same order, same place in the frame's calls), and nothing reaches the subscriptions before it.
 /// So a stream's first value comes at the same step as before, in the same place, and the first frame
 /// makes no trigger, observer or closure.
@@ -25,6 +25,7 @@ public sealed class PreparedStreams
     // In the order first asked for: joining attaches them in that order, as the first subscriptions would have.
     private readonly List<Component> _made = new(2);
     private FrameTrigger? _frame;
+    private PhysicsStepTrigger? _step;
     private ContactStreamTrigger? _contacts;
     private bool _joined;
 
@@ -35,6 +36,9 @@ public sealed class PreparedStreams
 
     /// <summary>Emits every frame while the object is active, from the join on.</summary>
     public Observable<Unit> OnFrame => _joined ? _object.OnFrameAsObservable() : Made(ref _frame).Subject;
+
+    /// <summary>Emits every physics step while the object is active, from the join on.</summary>
+    public Observable<Unit> OnPhysicsStep => _joined ? _object.OnPhysicsStepAsObservable() : Made(ref _step).Subject;
 
     public Observable<ContactReport> OnCollisionBegin => Contacts(static t => t.CollisionBegin);
 
@@ -66,6 +70,7 @@ public sealed class PreparedStreams
         if (_made.Count == 0
             || _object.IsDestroyed
             || (_frame is not null && _object.GetComponent<FrameTrigger>() is not null)
+            || (_step is not null && _object.GetComponent<PhysicsStepTrigger>() is not null)
             || (_contacts is not null && _object.GetComponent<ContactStreamTrigger>() is not null))
         {
             return false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Engine.Reactive;
 using R3;
 
 namespace OrvexGame.App.Action.Event;
@@ -30,16 +29,16 @@ public sealed class EventRigidVelocity : Component, IReceiveMessage, IPrepareOnL
     public bool IsComplete;
 
     // The loaded body's step stream, subscribed at load and joined to the body's object at the first receive.
-    private PreparedStepStream? preparedSteps;
+    private PreparedStreams? preparedSteps;
     private Body? preparedBody;
 
     public void PrepareOnLoad()
     {
         if (_Rigid is not { IsDestroyed: false } body)
             return;
-        preparedSteps = body.Object.PreparePhysicsStep();
+        preparedSteps = new PreparedStreams(body.Object);
         preparedBody = body;
-        preparedSteps.Stream.Subscribe(_ => Step(body)).AddTo(this);
+        preparedSteps.OnPhysicsStep.Subscribe(_ => Step(body)).AddTo(this);
     }
 
     public void OnReceive()

@@ -1,18 +1,18 @@
-using Engine.Reactive;
 using R3;
 
 namespace Engine.Tests.Core;
 
 /// <summary>
-/// A physics-step stream made ahead and joined later takes the place among the step callbacks that a stream
-/// asked for at the join would take. Fixture: a recorder stepping from the start ("c"), an object that asks
-/// for its stream on frame 5 ("b"), and the object whose stream joins on frame 10 ("a").
+/// A physics-step stream prepared ahead (<see cref="PreparedStreams.OnPhysicsStep"/>) and joined later in play
+/// takes the place among the step callbacks that a stream asked for at the join would take. Fixture: a recorder
+/// stepping from the start ("c"), an object that asks for its stream on frame 5 ("b"), and the object whose stream
+/// joins on frame 10 ("a").
 /// </summary>
-public sealed class PreparedStepStreamTests : IDisposable
+public sealed class PreparedStepStreamsTests : IDisposable
 {
     private readonly TestHost _t = new();
 
-    public PreparedStepStreamTests()
+    public PreparedStepStreamsTests()
     {
         _t.Scene();
         Recorder.Journal.Clear();
@@ -28,8 +28,8 @@ public sealed class PreparedStepStreamTests : IDisposable
         new SceneObject("C").AddComponent(new Recorder { _Label = "c" });
         var a = new SceneObject("A");
         var b = new SceneObject("B");
-        var stream = prepared ? a.PreparePhysicsStep() : null;
-        stream?.Stream.Subscribe(_ => Recorder.Journal.Add("a:step"));
+        var streams = prepared ? new PreparedStreams(a) : null;
+        streams?.OnPhysicsStep.Subscribe(_ => Recorder.Journal.Add("a:step"));
         _t.Host.RunFrames(5);
         b.AddComponent<Recorder>().OnPhysicsStepAsObservable().Subscribe(_ => Recorder.Journal.Add("b:step"));
         _t.Host.RunFrames(5);
@@ -37,7 +37,7 @@ public sealed class PreparedStepStreamTests : IDisposable
 
         if (prepared)
         {
-            Assert.True(stream!.Join());
+            Assert.True(streams!.Join());
         }
         else
         {
@@ -60,15 +60,15 @@ public sealed class PreparedStepStreamTests : IDisposable
     public void A_join_that_cannot_add_the_stream_changes_nothing_and_the_object_keeps_the_stream_it_has(string why)
     {
         var a = new SceneObject("A");
-        var stream = a.PreparePhysicsStep();
+        var streams = new PreparedStreams(a);
         var prepared = 0;
         var own = 0;
-        stream.Stream.Subscribe(_ => prepared++);
+        streams.OnPhysicsStep.Subscribe(_ => prepared++);
         _t.Host.RunFrames(2);
         switch (why)
         {
             case "joined before":
-                Assert.True(stream.Join());
+                Assert.True(streams.Join());
                 break;
             case "object destroyed":
                 a.Destroy();
@@ -80,7 +80,7 @@ public sealed class PreparedStepStreamTests : IDisposable
         }
 
         var components = a.Components.Count;
-        var joined = stream.Join();
+        var joined = streams.Join();
         _t.Host.RunFrames(10);
 
         Assert.False(joined);
