@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>Resumes routines once per frame after the every-frame callbacks (or per step / at the end of the frame).</summary>
 internal sealed class RoutineRunner
 {
-    private readonly List<Routine> _routines = [];
+    // Room for the routines a stage runs at once, so that starting one in play does not grow the list.
+    private readonly List<Routine> _routines = new(64);
 
     public int Count => _routines.Count;
 

@@ -104,6 +104,25 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
     private Tween? _reveal;
     private bool _pausedHere;
 
+    // Made at the popup's first frame, so that an opening makes none of them. No leading underscore: that would
+    // make them scene data.
+    private string[] pageTexts = [];
+    private string hintKey = "HintStage0";
+    private PreparedAnalyticsEvent? failEvent;
+    private PreparedAnalyticsEvent? finishEvent;
+
+    // A locked page shows no figures; the list is only read.
+    private readonly List<HintFigure> noFigures = [];
+
+    // The reveal of Retry or Resume: one run at a time (an opening kills the one before), so one kept completion
+    // reads what it reveals.
+    private readonly ReusePool<ValueTween<Vector3>> reveals = new(ReusableTweens.LocalScale);
+    private readonly System.Action revealDone;
+    private SceneObject? revealTarget;
+    private bool revealPauses;
+
+    public Hint() => revealDone = RevealDone;
+
     /// <summary>The current page, from 1.</summary>
     public int Page { get; private set; } = 1;
 
@@ -147,7 +166,7 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
     /// </summary>
     public bool CanUnlock => HasPictures || HintLine.Length > 0;
 
-    private string HintLine => Utility.TextData.Get("HintStage" + StageNo.ToString(CultureInfo.InvariantCulture));
+    private string HintLine => Utility.TextData.Get(hintKey);
 
     public Type Mode => _mode;
 
@@ -173,6 +192,7 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
             _TextReleaseCoin.Value = "-" + ReleaseCoin.ToString(CultureInfo.InvariantCulture);
         Page = 1;
         _stage = Stage.Find();
+        PrepareOpenings();
         _lockSprite = _ImageHint?.Sprite;
         _textHintHome = _TextHint?.GetComponent<RectBox>()?.AnchoredPosition ?? Vector2.Zero;
 
@@ -233,7 +253,7 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
     private void ShowPage()
     {
         if (_TextPage is not null)
-            _TextPage.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Page, PageCount);
+            _TextPage.Value = PageText(Page);
 
         if (PageCount <= 1)
         {
@@ -270,7 +290,7 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
         {
             if (_ImageHint is not null)
                 _ImageHint.Sprite = _lockSprite;
-            ShowFigures([], null);
+            ShowFigures(noFigures, null);
             ShowMarks(null);
             if (unlocked)
                 QuilletUtilsTools.hasGetHintThisLevel = true;
@@ -287,7 +307,7 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
 
         var canPay = Coin >= ReleaseCoin;
         if (_TextCoin is not null)
-            _TextCoin.Value = Coin.ToString(CultureInfo.InvariantCulture);
+            _TextCoin.Value = NumberText.Of(Coin);
         if (!unlocked)
         {
             _VideoIcon?.SetActive(!canPay);
@@ -415,15 +435,7 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
 
         if (_mode == Type.Pause)
         {
-            _reveal = Reveal(_BtnResume, () =>
-            {
-                StageEvents.Send(ResumeShown);
-                if (!_pausedHere && IsShow)
-                {
-                    _pausedHere = true;
-                    Utility.TimeScaler.Pause();
-                }
-            });
+            _reveal = Reveal(_BtnResume, pauses: true);
             return;
         }
 
@@ -433,9 +445,9 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
             MoveRetryX(RetryBesideSavePointX);
             StageEvents.Send(SavePointShown);
         }
-        _reveal = Reveal(_BtnRetry, () => StageEvents.Send(RetryShown));
-        StageEvents.Send(StageEvents.Fail, Level, LevelNo);
-        StageEvents.Send(StageEvents.Finish, Level, LevelNo);
+        _reveal = Reveal(_BtnRetry, pauses: false);
+        StageEvents.Send(failEvent!);
+        StageEvents.Send(finishEvent!);
         QuilletUtilsTools.hasGetHintThisLevel = false;
     }
 
@@ -487,19 +499,54 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
         }, false, null);
     }
 
-    private Tween? Reveal(Button? button, System.Action shown)
+    private Tween? Reveal(Button? button, bool pauses)
     {
         if (button is null)
             return null;
-        var target = button.Object;
-        return target.Transform.ScaleTo(1f, ButtonDelaySec).SetRealTime().OnComplete(() =>
-        {
-            if (target.IsDestroyed || !IsShow)
-                return;
-            target.SetActive(true);
-            shown();
-        });
+        revealTarget = button.Object;
+        revealPauses = pauses;
+        return reveals.Take().Restart(button.Object.Transform, Vector3.One, ButtonDelaySec).SetRealTime().OnComplete(revealDone);
     }
+
+    // Resume pauses the game once it shows; Retry only shows.
+    private void RevealDone()
+    {
+        var target = revealTarget;
+        if (target is null || target.IsDestroyed || !IsShow)
+            return;
+        target.SetActive(true);
+        if (!revealPauses)
+        {
+            StageEvents.Send(RetryShown);
+            return;
+        }
+        StageEvents.Send(ResumeShown);
+        if (!_pausedHere && IsShow)
+        {
+            _pausedHere = true;
+            Utility.TimeScaler.Pause();
+        }
+    }
+
+    // What the openings show and send for this stage: the page numbers, the hint line's key, the stage events.
+    // The pages are taken now too, and room for a reveal started while the one before still leaves.
+    private void PrepareOpenings()
+    {
+        hintKey = "HintStage" + StageNo.ToString(CultureInfo.InvariantCulture);
+        failEvent = StageEvents.Prepare(StageEvents.Fail, Level, LevelNo);
+        finishEvent = StageEvents.Prepare(StageEvents.Finish, Level, LevelNo);
+        pageTexts = new string[PageCount];
+        for (var i = 0; i < pageTexts.Length; i++)
+            pageTexts[i] = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", i + 1, pageTexts.Length);
+        reveals.Prepare(2);
+        // The mode's slot is made now, not by the first opening's opener.
+        _ = _Type;
+    }
+
+    private string PageText(int page) =>
+        page >= 1 && page <= pageTexts.Length && pageTexts.Length == PageCount
+            ? pageTexts[page - 1]
+            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", page, PageCount);
 
     private void KillReveal()
     {
