@@ -103,9 +103,10 @@ public sealed class TweenEventTests : IDisposable
         node.StartAct = [Node("start")];
         node.CompleteAct = [Node("complete")];
 
+        // Paused, game time stands still: half a second of real time is 30 frames.
         Clock.TimeScale = 0f;
         node.OnReceive();
-        _host.Seconds(0.5f);
+        _host.Frames(30);
         Assert.Equal(["start", "complete"], _journal);
         Assert.Equal(1f, sprite.Color.A);
 

@@ -362,9 +362,10 @@ public sealed class GestureTests : IDisposable
         Record(longTap.OnLongTap(), "long");
         Record(drag.OnDragStart(), "drag");
 
+        // Paused, game time stands still: two seconds of real time are 120 frames.
         Clock.TimeScale = 0;
         _rig.Press(On);
-        _rig.Seconds(2f);
+        _rig.Frames(120);
         Assert.Empty(_log);
         _rig.Release(On);
 
@@ -429,9 +430,10 @@ public sealed class GestureTests : IDisposable
         _rig.ReleaseScreen(new Vector2(100, 480));
         Assert.Empty(_log);
 
+        // Paused, game time stands still: three seconds of real time are 180 frames.
         Clock.TimeScale = 0;
         _rig.PressScreen(new Vector2(300, 480));
-        _rig.Seconds(3f);
+        _rig.Frames(180);
         _rig.ReleaseScreen(new Vector2(100, 480));
         Clock.TimeScale = 1;
 
