@@ -23,6 +23,10 @@ public static class ReusableTweens
     public static ValueTween<Vector3> Rotation() =>
         new(static o => ((Transform)o).EulerAngles, static (o, v) => ((Transform)o).EulerAngles = v, TweenMath.Vector3, TransformTweens.Shortest);
 
+    /// <summary>The local Euler angles of a transform, as given, with no shortest way (<see cref="TransformTweens.RotateBy"/> when relative).</summary>
+    public static ValueTween<Vector3> LocalEulerAngles() =>
+        new(static o => ((Transform)o).LocalEulerAngles, static (o, v) => ((Transform)o).LocalEulerAngles = v, TweenMath.Vector3);
+
     /// <summary>The alpha of a sprite renderer (<see cref="RendererTweens.FadeTo(SpriteRenderer, float, float)"/>).</summary>
     public static ValueTween<float> Alpha() =>
         new(static o => ((SpriteRenderer)o).Color.A, static (o, a) => ((SpriteRenderer)o).Color = ((SpriteRenderer)o).Color with { A = a }, TweenMath.Float);

@@ -28,6 +28,14 @@ public sealed class GimmickSavePoint : Component
 
     private bool _touched;
 
+    // What the touch needs, made at the first frame so that the touch itself makes little: its two log lines, its
+    // flight away and its turns (no leading underscore: these are no scene fields).
+    private string? touchedLine;
+    private string? savedLine;
+    private readonly List<SceneObject> children = [];
+    private readonly ValueTween<Vector3> flight = ReusableTweens.Position();
+    private readonly ValueTween<Vector3> turns = ReusableTweens.LocalEulerAngles();
+
     public bool IsTouched => _touched;
 
     protected override void OnFirstFrame()
@@ -53,6 +61,11 @@ public sealed class GimmickSavePoint : Component
                 child.SetActive(false);
         }
 
+        int stageNo = stage?.StageNo ?? 0;
+        touchedLine = "这是要保存过完这个点了:" + stageNo.ToString(CultureInfo.InvariantCulture) + ",_No : " + _No.ToString(CultureInfo.InvariantCulture);
+        savedLine = "设置保存了本关达到过记忆点的值:" + _No.ToString(CultureInfo.InvariantCulture);
+        children.EnsureCapacity(Object.ChildCount);
+
         this.OnTriggerBeginAsObservable()
             .Where(c => c.OtherTag == App.Tag.Player)
             .Take(1)
@@ -77,22 +90,25 @@ public sealed class GimmickSavePoint : Component
         _touched = true;
         stage?.SaveGetStarCoin();
         int stageNo = stage?.StageNo ?? 0;
-        Log.Info("这是要保存过完这个点了:" + stageNo.ToString(CultureInfo.InvariantCulture) + ",_No : " + _No.ToString(CultureInfo.InvariantCulture));
+        Log.Info(touchedLine!);
         QuilletUtilsTools.HasAchiveSavePointNo = _No;
         QuilletUtilsTools.HasAchiveSavePointStageNo = stageNo;
-        Log.Info("设置保存了本关达到过记忆点的值:" + QuilletUtilsTools.HasAchiveSavePointNo.ToString(CultureInfo.InvariantCulture));
+        Log.Info(savedLine!);
 
         if (_IsHidden)
         {
-            foreach (SceneObject child in Object.Children.ToArray())
+            // A copy of the children as they are now: switching one on may change the list.
+            children.AddRange(Object.Children);
+            foreach (SceneObject child in children)
                 child.SetActive(true);
+            children.Clear();
         }
 
         float s = player.Transform.Position.X <= Transform.Position.X ? -1f : 1f;
-        Transform.MoveBy(new Vector3(s, 1.5f, 0f), 0.3f);
+        flight.Restart(Transform, new Vector3(s, 1.5f, 0f), 0.3f).SetRelative();
 
         // Two whole turns, away from the player.
-        Transform.RotateBy(new Vector3(0f, 0f, s < 0 ? 720f : -720f), 0.3f).SetEase(Ease.Linear);
+        turns.Restart(Transform, new Vector3(0f, 0f, s < 0 ? 720f : -720f), 0.3f).SetRelative().SetEase(Ease.Linear);
         Object.FadeTreeTo(0f, 0.3f).OnComplete(() => Object.SetActive(false));
         SoundManager.Instance?.PlaySe(SoundManager.Se.Save);
     }

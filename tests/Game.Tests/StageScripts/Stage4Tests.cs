@@ -53,6 +53,28 @@ public sealed class Stage4Tests : IDisposable
     }
 
     [Fact]
+    public void Entries_that_do_not_make_it_hop_make_nothing()
+    {
+        // Cells 0 and 4 taken leave no inner cell with free neighbours; an entry two cells away is too far to matter.
+        Stage4 hopper = Row(5, at: 2);
+        Intruder(0);
+        _scene.Steps(3);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        Intruder(4);
+        _scene.Steps(3);
+        Intruder(2);
+        _scene.Steps(3);
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(100);
+        AllocationSites.Clear();
+
+        Assert.Equal(2, hopper.CurrentCell);
+        Assert.Empty(sites.Where(x => x.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal)).Select(x => $"{x.Name} {x.Bytes} B"));
+    }
+
+    [Fact]
     public void A_contact_two_cells_away_does_not_make_it_hop()
     {
         Stage4 hopper = Row(6, at: 2);

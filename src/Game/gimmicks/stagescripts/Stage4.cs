@@ -27,6 +27,20 @@ public sealed class Stage4 : Component
     private readonly List<int> _candidates = [];
     private readonly List<SpriteRenderer> _renderers = [];
 
+    // The hop's steps, made with the component: an entry that hops captures nothing (a closure over the chosen cell was
+    // made at every entry, hop or not). No leading underscore: these are no scene fields.
+    private int hopTo;
+    private readonly System.Action<float> fadeOut;
+    private readonly System.Action<float> fadeIn;
+    private readonly System.Action reappear;
+
+    public Stage4()
+    {
+        fadeOut = t => SetAlpha(1f - t);
+        fadeIn = SetAlpha;
+        reappear = Reappear;
+    }
+
     public int CurrentCell => _current;
 
     protected override void OnFirstFrame()
@@ -70,12 +84,16 @@ public sealed class Stage4 : Component
         int chosen = candidates[Rand.Range(0, candidates.Count)];
         candidates.Clear();
         _current = chosen;
+        hopTo = chosen;
         _fade?.Dispose();
-        _fade = StageTween.Run(this, FadeSec, t => SetAlpha(1f - t), () =>
-        {
-            Transform.Position = Transform.Position with { X = chosen + 0.5f };
-            _fade = StageTween.Run(this, FadeSec, SetAlpha);
-        });
+        _fade = StageTween.Run(this, FadeSec, fadeOut, reappear);
+    }
+
+    // Where a fade-out that completes puts the object: the cell of the latest hop (a hop disposes the fade before it).
+    private void Reappear()
+    {
+        Transform.Position = Transform.Position with { X = hopTo + 0.5f };
+        _fade = StageTween.Run(this, FadeSec, fadeIn);
     }
 
     private void SetAlpha(float a)
