@@ -240,20 +240,26 @@ public sealed partial class Player
         UIManager.Instance?.ShowGameOver(this);
         _StreamDead?.OnNext(Unit.Default);
 
-        _Revive = () =>
-        {
-            KillDeadTween();
-            RestoreAfterCrash();
-            Object.Tag = tag;
-            if (_Rigid is not null)
-                _Rigid.Constraints = constraints;
-            InitMove();
-            _IsDead = false;
-            if (_Rigid is not null)
-                _Rigid.GravityScale = PlayGravityScale;
-            if (effect is not null && !effect.IsDestroyed)
-                effect.Destroy();
-        };
+        reviveTag = tag;
+        reviveConstraints = constraints;
+        reviveEffect = effect;
+        _Revive = reviveFromDeath;
+    }
+
+    // Back from the latest death, restoring what it took (another revive restores the same again).
+    private void ReviveFromDeath()
+    {
+        KillDeadTween();
+        RestoreAfterCrash();
+        Object.Tag = reviveTag;
+        if (_Rigid is not null)
+            _Rigid.Constraints = reviveConstraints;
+        InitMove();
+        _IsDead = false;
+        if (_Rigid is not null)
+            _Rigid.GravityScale = PlayGravityScale;
+        if (reviveEffect is { IsDestroyed: false } effect)
+            effect.Destroy();
     }
 
     private void StartDeadPulse()
@@ -262,38 +268,9 @@ public sealed partial class Player
         Transform? t = _SpriteRenderer?.Transform;
         if (t is null)
             return;
-        Routine pulse = StartRoutine(DeadPulse(t));
-        _DeadTween = Disposable.Create(() => StopRoutine(pulse));
-    }
-
-    // The pulse's two halves, grow and shrink: scale from, scale to, rise and seconds.
-    private static readonly (Vector3 From, Vector3 To, float Dy, float Time)[] DeadPulseSteps =
-    [
-        (Vector3.One, new Vector3(1.03f, 1.1f, 1f), 0.08f, 0.2f),
-        (new Vector3(1.03f, 1.1f, 1f), Vector3.One, -0.08f, 0.5f),
-    ];
-
-    private static IEnumerator DeadPulse(Transform t)
-    {
-        while (true)
-        {
-            foreach ((Vector3 from, Vector3 to, float dy, float time) in DeadPulseSteps)
-            {
-                Vector3 start = t.LocalPosition;
-                float elapsed = 0f;
-                float done = 0f;
-                while (done < 1f)
-                {
-                    yield return null;
-                    elapsed += Clock.FrameDeltaTime;
-                    done = Math.Min(1f, elapsed / time);
-                    float e = StageTween.OutCubic(done);
-                    Vector3 s = Vector3.Lerp(from, to, e);
-                    t.LocalScale = new Vector3(s.X, s.Y, t.LocalScale.Z);
-                    t.LocalPosition = start + new Vector3(0f, dy * e, 0f);
-                }
-            }
-        }
+        DeadPulse pulse = deadPulses.Take();
+        StartRoutine(pulse.Routine, pulse.On(t));
+        _DeadTween = pulse;
     }
 
     // The copy made at load when it is of this template (once), else one made now.

@@ -107,12 +107,25 @@ public sealed partial class Player : Component, Engine.Particles.IParticleTouchH
     private readonly System.Action enterMushroom;
     private readonly System.Action enterMachine;
 
+    // The way back from a death, made with the player, and what it restores, taken at the death (no leading
+    // underscore, for the same reason).
+    private readonly System.Action reviveFromDeath;
+    private string reviveTag = "";
+    private BodyConstraints reviveConstraints;
+    private SceneObject? reviveEffect;
+
+    // The death pulse, on routines it keeps; the second serves a pulse started again in the frame the first stopped.
+    private readonly ReusePool<DeadPulse> deadPulses;
+
     public Player()
     {
         enterClear = InitClear;
         enterDead = InitDead;
         enterMushroom = InitMushroom;
         enterMachine = InitMachine;
+        reviveFromDeath = ReviveFromDeath;
+        deadPulses = new ReusePool<DeadPulse>(static () => new DeadPulse());
+        deadPulses.Prepare(2);
     }
 
     // The run frames shown since the run began (no leading underscore, for the same reason).
