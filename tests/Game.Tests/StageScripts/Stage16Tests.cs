@@ -55,6 +55,24 @@ public sealed class Stage16Tests : IDisposable
     }
 
     [Fact]
+    public void A_release_away_from_the_logo_fades_the_ghost_out_in_half_a_second_and_makes_nothing_for_it()
+    {
+        var sprite = _ghost.GetComponent<SpriteRenderer>()!;
+        _drag.DragStart.OnNext(Vector3.Zero);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _drag.DragEnd.OnNext(new Vector3(0f, 5f, 0f));
+        long release = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.Frames(15);
+        float half = sprite.Color.A;
+        _host.Frames(20);
+
+        Assert.Equal(0, release);
+        Assert.InRange(half, 0.4f, 0.6f);
+        Assert.Equal(0f, sprite.Color.A);
+    }
+
+    [Fact]
     public void The_ghost_run_is_played_once_and_the_next_load_is_ordinary()
     {
         _drag.DragStart.OnNext(Vector3.Zero);

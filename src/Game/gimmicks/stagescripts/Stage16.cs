@@ -49,6 +49,16 @@ public sealed class Stage16 : Component
     private Vector3 _offset;
     private Vector3 _logo;
 
+    // The ghost's fade at a release away from the logo, over the ghost's sprites as they are then, made with the script
+    // so that the release makes nothing (no leading underscore: no scene fields).
+    private readonly List<SpriteRenderer> ghostSprites = [];
+    private readonly GhostFade ghostFade;
+
+    public Stage16()
+    {
+        ghostFade = new GhostFade(this);
+    }
+
     /// <summary>Whether the next load of a stage with this script is played as the ghost.</summary>
     public static bool IsGhostPending => _IsGhost;
 
@@ -68,6 +78,8 @@ public sealed class Stage16 : Component
 
         WireDrag();
         WatchGameOver();
+        _Ghost?.GetComponentsInChildren(ghostSprites, includeInactive: true);
+        ghostSprites.Clear();
     }
 
     private void BecomeGhost()
@@ -134,21 +146,32 @@ public sealed class Stage16 : Component
         Enabled = false;
         _IsGhost = true;
         EventSystemController.IsEnable = false;
-        List<SpriteRenderer> sprites = _Ghost?.GetComponentsInChildren<SpriteRenderer>().ToList() ?? [];
-        StageTween.Run(this, GhostFadeSec, t =>
+        ghostSprites.Clear();
+        _Ghost?.GetComponentsInChildren(ghostSprites);
+        ghostFade.Start();
+    }
+
+    /// <summary>The ghost fading out in real time, then the screen going black and the stage loading again.</summary>
+    private sealed class GhostFade(Stage16 owner) : StageTweenRun
+    {
+        public void Start() => Begin(owner, GhostFadeSec, realTime: true);
+
+        protected override void Step(float progress)
         {
-            foreach (SpriteRenderer r in sprites)
+            foreach (SpriteRenderer r in owner.ghostSprites)
             {
                 if (!r.IsDestroyed)
-                    r.Color = r.Color.WithAlpha(1f - t);
+                    r.Color = r.Color.WithAlpha(1f - progress);
             }
-        }, () =>
+        }
+
+        protected override void Completed()
         {
             if (FadeManager.Instance is { } fade)
                 fade.BlackOut(ScreenFadeSec, Reload);
             else
                 Reload();
-        }, realTime: true);
+        }
     }
 
     private static void Reload()
