@@ -273,11 +273,22 @@ public static class StageFrameProfile
                     sitesBefore = AllocationSites.Top(int.MaxValue);
                 }
 
+                // Only the frame's own ticks count, not the bench's bookkeeping around it.
+                if (ticks is not null)
+                {
+                    ticks.Enabled = i >= WarmUpFrames;
+                }
+
                 long counting = AllocationSites.Overhead;
                 long a = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
                 host.Step();
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                if (ticks is not null)
+                {
+                    ticks.Enabled = false;
+                }
+
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - a - (AllocationSites.Overhead - counting);
                 if (!stage.IsLoaded)
                 {
@@ -289,10 +300,6 @@ public static class StageFrameProfile
                 times.Add(ms);
                 bytes.Add(allocated);
                 after = input.IsExhausted ? after + 1 : 0;
-                if (ticks is not null)
-                {
-                    ticks.Enabled = i >= WarmUpFrames;
-                }
             }
 
             collections = GC.CollectionCount(0) - collectionsBefore;
@@ -309,6 +316,7 @@ public static class StageFrameProfile
             else if (ticks is not null)
             {
                 // Long enough for the sampled ticks to show every steady allocation.
+                ticks.Enabled = true;
                 for (int i = 0; i < 20_000; i++)
                 {
                     host.Step();
