@@ -539,8 +539,10 @@ public sealed partial class Hint : UIBase, IPrepareOnLoad
         for (var i = 0; i < pageTexts.Length; i++)
             pageTexts[i] = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", i + 1, pageTexts.Length);
         reveals.Prepare(2);
-        // The mode's slot is made now, not by the first opening's opener.
+        // The mode's slot and the save point's are made now, not by the first opening.
         _ = _Type;
+        _ = QuilletUtilsTools.HasAchiveSavePointStageNo;
+        _ = QuilletUtilsTools.HasAchiveSavePointNo;
     }
 
     private string PageText(int page) =>
