@@ -122,6 +122,9 @@ public sealed class PhysicsWorld : IEngineSystem
         // So do the step's own working arrays, which grow at a new peak of bodies, contacts or pairs found.
         var proxies = _world.ContactManager.BroadPhase.ProxyCount + pieces;
         _world.ReserveStep(_world.BodyList.Count + bodies, ReservedContacts, ReservedSolverContacts, Math.Max(ReservedContacts, 2 * proxies));
+
+        // The scene is played on the thread that loads it: its first fast body's sweep then finds its state made.
+        TimeOfImpactScratch.Warm();
     }
 
     /// <summary>A copy made now to be placed in play: what its colliders and bodies take is made with the scene's load.</summary>

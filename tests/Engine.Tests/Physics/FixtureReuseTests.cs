@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Testing;
 
 namespace Engine.Tests.Physics;
 
@@ -113,34 +114,40 @@ public sealed class FixtureReuseTests : IDisposable
     [InlineData(Joiner.CapsuleCrate)]
     public void An_object_of_the_loaded_scene_switched_on_in_play_joins_the_world_without_garbage(Joiner joiner)
     {
-        // Scene: a floor with a box resting on it, and three objects off until play switches one on.
-        var scene = s.Test.Runtime.Scenes.LoadFromText("Later", """
-            { "objects": [
-              { "name": "Floor", "position": [0, -0.5], "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
-              { "name": "Resting", "position": [-5, 0.5], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] },
-              { "name": "StaticWall", "position": [3, 1], "active": false, "components": [ { "kind": "BoxCollider", "size": [1, 2] } ] },
-              { "name": "FallingCrate", "position": [0, 3], "active": false, "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] },
-              { "name": "CapsuleCrate", "position": [0, 3], "active": false, "components": [
-                { "kind": "Body" }, { "kind": "CapsuleCollider", "size": [2, 1], "direction": "Horizontal" } ] } ] }
-            """);
-        s.Steps(30);
-        var joining = scene.RootObjects.Single(o => o.Name == joiner.ToString());
-
-        AllocationSites.Clear();
-        AllocationSites.Enabled = true;
-        joining.SetActive(true);
-        s.Steps(60);
-        AllocationSites.Enabled = false;
-
-        var collider = joining.GetComponent<Collider>()!;
-        Assert.True(collider.IsInWorld);
-        if (joiner != Joiner.StaticWall)
+        // On a thread of its own, as the frame thread of a game that never stepped a world before: what a
+        // thread makes at its first step must come with the scene's load, not with what joins in play.
+        FreshThread.Run(() =>
         {
-            Assert.InRange(joining.Transform.Position.Y, 0.4f, 0.6f);
-        }
+            // Scene: a floor with a box resting on it, and three objects off until play switches one on.
+            var scene = s.Test.Runtime.Scenes.LoadFromText("Later", """
+                { "objects": [
+                  { "name": "Floor", "position": [0, -0.5], "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
+                  { "name": "Resting", "position": [-5, 0.5], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] },
+                  { "name": "StaticWall", "position": [3, 1], "active": false, "components": [ { "kind": "BoxCollider", "size": [1, 2] } ] },
+                  { "name": "FallingCrate", "position": [0, 3], "active": false, "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] },
+                  { "name": "CapsuleCrate", "position": [0, 3], "active": false, "components": [
+                    { "kind": "Body" }, { "kind": "CapsuleCollider", "size": [2, 1], "direction": "Horizontal" } ] } ] }
+                """);
+            s.Steps(30);
+            var joining = scene.RootObjects.Single(o => o.Name == joiner.ToString());
 
-        // The book of touching pairs is not looked at here: the new pair's entry is its own matter.
-        Assert.Empty(JoiningSites());
+            AllocationSites.Clear();
+            AllocationSites.Enabled = true;
+            joining.SetActive(true);
+            s.Steps(60);
+            AllocationSites.Enabled = false;
+
+            var collider = joining.GetComponent<Collider>()!;
+            Assert.True(collider.IsInWorld);
+            if (joiner != Joiner.StaticWall)
+            {
+                Assert.InRange(joining.Transform.Position.Y, 0.4f, 0.6f);
+            }
+
+            // The book of touching pairs is not looked at here: the new pair's entry is its own matter.
+            Assert.Empty(JoiningSites());
+            return true;
+        });
     }
 
     [Fact]
