@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Tweens;
 using OrvexGame.App.Manager;
 using OrvexGame.App.Scene;
@@ -36,6 +37,18 @@ public sealed class GimmickSavePoint : Component
     private readonly ValueTween<Vector3> flight = ReusableTweens.Position();
     private readonly ValueTween<Vector3> turns = ReusableTweens.LocalEulerAngles();
 
+    // Its fade: one kept tween per sprite of its tree, sized at the first frame (hidden children included).
+    private readonly List<SpriteRenderer> sprites = [];
+    private readonly ReusePool<ValueTween<float>> fades = new(ReusableTweens.Alpha);
+    private readonly System.Action hide;
+
+    public GimmickSavePoint()
+    {
+        hide = Hide;
+    }
+
+    private void Hide() => Object.SetActive(false);
+
     public bool IsTouched => _touched;
 
     protected override void OnFirstFrame()
@@ -65,12 +78,37 @@ public sealed class GimmickSavePoint : Component
         touchedLine = "这是要保存过完这个点了:" + stageNo.ToString(CultureInfo.InvariantCulture) + ",_No : " + _No.ToString(CultureInfo.InvariantCulture);
         savedLine = "设置保存了本关达到过记忆点的值:" + _No.ToString(CultureInfo.InvariantCulture);
         children.EnsureCapacity(Object.ChildCount);
+        // The run's restart point lives in the context, which makes its slots at their first use.
+        _ = QuilletUtilsTools.HasAchiveSavePointNo;
+        _ = QuilletUtilsTools.HasAchiveSavePointStageNo;
+        Object.GetComponentsInChildren(sprites, includeInactive: true);
+        fades.Prepare(sprites.Count);
+        sprites.Clear();
 
         this.OnTriggerBeginAsObservable()
             .Where(c => c.OtherTag == App.Tag.Player)
             .Take(1)
             .Subscribe(c => OnTouched(stage, c.Other))
             .AddTo(this);
+    }
+
+    // The whole tree fades out together and the point hides when it is done, as a tree fade would do it; a tree drawn
+    // with sprites alone (every shipped point) fades on the kept tweens, the same steps at the same point of the frame.
+    private void FadeAway()
+    {
+        Object.GetComponentsInChildren(sprites);
+        if (sprites.Count == 0 || Object.GetComponentInChildren<TextMesh>() is not null || Object.GetComponentInChildren<Engine.UI.Graphic>() is not null)
+        {
+            sprites.Clear();
+            Object.FadeTreeTo(0f, 0.3f).OnComplete(hide);
+            return;
+        }
+
+        ValueTween<float>? last = null;
+        foreach (SpriteRenderer r in sprites)
+            last = fades.Take().Restart(r, 0f, 0.3f);
+        last!.OnComplete(hide);
+        sprites.Clear();
     }
 
     private void PlacePlayer()
@@ -109,7 +147,7 @@ public sealed class GimmickSavePoint : Component
 
         // Two whole turns, away from the player.
         turns.Restart(Transform, new Vector3(0f, 0f, s < 0 ? 720f : -720f), 0.3f).SetRelative().SetEase(Ease.Linear);
-        Object.FadeTreeTo(0f, 0.3f).OnComplete(() => Object.SetActive(false));
+        FadeAway();
         SoundManager.Instance?.PlaySe(SoundManager.Se.Save);
     }
 }

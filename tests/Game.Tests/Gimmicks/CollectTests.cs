@@ -89,6 +89,39 @@ public sealed class CollectTests : IDisposable
     }
 
     [Fact]
+    public void Touching_a_save_point_after_the_first_makes_nothing_and_it_still_flies_off_turning_and_fading()
+    {
+        MakeStage();
+        var (player, _) = GimmickScene.Player(new Vector2(-20, 0), gravityScale: 0);
+        var one = SavePoint(1, 0);
+        var two = SavePoint(2, 10);
+        StageHost.Make("Flag", two.Object).AddComponent(new SpriteRenderer { Sprite = Sprite.Flat });
+        _s.Steps(2);
+        player.Transform.Position = new Vector3(-0.2f, 0, 0);
+        _s.Seconds(0.5f);
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        player.Transform.Position = new Vector3(9.8f, 0, 0);
+        _s.Steps(3);
+        AllocationSites.Enabled = false;
+        List<AllocationSite> sites = AllocationSites.Top(100);
+        AllocationSites.Clear();
+        _s.Steps(6);
+        SpriteRenderer[] looks = [.. two.Object.GetComponentsInChildren<SpriteRenderer>()];
+
+        Assert.Equal(2, QuilletUtilsTools.HasAchiveSavePointNo);
+        Assert.Empty(sites.Where(x => x.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal)).Select(x => $"{x.Name} {x.Bytes} B"));
+        Assert.Equal(2, looks.Length);
+        Assert.All(looks, r => Assert.InRange(r.Color.A, 0.05f, 0.95f));
+        Assert.True(two.Transform.Position.X < 10f && two.Transform.Position.Y > 0f);
+        Assert.NotEqual(0f, two.Transform.LocalEulerAngles.Z);
+        _s.Seconds(0.5f);
+        Assert.False(two.Object.ActiveSelf);
+        Assert.All(looks, r => Assert.Equal(0f, r.Color.A));
+    }
+
+    [Fact]
     public void The_last_save_point_touched_wins_and_it_flies_off_and_hides()
     {
         MakeStage();
