@@ -11,6 +11,24 @@ public static class CallbackAllocations
     /// </summary>
     public static string[] OutsidePhysics(System.Action run)
     {
+        Count(run);
+        return AllocationSites.Top(100)
+            .Where(s => s.Bytes > 0 && !s.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal))
+            .Select(s => $"{s.Name}: {s.Bytes} B in {s.Calls} calls")
+            .ToArray();
+    }
+
+    /// <summary>Every callback that allocated during the run, by site, with its bytes.</summary>
+    public static Dictionary<string, long> During(System.Action run)
+    {
+        Count(run);
+        var found = AllocationSites.Top(100).ToDictionary(s => s.Name, s => s.Bytes);
+        AllocationSites.Clear();
+        return found;
+    }
+
+    private static void Count(System.Action run)
+    {
         AllocationSites.Clear();
         AllocationSites.Enabled = true;
         try
@@ -21,10 +39,5 @@ public static class CallbackAllocations
         {
             AllocationSites.Enabled = false;
         }
-
-        return AllocationSites.Top(100)
-            .Where(s => s.Bytes > 0 && !s.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal))
-            .Select(s => $"{s.Name}: {s.Bytes} B in {s.Calls} calls")
-            .ToArray();
     }
 }

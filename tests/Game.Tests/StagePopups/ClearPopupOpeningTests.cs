@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using OrvexGame.App.Manager;
+using OrvexGame.Tests.Events;
 
 namespace OrvexGame.Tests.StagePopups;
 
@@ -39,20 +40,11 @@ public sealed class ClearPopupOpeningTests
         using var stage = new PopupStage(4);
         // The capture's own list grows as it listens; the game logs with no listener.
         stage.Logs.Dispose();
-        Dictionary<string, long> sites;
-        try
+        var sites = CallbackAllocations.During(() =>
         {
-            AllocationSites.Clear();
-            AllocationSites.Enabled = true;
             UIManager.Instance!.ShowGameClear(stage.Player);
             stage.Seconds(1.5f);
-        }
-        finally
-        {
-            AllocationSites.Enabled = false;
-            sites = AllocationSites.Top(100).ToDictionary(s => s.Name, s => s.Bytes);
-            AllocationSites.Clear();
-        }
+        });
 
         Assert.True(stage.Clear.IsShow);
         Assert.Equal(1f, stage.Clear.RootObject!.GetComponent<CanvasGroup>()!.Alpha);

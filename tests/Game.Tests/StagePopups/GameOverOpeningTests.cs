@@ -1,6 +1,7 @@
 using Engine;
 using OrvexGame.App.Action.Presenter;
 using OrvexGame.App.Manager;
+using OrvexGame.Tests.Events;
 
 namespace OrvexGame.Tests.StagePopups;
 
@@ -38,20 +39,11 @@ public sealed class GameOverOpeningTests
         using var stage = new PopupStage(1);
         // The capture's own list grows as it listens; the game logs with no listener.
         stage.Logs.Dispose();
-        Dictionary<string, long> sites;
-        try
+        var sites = CallbackAllocations.During(() =>
         {
-            AllocationSites.Clear();
-            AllocationSites.Enabled = true;
             UIManager.Instance!.ShowGameOver(stage.Player);
             stage.Seconds(2.5f);
-        }
-        finally
-        {
-            AllocationSites.Enabled = false;
-            sites = AllocationSites.Top(100).ToDictionary(s => s.Name, s => s.Bytes);
-            AllocationSites.Clear();
-        }
+        });
 
         Assert.True(stage.Hint.IsShow && stage.Hint._BtnRetry!.Object.ActiveSelf);
         // What else allocates here is the test's cold sound and ad stand-in, none of it the popups'.
