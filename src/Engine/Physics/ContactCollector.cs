@@ -190,6 +190,14 @@ internal sealed class ContactCollector
                 var bodyObject = c.AttachedBody?.Object;
                 c.CollisionTargets.For(c.Object, bodyObject, stays: false);
                 c.TriggerTargets.For(c.Object, bodyObject, stays: false);
+
+                // One whose first frame is still to come (switched off, or a copy not yet placed) may add its object's
+                // contact streams then.
+                if (c.Object.Scene is null || !c.Object.ActiveInHierarchy)
+                {
+                    c.CollisionTargets.ReserveOneMore();
+                    c.TriggerTargets.ReserveOneMore();
+                }
             }
         }
 

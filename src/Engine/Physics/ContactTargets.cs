@@ -11,6 +11,9 @@ internal sealed class ContactTargets(bool trigger)
 {
     private Target[] _all = [];
     private Target[] _stays = [];
+
+    // An array made ahead for one listener more than now, taken by the rebuild that finds exactly that many.
+    private Target[]? _oneMore;
     private SceneObject? _self;
     private int _selfVersion;
     private bool _selfDestroyed;
@@ -52,7 +55,7 @@ internal sealed class ContactTargets(bool trigger)
             return;
         }
 
-        _all = count == 0 ? [] : new Target[count];
+        _all = count == 0 ? [] : NewArray(count);
         var i = Listeners(self, _all, 0);
         if (other is not null)
         {
@@ -80,6 +83,25 @@ internal sealed class ContactTargets(bool trigger)
                 _stays[i++] = t;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes the array a rebuild takes when one listener more joins: a collider whose object comes alive in play (a
+    /// copy placed then, a part switched on) usually gains its object's contact-stream listener at its first frame,
+    /// after the load found its listeners, and its first contact then takes this array instead of making one.
+    /// </summary>
+    public void ReserveOneMore() => _oneMore ??= new Target[_all.Length + 1];
+
+    // A new array: the one made ahead when it has the length, else one made now.
+    private Target[] NewArray(int count)
+    {
+        if (_oneMore is { } ahead && ahead.Length == count)
+        {
+            _oneMore = null;
+            return ahead;
+        }
+
+        return new Target[count];
     }
 
     // Whether the listeners now on the objects are those held, in order, each still handling stays as it did.

@@ -118,23 +118,26 @@ public sealed class ContactAllocationTests : IDisposable
         Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.CollectContacts"));
     }
 
-    [Fact]
-    public void A_copy_prepared_with_its_scene_finds_its_listeners_at_the_load_and_makes_nothing_at_its_first_touch()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_prepared_with_its_scene_finds_its_listeners_at_the_load_and_makes_nothing_at_its_first_touch(bool streamWhenPrepared)
     {
-        // A copy of a ball (a body with a solid and a trigger child, heard by a listener and by a stream subscribed when
-        // it is prepared), placed above the ground in play. The first scene runs the code once.
-        const string Scene = """
+        // A copy of a ball (a body with a solid and a trigger child, heard by a listener, by a stream its own component
+        // opens at its first frame and, or not, by one subscribed when it is prepared), placed above the ground in play.
+        // The first scene runs the code once.
+        string text = """
             { "objects": [
               { "name": "Ground", "components": [ { "kind": "BoxCollider", "size": [20, 1] } ] },
-              { "name": "Dropper", "components": [ { "kind": "TestCopyDropper" } ], "children": [
+              { "name": "Dropper", "components": [ { "kind": "TestCopyDropper", "_StreamWhenPrepared": STREAM } ], "children": [
                 { "name": "Part", "active": false, "components": [
-                  { "kind": "Body" }, { "kind": "CircleCollider", "radius": 0.4 }, { "kind": "TestLandingListener" } ],
+                  { "kind": "Body" }, { "kind": "CircleCollider", "radius": 0.4 }, { "kind": "TestLandingListener" }, { "kind": "TestLandingCount" } ],
                   "children": [ { "name": "Hurt", "components": [ { "kind": "CircleCollider", "radius": 0.5, "isTrigger": true } ] } ] } ] }
             ] }
-            """;
+            """.Replace("STREAM", streamWhenPrepared ? "true" : "false", StringComparison.Ordinal);
         CopyDropper Load(string name)
         {
-            var scene = s.Test.Runtime.Scenes.LoadFromText(name, Scene, LoadSceneMode.Single);
+            var scene = s.Test.Runtime.Scenes.LoadFromText(name, text, LoadSceneMode.Single);
             s.Steps(2);
             return scene.RootObjects.Single(o => o.Name == "Dropper").GetComponent<CopyDropper>()!;
         }
@@ -150,7 +153,8 @@ public sealed class ContactAllocationTests : IDisposable
         AllocationSites.Enabled = false;
 
         Assert.Equal(1, dropper.Copy!.GetComponent<LandingListener>()!.Begins);
-        Assert.Equal(1, dropper.Begins);
+        Assert.Equal(1, dropper.Copy!.GetComponent<LandingCount>()!.Begins);
+        Assert.Equal(streamWhenPrepared ? 1 : 0, dropper.Begins);
         var sites = AllocationSites.Top(50).ToDictionary(x => x.Name, x => x.Bytes);
         Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.DeliverContacts"));
         Assert.Equal(0, sites.GetValueOrDefault("PhysicsWorld.CollectContacts"));
@@ -199,17 +203,22 @@ public sealed class ContactAllocationTests : IDisposable
         public void OnCollisionBegin(ContactReport contact) => Begins++;
     }
 
-    // Prepares a copy of its "Part" child while its scene loads, and places it above the ground when told to.
+    // Prepares a copy of its "Part" child while its scene loads (subscribing a stream on it, if told), and places it
+    // above the ground when told to.
     [ComponentKind("TestCopyDropper")]
     private sealed class CopyDropper : Component, IPrepareOnLoad
     {
+        public bool _StreamWhenPrepared = false;
         public SceneObject? Copy;
         public int Begins;
 
         public void PrepareOnLoad()
         {
             Copy = Objects.Prepare(Object.Find("Part")!);
-            Copy.GetComponent<Collider>()!.OnCollisionBeginAsObservable().Subscribe(_ => Begins++).AddTo(Copy);
+            if (_StreamWhenPrepared)
+            {
+                Copy.GetComponent<Collider>()!.OnCollisionBeginAsObservable().Subscribe(_ => Begins++).AddTo(Copy);
+            }
         }
 
         public void Drop()
