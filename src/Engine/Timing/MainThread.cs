@@ -23,6 +23,9 @@ public static class MainThread
         var n = Queue.Count;
         for (var i = 0; i < n && Queue.TryDequeue(out var a); i++)
         {
+            // Posted work is a callback of its own (a web reply's handler, by its closure's type): what it makes
+            // arrives whenever the other thread finished, so it is not charged to the frame loop.
+            var mark = AllocationSites.Enter();
             try
             {
                 a();
@@ -30,6 +33,10 @@ public static class MainThread
             catch (Exception e)
             {
                 Log.Exception(e, "main-thread work");
+            }
+            finally
+            {
+                AllocationSites.Exit(mark, a.Target, "posted work");
             }
         }
     }

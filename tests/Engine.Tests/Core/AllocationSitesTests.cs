@@ -38,6 +38,27 @@ public sealed class AllocationSitesTests : IDisposable
     }
 
     [Fact]
+    public void Work_posted_from_another_thread_is_charged_to_its_own_site_not_to_the_frame_loop()
+    {
+        _t.Scene();
+        _t.Host.RunFrames(3);
+        var reply = new PostedReply();
+        var post = new Thread(() => MainThread.Post(reply.Handle));
+        post.Start();
+        post.Join();
+
+        AllocationSites.Clear();
+        AllocationSites.Enabled = true;
+        _t.Host.RunFrames(2);
+        AllocationSites.Enabled = false;
+
+        var site = Assert.Single(AllocationSites.Top(10), s => s.Bytes >= 4000);
+        Assert.Equal(nameof(PostedReply) + ".posted work", site.Name);
+        Assert.Equal(1, site.Calls);
+        Assert.NotNull(reply.Parsed);
+    }
+
+    [Fact]
     public void Nothing_is_counted_while_off_or_on_another_thread()
     {
         _t.Scene();
@@ -150,4 +171,11 @@ public sealed class LoudHandler : Component, INeverNamedHandler
         Calls++;
         Made = new byte[1000];
     }
+}
+
+public sealed class PostedReply
+{
+    public byte[]? Parsed { get; private set; }
+
+    public void Handle() => Parsed = new byte[4096];
 }

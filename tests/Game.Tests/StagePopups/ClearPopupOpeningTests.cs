@@ -48,8 +48,9 @@ public sealed class ClearPopupOpeningTests
 
         Assert.True(stage.Clear.IsShow);
         Assert.Equal(1f, stage.Clear.RootObject!.GetComponent<CanvasGroup>()!.Alpha);
-        // Only the clear music's first play is left: the game makes its voices on the title.
-        Assert.All(sites, s => Assert.True(s.Key.StartsWith("SoundManager.", StringComparison.Ordinal) || s.Key.StartsWith("AudioSystem.", StringComparison.Ordinal), $"{s.Key} made {s.Value} B"));
+        // Only the clear music's first play is left (the game makes its voices on the title), and replies of the
+        // earlier stage's requests that another thread handed over late.
+        Assert.All(sites, s => Assert.True(s.Key.StartsWith("SoundManager.", StringComparison.Ordinal) || s.Key.StartsWith("AudioSystem.", StringComparison.Ordinal) || s.Key.EndsWith(".posted work", StringComparison.Ordinal), $"{s.Key} made {s.Value} B"));
     }
 
     [Fact]
