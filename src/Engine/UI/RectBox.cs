@@ -127,8 +127,8 @@ public sealed class RectBox : Component
         ];
     }
 
-    /// <summary>The axis-aligned bounds of the rectangle on the screen (pixels, y up).</summary>
-    public Rect ScreenRect => UiGeometry.Bounds(ScreenCorners());
+    /// <summary>The axis-aligned bounds of the rectangle on the screen (pixels, y up); the corners' bounds, made without an array.</summary>
+    public Rect ScreenRect => UiGeometry.Bounds(Rect, UiGeometry.ScreenMatrix(Object));
 
     /// <summary>True when a screen point (pixels, y up) falls inside the rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen)

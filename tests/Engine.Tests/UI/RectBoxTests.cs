@@ -82,4 +82,27 @@ public sealed class RectBoxTests
 
         Assert.Equal(before, icon.GetComponent<RectBox>()!.ScreenRect);
     }
+
+    [Fact]
+    public void The_screen_rect_of_a_rotated_box_bounds_its_corners_and_reading_it_allocates_nothing()
+    {
+        using var t = new UiHost();
+        var canvas = UiHost.Canvas();
+        var panel = UiHost.Box(canvas, "Panel", new Vector2(40, -30), new Vector2(300, 120));
+        panel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        t.Step();
+        var box = panel.GetComponent<RectBox>()!;
+        var corners = box.ScreenCorners();
+
+        _ = box.ScreenRect;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var rect = box.ScreenRect;
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(corners.Min(c => c.X), rect.X);
+        Assert.Equal(corners.Min(c => c.Y), rect.Y);
+        Assert.Equal(corners.Max(c => c.X), rect.XMax);
+        Assert.Equal(corners.Max(c => c.Y), rect.YMax);
+        Assert.Equal(0, made);
+    }
 }
