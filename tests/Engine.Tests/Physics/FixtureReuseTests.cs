@@ -131,11 +131,11 @@ public sealed class FixtureReuseTests : IDisposable
             s.Steps(30);
             var joining = scene.RootObjects.Single(o => o.Name == joiner.ToString());
 
-            AllocationSites.Clear();
-            AllocationSites.Enabled = true;
-            joining.SetActive(true);
-            s.Steps(60);
-            AllocationSites.Enabled = false;
+            var joiningSites = JoiningSitesDuring(() =>
+            {
+                joining.SetActive(true);
+                s.Steps(60);
+            });
 
             var collider = joining.GetComponent<Collider>()!;
             Assert.True(collider.IsInWorld);
@@ -145,7 +145,7 @@ public sealed class FixtureReuseTests : IDisposable
             }
 
             // The book of touching pairs is not looked at here: the new pair's entry is its own matter.
-            Assert.Empty(JoiningSites());
+            Assert.Empty(joiningSites);
             return true;
         });
     }
@@ -164,19 +164,19 @@ public sealed class FixtureReuseTests : IDisposable
             """);
         s.Steps(30);
 
-        AllocationSites.Clear();
-        AllocationSites.Enabled = true;
-        for (var i = 0; i < copies.Count; i++)
+        var joiningSites = JoiningSitesDuring(() =>
         {
-            Objects.Place(copies[i], position: new Vector3(-15 + (i * 2.5f), 1, 0));
-            copies[i].SetActive(true);
-        }
+            for (var i = 0; i < copies.Count; i++)
+            {
+                Objects.Place(copies[i], position: new Vector3(-15 + (i * 2.5f), 1, 0));
+                copies[i].SetActive(true);
+            }
 
-        s.Steps(60);
-        AllocationSites.Enabled = false;
+            s.Steps(60);
+        });
 
         Assert.All(copies, c => Assert.InRange(c.Transform.Position.Y, 0.4f, 0.6f));
-        Assert.Empty(JoiningSites());
+        Assert.Empty(joiningSites);
     }
 
     [Fact]
@@ -192,23 +192,23 @@ public sealed class FixtureReuseTests : IDisposable
             """);
         s.Steps(30);
 
-        AllocationSites.Clear();
-        AllocationSites.Enabled = true;
         var copies = new List<SceneObject>();
-        for (var i = 0; i < 12; i++)
+        var joiningSites = JoiningSitesDuring(() =>
         {
-            var copy = Objects.Instantiate(crate);
-            copy.Transform.Position = new Vector3(-15 + (i * 2.5f), 1, 0);
-            copy.SetActive(true);
-            copies.Add(copy);
-            s.Steps(1);
-        }
+            for (var i = 0; i < 12; i++)
+            {
+                var copy = Objects.Instantiate(crate);
+                copy.Transform.Position = new Vector3(-15 + (i * 2.5f), 1, 0);
+                copy.SetActive(true);
+                copies.Add(copy);
+                s.Steps(1);
+            }
 
-        s.Steps(60);
-        AllocationSites.Enabled = false;
+            s.Steps(60);
+        });
 
         Assert.All(copies, c => Assert.InRange(c.Transform.Position.Y, 0.4f, 0.6f));
-        Assert.Empty(JoiningSites());
+        Assert.Empty(joiningSites);
     }
 
     [Fact]
@@ -241,10 +241,15 @@ public sealed class FixtureReuseTests : IDisposable
         Assert.InRange(kept[0], afterFirst, afterFirst + 40);
     }
 
-    // What joining the world allocated: collider rebuilds, the library's step and the components switched on.
-    private static IEnumerable<string> JoiningSites() =>
-        AllocationSites.Top(100)
+    // What joining the world allocated while play ran: collider rebuilds, the library's step and the components
+    // switched on.
+    private static string[] JoiningSitesDuring(Action play)
+    {
+        CountedSites.During(play);
+        return AllocationSites.Top(100)
             .Where(site => site.Name is "PhysicsWorld.Sync (fixture rebuilds)" or "PhysicsWorld.Step (Aether)"
                 || site.Name.Contains(".OnEnabled", StringComparison.Ordinal))
-            .Select(site => $"{site.Name}: {site.Bytes} B");
+            .Select(site => $"{site.Name}: {site.Bytes} B")
+            .ToArray();
+    }
 }

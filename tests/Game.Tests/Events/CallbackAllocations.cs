@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 
 namespace OrvexGame.Tests.Events;
 
@@ -11,7 +12,7 @@ public static class CallbackAllocations
     /// </summary>
     public static string[] OutsidePhysics(System.Action run)
     {
-        Count(run);
+        CountedSites.During(run);
         return AllocationSites.Top(100)
             .Where(s => s.Bytes > 0 && !s.Name.StartsWith("PhysicsWorld.", StringComparison.Ordinal))
             .Select(s => $"{s.Name}: {s.Bytes} B in {s.Calls} calls")
@@ -21,23 +22,9 @@ public static class CallbackAllocations
     /// <summary>Every callback that allocated during the run, by site, with its bytes.</summary>
     public static Dictionary<string, long> During(System.Action run)
     {
-        Count(run);
+        CountedSites.During(run);
         var found = AllocationSites.Top(100).ToDictionary(s => s.Name, s => s.Bytes);
         AllocationSites.Clear();
         return found;
-    }
-
-    private static void Count(System.Action run)
-    {
-        AllocationSites.Clear();
-        AllocationSites.Enabled = true;
-        try
-        {
-            run();
-        }
-        finally
-        {
-            AllocationSites.Enabled = false;
-        }
     }
 }
