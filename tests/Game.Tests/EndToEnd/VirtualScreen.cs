@@ -22,50 +22,57 @@ internal static class VirtualScreen
             return existing;
         }
 
-        for (var n = 150; n < 200; n++)
+        // Xvfb picks a free display itself and writes its number once it takes connections. It passes over
+        // displays that are in use and takes over those whose server is gone, so a run that was killed
+        // leaves nothing in the way of the next.
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-
-            try
-            {
-                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-                {
-                    psi.ArgumentList.Add(a);
-                }
-
-                var p = Process.Start(psi);
-                if (p is null)
-                {
-                    return null;
-                }
-
-                AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-                {
-                    try
-                    {
-                        p.Kill();
-                    }
-                    catch (InvalidOperationException)
-                    {
-                    }
-                };
-                for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
-                {
-                    Thread.Sleep(100);
-                }
-
-                return $":{n}";
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                return null;
-            }
+            psi.ArgumentList.Add(a);
         }
 
-        return null;
+        Process? p;
+        try
+        {
+            p = Process.Start(psi);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+
+        if (p is null)
+        {
+            return null;
+        }
+
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+
+        // Asked to end (not killed), the server takes its lock and socket away with it.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var n))
+        {
+            Stop(p);
+            return null;
+        }
+
+        return $":{n}";
+    }
+
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                using var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill.WaitForExit(2000);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+        }
     }
 }
