@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Content;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Testing;
 using OrvexGame.App.Action;
 using OrvexGame.App.Action.Event;
 using OrvexGame.App.Action.Gimmick;
@@ -157,8 +158,26 @@ public sealed class GimmickTests : IDisposable
     [Fact]
     public void Contact_sources_switched_on_in_play_hear_their_first_touches_without_making_anything()
     {
-        // As on a stage: a falling stone that fires when the player lands on it, carrying a coin that is switched on
-        // in play and fires when the player passes through it.
+        // The scene is played once uncounted first: what the process does once, at the first contact of its life
+        // (with other test classes starting up beside this one), is not what this is about. The counted round is a
+        // fresh load, so its sources meet their first touches there.
+        PlaySources(DropPlayer);
+        _journal.Clear();
+        Body ball = null!;
+        PlaySources(coin => { CountedSites.During(() => ball = DropPlayer(coin)); return ball; });
+        List<AllocationSite> sites = AllocationSites.Top(int.MaxValue);
+        AllocationSites.Clear();
+
+        Assert.Equal(["Taken", "Landed"], _journal);
+        Assert.InRange(ball.Position.Y, 3.7f, 3.9f);
+        Assert.Empty(sites.Where(x => x.Name.StartsWith("Event", StringComparison.Ordinal) || x.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal)
+            || x.Name == "PhysicsWorld.DeliverContacts").Select(x => $"{x.Name} {x.Bytes} B"));
+    }
+
+    // As on a stage: a falling stone that fires when the player lands on it, carrying a coin that is switched on in
+    // play and fires when the player passes through it. The play gets the coin.
+    private Body PlaySources(Func<SceneObject, Body> play)
+    {
         Engine.Scene scene = _host.Host.Runtime.Scenes.LoadFromText("Sources", """
             { "objects": [
               { "name": "Stone", "position": [0, 3], "components": [
@@ -176,20 +195,15 @@ public sealed class GimmickTests : IDisposable
         SceneObject coin = scene.RootObjects.Single(o => o.Name == "Stone").Children.Single();
         EventActions.PrepareThread();
         _host.Frames(3);
+        return play(coin);
+    }
 
-        AllocationSites.Clear();
-        AllocationSites.Enabled = true;
+    private Body DropPlayer(SceneObject coin)
+    {
         coin.SetActive(true);
         Body ball = Ball(new Vector2(0f, 7f));
         _host.Seconds(1.5f);
-        AllocationSites.Enabled = false;
-        List<AllocationSite> sites = AllocationSites.Top(int.MaxValue);
-        AllocationSites.Clear();
-
-        Assert.Equal(["Taken", "Landed"], _journal);
-        Assert.InRange(ball.Position.Y, 3.7f, 3.9f);
-        Assert.Empty(sites.Where(x => x.Name.StartsWith("Event", StringComparison.Ordinal) || x.Name.StartsWith("ContactStreamTrigger.", StringComparison.Ordinal)
-            || x.Name == "PhysicsWorld.DeliverContacts").Select(x => $"{x.Name} {x.Bytes} B"));
+        return ball;
     }
 
     [Fact]
