@@ -19,6 +19,14 @@ internal sealed class ContactBook
     private static readonly string[] CallNames =
         ["OnCollisionBegin", "OnTriggerBegin", "OnCollisionStay", "OnTriggerStay", "OnCollisionEnd", "OnTriggerEnd"];
 
+    private static readonly Comparison<Pair> PairOrder = ByKey;
+
+    // Declared so that the two above are made with the first book, when a world is made at a load, and not at the
+    // first contact the process delivers in play.
+    static ContactBook()
+    {
+    }
+
     private readonly Dictionary<PairKey, Pair> _pairs = [];
     private readonly List<Pair> _ended = [];
     private readonly List<Pair> _added = [];
@@ -156,7 +164,7 @@ internal sealed class ContactBook
             && _stayPairsVersion == _componentChanges.Value;
         if (_added.Count > 0)
         {
-            _added.Sort(ByKey);
+            _added.Sort(PairOrder);
             MergeAdded();
         }
 

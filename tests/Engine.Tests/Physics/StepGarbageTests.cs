@@ -83,6 +83,17 @@ public sealed class StepGarbageTests : IDisposable
     [Fact]
     public void A_step_in_which_more_bodies_land_than_ever_before_makes_no_garbage_in_the_world_step()
     {
+        // Two crates land first, uncounted: the process's first contacts of boxes (in a test run, possibly
+        // these) are not what this is about.
+        var pair = s.Test.Runtime.Scenes.LoadFromText("Pair", """
+            { "objects": [
+              { "name": "Floor", "position": [0, -0.5], "components": [ { "kind": "BoxCollider", "size": [10, 1] } ] },
+              { "name": "Crate0", "position": [-2, 2], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] },
+              { "name": "Crate1", "position": [2, 2], "components": [ { "kind": "Body" }, { "kind": "BoxCollider" } ] } ] }
+            """);
+        s.Steps(90);
+        s.Test.Runtime.Scenes.UnloadNow(pair);
+
         // Forty crates fall side by side and land in the same step: more pairs found in one step and more
         // contacts in the world than any step before, the kind of peak that grows the step's own arrays.
         var crates = string.Join(",\n", Enumerable.Range(0, 40).Select(i =>
