@@ -550,7 +550,7 @@ internal sealed class ComponentLifecycle
         Deactivate(c);
         Finish(c);
         c.DisposeAll();
-        c.Object.ComponentList.Remove(c);
+        ReferenceList.Remove(c.Object.ComponentList, c);
         c.Object.ComponentsVersion++;
         _listsNeedCompaction = true;
     }

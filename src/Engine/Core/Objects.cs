@@ -215,7 +215,11 @@ public static class Objects
             return;
         }
 
-        root.Scene?.RootList.Remove(root);
+        if (root.Scene is not null)
+        {
+            ReferenceList.Remove(root.Scene.RootList, root);
+        }
+
         Rt.Scenes.Persistent.AddRoot(root);
         root.SetSceneRecursive(Rt.Scenes.Persistent);
     }
@@ -327,7 +331,7 @@ public static class Objects
         where T : Component
     {
         var copy = Instantiate(original.Object, parent);
-        var index = original.Object.ComponentList.IndexOf(original);
+        var index = ReferenceList.IndexOf(original.Object.ComponentList, original);
         return (T)copy.ComponentList[index];
     }
 

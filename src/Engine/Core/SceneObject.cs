@@ -190,7 +190,7 @@ public sealed class SceneObject
                 return;
             }
 
-            list.Remove(this);
+            ReferenceList.Remove(list, this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
     }
@@ -238,11 +238,11 @@ public sealed class SceneObject
 
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            ReferenceList.Remove(Parent._children, this);
         }
-        else
+        else if (Scene is not null)
         {
-            Scene?.RootList.Remove(this);
+            ReferenceList.Remove(Scene.RootList, this);
         }
 
         Parent = parent;
@@ -528,12 +528,12 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            ReferenceList.Remove(Parent._children, this);
             Parent = null;
         }
-        else
+        else if (Scene is not null)
         {
-            Scene?.RootList.Remove(this);
+            ReferenceList.Remove(Scene.RootList, this);
         }
     }
 
