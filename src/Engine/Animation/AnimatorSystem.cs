@@ -27,33 +27,13 @@ public sealed class AnimatorSystem : IEngineSystem
     // By reference, with no equality comparer to make on first use.
     internal void Register(Animator a)
     {
-        if (IndexOf(a) < 0)
+        if (ReferenceList.IndexOf(_animators, a) < 0)
         {
             _animators.Add(a);
         }
     }
 
-    internal void Unregister(Animator a)
-    {
-        var i = IndexOf(a);
-        if (i >= 0)
-        {
-            _animators.RemoveAt(i);
-        }
-    }
-
-    private int IndexOf(Animator a)
-    {
-        for (var i = 0; i < _animators.Count; i++)
-        {
-            if (ReferenceEquals(_animators[i], a))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    internal void Unregister(Animator a) => ReferenceList.Remove(_animators, a);
 
     public void OnFrame()
     {

@@ -21,6 +21,9 @@ internal static class ReferenceList
         return -1;
     }
 
+    public static bool Holds<T>(List<T> list, T item)
+        where T : class => IndexOf(list, item) >= 0;
+
     /// <summary>Removes the first entry that is <paramref name="item"/>; false when there is none.</summary>
     public static bool Remove<T>(List<T> list, T item)
         where T : class

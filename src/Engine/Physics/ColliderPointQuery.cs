@@ -16,7 +16,7 @@ public sealed class ColliderPointQuery : IWorldPointQuery
         Physics2D.OverlapPoint(world, layerMask, _found);
         foreach (var c in _found)
         {
-            if (!Physics2D.Holds(results, c.Object))
+            if (!ReferenceList.Holds(results, c.Object))
             {
                 results.Add(c.Object);
             }

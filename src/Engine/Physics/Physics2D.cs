@@ -236,27 +236,12 @@ public static class Physics2D
 
     private static Collider? Accept(Fixture f, int layerMask, List<Collider> found)
     {
-        if (f.Tag is not Collider c || Holds(found, c) || (f.IsSensor && !QueriesHitTriggers))
+        if (f.Tag is not Collider c || ReferenceList.Holds(found, c) || (f.IsSensor && !QueriesHitTriggers))
         {
             return null;
         }
 
         return (layerMask & (1 << c.Object.Layer)) != 0 ? c : null;
-    }
-
-    /// <summary>Whether a list holds an item, by reference: List.Contains would make the type's equality comparer at its first use in the process, in play.</summary>
-    internal static bool Holds<T>(List<T> list, T item)
-        where T : class
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static List<Collider> Sorted(List<Collider> list)

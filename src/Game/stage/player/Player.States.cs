@@ -452,6 +452,14 @@ public sealed partial class Player
     // Faded in at the target: the body and control come back.
     private void WarpShown()
     {
+        TakeBodyBack();
+        if (CanResume)
+            SetAction(InitMoveAction);
+    }
+
+    // After a warp or a pipe: the body falls again from rest, and the collider touches again.
+    private void TakeBodyBack()
+    {
         if (_Rigid is not null)
         {
             _Rigid.BodyType = BodyType.Dynamic;
@@ -459,8 +467,6 @@ public sealed partial class Player
         }
         if (_Coll is not null)
             _Coll.Enabled = true;
-        if (CanResume)
-            SetAction(InitMoveAction);
     }
 
     // The sprite's alpha to a value; then the warp goes on from being hidden or shown.
@@ -664,13 +670,7 @@ public sealed partial class Player
 
     private void FinishWarpPipe()
     {
-        if (_Rigid is not null)
-        {
-            _Rigid.BodyType = BodyType.Dynamic;
-            _Rigid.Velocity = Vector2.Zero;
-        }
-        if (_Coll is not null)
-            _Coll.Enabled = true;
+        TakeBodyBack();
         if (_SpriteRenderer is not null)
         {
             _SpriteRenderer.SortingLayer = _SortingName;
